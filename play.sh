@@ -1,0 +1,8 @@
+#!/usr/bin/env bash
+# Builds the game in Release and runs it; arguments go to the game (try --help).
+set -euo pipefail
+cd "$(dirname "$0")"
+source scripts/deps.sh
+ensure_system_packages fonts-noto-core fonts-noto-cjk libfontconfig1
+dotnet build src/Tilefall.Desktop -c Release --nologo -v quiet
+exec dotnet src/Tilefall.Desktop/bin/Release/net10.0/Tilefall.Desktop.dll "$@"

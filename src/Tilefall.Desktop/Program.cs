@@ -1,0 +1,10 @@
+namespace Tilefall.Desktop;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        Console.Error.WriteLine("The desktop host is not built yet.");
+        return 1;
+    }
+}

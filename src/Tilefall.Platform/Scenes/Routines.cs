@@ -1,0 +1,203 @@
+namespace Tilefall.Platform;
+
+/// <summary>What a routine waits for before its next step. A struct, so yielding it does not allocate.</summary>
+public readonly struct Wait
+{
+    private Wait(WaitKind kind, float seconds)
+    {
+        Kind = kind;
+        Seconds = seconds;
+    }
+
+    internal WaitKind Kind { get; }
+
+    internal float Seconds { get; }
+
+    /// <summary>Resume at the next frame's routine phase.</summary>
+    public static Wait NextFrame => new(WaitKind.Frame, 0f);
+
+    /// <summary>Resume right after the next physics step.</summary>
+    public static Wait NextPhysicsStep => new(WaitKind.PhysicsStep, 0f);
+
+    /// <summary>Resume in the first frame at which this many seconds of game time have passed.</summary>
+    public static Wait ForSeconds(float seconds) => new(WaitKind.Seconds, seconds);
+}
+
+internal enum WaitKind
+{
+    Frame,
+    PhysicsStep,
+    Seconds,
+}
+
+/// <summary>Handle of a running routine; stays valid to compare and stop after the routine ended.</summary>
+public readonly struct Routine : IEquatable<Routine>
+{
+    internal Routine(RoutineRecord? record, int generation)
+    {
+        Record = record;
+        Generation = generation;
+    }
+
+    internal RoutineRecord? Record { get; }
+
+    internal int Generation { get; }
+
+    public bool IsRunning => Record is not null && Record.Generation == Generation && Record.Body is not null;
+
+    public bool Equals(Routine other) => Record == other.Record && Generation == other.Generation;
+
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Record, Generation);
+
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
+}
+
+internal sealed class RoutineRecord
+{
+    public IEnumerator<Wait>? Body;
+    public Component? Owner;
+    public int Generation;
+    public double ResumeAt;
+    public long ResumeFrame;
+}
+
+/// <summary>
+/// Runs routines across frames. Records are pooled; a routine that starts or re-waits during a
+/// pass joins the next pass of its kind, never the current one.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    private readonly Stack<RoutineRecord> _pool = new();
+    private List<RoutineRecord> _physics = [];
+    private List<RoutineRecord> _physicsNext = [];
+    private List<RoutineRecord> _timed = [];
+    private List<RoutineRecord> _timedNext = [];
+
+    public int Count => _physics.Count + _physicsNext.Count + _timed.Count + _timedNext.Count;
+
+    public Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var record = _pool.Count > 0 ? _pool.Pop() : new RoutineRecord();
+        record.Body = body;
+        record.Owner = owner;
+        var handle = new Routine(record, record.Generation);
+        Advance(record);
+        return handle;
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (routine.IsRunning)
+        {
+            routine.Record!.Body = null; // swept from its list at its next pass
+        }
+    }
+
+    /// <summary>Resumes the routines waiting for the physics step that just ran.</summary>
+    public void RunPhysicsStep()
+    {
+        (_physics, _physicsNext) = (_physicsNext, _physics);
+        RunPass(_physics, double.PositiveInfinity, long.MaxValue);
+    }
+
+    /// <summary>Resumes the routines waiting for a frame or for seconds that have run out at <paramref name="now"/>.</summary>
+    public void RunFrame(double now, long frame)
+    {
+        (_timed, _timedNext) = (_timedNext, _timed);
+        RunPass(_timed, now, frame);
+    }
+
+    public void Clear()
+    {
+        foreach (var list in new[] { _physics, _physicsNext, _timed, _timedNext })
+        {
+            foreach (var r in list)
+            {
+                Recycle(r);
+            }
+
+            list.Clear();
+        }
+    }
+
+    private void RunPass(List<RoutineRecord> list, double now, long frame)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var record = list[i];
+            if (record.Body is null || !IsOwnerAlive(record))
+            {
+                Recycle(record);
+            }
+            else if (record.ResumeAt > now || record.ResumeFrame > frame)
+            {
+                _timedNext.Add(record);
+            }
+            else
+            {
+                Advance(record);
+            }
+        }
+
+        list.Clear();
+    }
+
+    private static bool IsOwnerAlive(RoutineRecord record) =>
+        record.Owner is { IsRemoved: false } owner && owner.Owner.Exists;
+
+    private void Advance(RoutineRecord record)
+    {
+        bool more;
+        try
+        {
+            more = record.Body!.MoveNext();
+        }
+        catch
+        {
+            Recycle(record);
+            throw;
+        }
+
+        // The step may have stopped this very routine or killed its object.
+        if (!more || record.Body is null || !IsOwnerAlive(record))
+        {
+            Recycle(record);
+            return;
+        }
+
+        var wait = record.Body.Current;
+        switch (wait.Kind)
+        {
+            case WaitKind.PhysicsStep:
+                record.ResumeAt = double.NegativeInfinity;
+                record.ResumeFrame = long.MinValue;
+                _physicsNext.Add(record);
+                break;
+            case WaitKind.Seconds:
+                // Never within the frame that asked, even for zero seconds.
+                record.ResumeAt = Time.ElapsedPrecise + wait.Seconds;
+                record.ResumeFrame = Time.FrameCount + 1;
+                _timedNext.Add(record);
+                break;
+            default:
+                record.ResumeAt = double.NegativeInfinity;
+                record.ResumeFrame = Time.FrameCount + 1;
+                _timedNext.Add(record);
+                break;
+        }
+    }
+
+    private void Recycle(RoutineRecord record)
+    {
+        record.Body?.Dispose();
+        record.Body = null;
+        record.Owner = null;
+        record.Generation++;
+        _pool.Push(record);
+    }
+}

@@ -1,0 +1,579 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Tilefall.Platform;
+
+/// <summary>
+/// The objects of one open scene, its templates, its physics world and its routines.
+/// Changes to the object lists take effect at fixed points of the frame: new components start at
+/// the next start phase, destroyed objects leave the hierarchy at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FixupFields = [];
+
+    private readonly List<Transform> _roots = [];
+    private readonly List<SceneObject> _templates = [];
+    private readonly List<Component> _running = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _createQueue = [];
+    private readonly List<(SceneObject Target, double At)> _pendingDestroys = [];
+    private readonly List<SceneObject> _dying = [];
+    private bool _building;
+    private int _removedSinceCompact;
+
+    internal Scene(string name)
+    {
+        Name = name;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<Transform> Roots => _roots;
+
+    public IReadOnlyList<SceneObject> Templates => _templates;
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Objects of this scene that exist, templates included.</summary>
+    public int ObjectCount { get; private set; }
+
+    internal RoutineScheduler Routines { get; } = new();
+
+    internal bool IsClosed { get; private set; }
+
+    /// <summary>Makes a new object at the root or under <paramref name="parent"/>; it takes the parent's draw layer.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        ObjectCount++;
+        if (parent is null)
+        {
+            _roots.Add(obj.Transform);
+        }
+        else
+        {
+            obj.Layer = parent.Owner.Layer;
+            obj.IsTemplate = parent.Owner.IsTemplate;
+            obj.Transform.SetParent(parent);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Makes a template: kept by the scene, never run or drawn, copied with <see cref="Instantiate"/>.</summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var obj = new SceneObject(this, name) { IsTemplate = true };
+        ObjectCount++;
+        _templates.Add(obj);
+        return obj;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds an active object by a path such as "/Canvas/Tutorial" or "Canvas/TileStorage".</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+
+        Transform? current = null;
+        foreach (var root in _roots)
+        {
+            if (root.Owner.Name == parts[0] && root.Owner.IsLive)
+            {
+                current = root;
+                break;
+            }
+        }
+
+        for (var i = 1; i < parts.Length && current is not null; i++)
+        {
+            var next = current.Find(parts[i]);
+            current = next is not null && next.Owner.IsLive ? next : null;
+        }
+
+        return current?.Owner;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindFirstIn<T>(root);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Copies an object and its children with every component's field values. References that point
+    /// inside the copied hierarchy are remapped to the copy; lists and arrays are copied, not shared.
+    /// The copy keeps the template's local placement under its new parent.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Copy, SceneObject Owner)>();
+        var root = CopyHierarchy(template.Transform, parent, map, copies);
+
+        foreach (var (copy, _) in copies)
+        {
+            Remap(copy, map);
+        }
+
+        foreach (var (copy, owner) in copies)
+        {
+            owner.AttachCopied(copy);
+        }
+
+        foreach (var (copy, _) in copies)
+        {
+            NoteComponentAdded(copy);
+        }
+
+        return root;
+    }
+
+    internal void Destroy(SceneObject obj, float delay)
+    {
+        if (!obj.Exists)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _pendingDestroys.Add((obj, Time.ElapsedPrecise + delay));
+            return;
+        }
+
+        Kill(obj);
+    }
+
+    internal void BeginBuild() => _building = true;
+
+    /// <summary>Runs the creation handlers of everything the builder made, in creation order.</summary>
+    internal void EndBuild()
+    {
+        _building = false;
+        FlushCreates();
+    }
+
+    internal void NoteComponentAdded(Component component)
+    {
+        if (_building || !component.Owner.IsLive)
+        {
+            _createQueue.Add(component);
+            return;
+        }
+
+        Create(component);
+    }
+
+    internal void NoteComponentRemoved(Component component) => _removedSinceCompact++;
+
+    internal void NoteActivated(SceneObject obj)
+    {
+        if (!_building && _createQueue.Count > 0)
+        {
+            FlushCreates();
+        }
+    }
+
+    internal void NoteRootChanged(Transform transform, bool isRoot)
+    {
+        if (transform.Owner.IsTemplate && transform.Parent is null)
+        {
+            return;
+        }
+
+        if (isRoot)
+        {
+            _roots.Add(transform);
+        }
+        else
+        {
+            _roots.Remove(transform);
+        }
+    }
+
+    /// <summary>Start phase: starts every created component whose object is live and which is enabled.</summary>
+    internal void RunStarts()
+    {
+        // A start handler may create objects whose components start in this same phase.
+        for (var pass = 0; pass < 64 && _startQueue.Count > 0; pass++)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            var startedAny = false;
+            foreach (var c in batch)
+            {
+                if (c.IsRemoved)
+                {
+                    continue;
+                }
+
+                if (!c.Enabled || !c.Owner.IsLive)
+                {
+                    _startQueue.Add(c);
+                    continue;
+                }
+
+                c.State = ComponentState.Started;
+                _running.Add(c);
+                startedAny = true;
+                c.OnStart();
+            }
+
+            if (!startedAny)
+            {
+                break;
+            }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _running[i];
+            if (c.IsRunnable)
+            {
+                c.OnUpdate();
+            }
+        }
+    }
+
+    internal void RunPhysicsHandlers()
+    {
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _running[i];
+            if (c.IsRunnable)
+            {
+                c.OnPhysicsStep();
+            }
+        }
+    }
+
+    /// <summary>End of frame: objects whose delayed destroy has come die, the dead leave the hierarchy.</summary>
+    internal void RunEndOfFrame()
+    {
+        for (var i = _pendingDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _pendingDestroys[i];
+            if (!target.Exists)
+            {
+                _pendingDestroys.RemoveAt(i);
+            }
+            else if (at <= Time.ElapsedPrecise)
+            {
+                _pendingDestroys.RemoveAt(i);
+                Kill(target);
+            }
+        }
+
+        if (_dying.Count > 0)
+        {
+            foreach (var obj in _dying)
+            {
+                if (obj.Transform.Parent is null)
+                {
+                    _roots.Remove(obj.Transform);
+                    _templates.Remove(obj);
+                }
+                else
+                {
+                    obj.Transform.DetachFromParent();
+                }
+            }
+
+            _dying.Clear();
+        }
+
+        if (_removedSinceCompact > 0)
+        {
+            _running.RemoveAll(static c => c.IsRemoved);
+            _startQueue.RemoveAll(static c => c.IsRemoved);
+            _createQueue.RemoveAll(static c => c.IsRemoved);
+            _removedSinceCompact = 0;
+        }
+    }
+
+    internal void Close()
+    {
+        IsClosed = true;
+        Routines.Clear();
+        foreach (var root in _roots.ToArray())
+        {
+            KillSilently(root.Owner);
+        }
+
+        foreach (var template in _templates.ToArray())
+        {
+            KillSilently(template);
+        }
+
+        _roots.Clear();
+        _templates.Clear();
+        _running.Clear();
+        _startQueue.Clear();
+        _createQueue.Clear();
+        _pendingDestroys.Clear();
+        _dying.Clear();
+        Physics.Dispose();
+    }
+
+    private void KillSilently(SceneObject obj)
+    {
+        var count = CountSubtree(obj.Transform);
+        obj.MarkDead();
+        ObjectCount -= count;
+    }
+
+    private void Kill(SceneObject obj)
+    {
+        ObjectCount -= CountLiving(obj.Transform);
+        obj.MarkDead();
+        _dying.Add(obj);
+        _removedSinceCompact++;
+    }
+
+    private static int CountSubtree(Transform t)
+    {
+        var n = 1;
+        foreach (var child in t.Children)
+        {
+            n += CountSubtree(child);
+        }
+
+        return n;
+    }
+
+    private static int CountLiving(Transform t)
+    {
+        var n = t.Owner.Exists ? 1 : 0;
+        foreach (var child in t.Children)
+        {
+            n += CountLiving(child);
+        }
+
+        return n;
+    }
+
+    private void FlushCreates()
+    {
+        // Creation handlers may add components; those join the queue and are handled in this loop.
+        for (var i = 0; i < _createQueue.Count; i++)
+        {
+            var c = _createQueue[i];
+            if (c.IsRemoved || !c.Owner.IsLive)
+            {
+                continue;
+            }
+
+            _createQueue.RemoveAt(i--);
+            Create(c);
+        }
+    }
+
+    private void Create(Component component)
+    {
+        component.State = ComponentState.Created;
+        _startQueue.Add(component);
+        component.OnCreate();
+    }
+
+    private SceneObject CopyHierarchy(Transform source, Transform? parent, Dictionary<object, object> map, List<(Component, SceneObject)> copies)
+    {
+        var src = source.Owner;
+        var dst = new SceneObject(this, src.Name) { Tag = src.Tag, Layer = src.Layer };
+        ObjectCount++;
+        if (!src.ActiveSelf)
+        {
+            dst.SetActive(false);
+        }
+
+        dst.Transform.LocalPosition = source.LocalPosition;
+        dst.Transform.LocalRotation = source.LocalRotation;
+        dst.Transform.LocalScale = source.LocalScale;
+        dst.Transform.Size = source.Size;
+        if (parent is null)
+        {
+            _roots.Add(dst.Transform);
+        }
+        else
+        {
+            dst.Transform.SetParent(parent);
+        }
+
+        map[src] = dst;
+        map[source] = dst.Transform;
+        foreach (var component in src.Components)
+        {
+            if (component.IsRemoved)
+            {
+                continue;
+            }
+
+            var copy = component.ShallowCopy();
+            map[component] = copy;
+            copies.Add((copy, dst));
+        }
+
+        foreach (var child in source.Children)
+        {
+            CopyHierarchy(child, dst.Transform, map, copies);
+        }
+
+        return dst;
+    }
+
+    private static void Remap(Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsToFix(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            switch (value)
+            {
+                case null:
+                    break;
+                case Array array:
+                    var newArray = (Array)array.Clone();
+                    for (var i = 0; i < newArray.Length; i++)
+                    {
+                        var item = newArray.GetValue(i);
+                        if (item is not null && map.TryGetValue(item, out var mappedItem))
+                        {
+                            newArray.SetValue(mappedItem, i);
+                        }
+                    }
+
+                    field.SetValue(copy, newArray);
+                    break;
+                case IList list when value.GetType().IsGenericType:
+                    var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        newList.Add(item is not null && map.TryGetValue(item, out var mapped) ? mapped : item);
+                    }
+
+                    field.SetValue(copy, newList);
+                    break;
+                default:
+                    if (map.TryGetValue(value, out var target))
+                    {
+                        field.SetValue(copy, target);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsToFix(Type type)
+    {
+        if (FixupFields.TryGetValue(type, out var cached))
+        {
+            return cached;
+        }
+
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (NeedsFixup(f.FieldType))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        cached = [.. fields];
+        FixupFields[type] = cached;
+        return cached;
+    }
+
+    private static bool NeedsFixup(Type type) =>
+        type.IsArray
+        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        || typeof(SceneObject).IsAssignableFrom(type)
+        || typeof(Transform).IsAssignableFrom(type)
+        || typeof(Component).IsAssignableFrom(type)
+        || type == typeof(object);
+
+    private static SceneObject? FindIn(Transform t, string name)
+    {
+        if (!t.Owner.IsLive)
+        {
+            return null;
+        }
+
+        if (t.Owner.Name == name)
+        {
+            return t.Owner;
+        }
+
+        foreach (var child in t.Children)
+        {
+            var found = FindIn(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindFirstIn<T>(Transform t) where T : class
+    {
+        if (!t.Owner.Exists)
+        {
+            return null;
+        }
+
+        var own = t.Owner.GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in t.Children)
+        {
+            var found = FindFirstIn<T>(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

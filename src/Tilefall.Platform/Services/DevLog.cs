@@ -1,0 +1,44 @@
+namespace Tilefall.Platform;
+
+/// <summary>Where diagnostic lines go; one plain line per message.</summary>
+public interface IDevLogSink
+{
+    void WriteLine(string line);
+}
+
+/// <summary>The developer log. The player never sees it.</summary>
+public static class DevLog
+{
+    private static readonly HashSet<string> Once = new(StringComparer.Ordinal);
+
+    public static IDevLogSink Sink { get; set; } = new StandardErrorLog();
+
+    public static void Write(string line) => Sink.WriteLine(line);
+
+    /// <summary>Writes a line the first time <paramref name="key"/> is seen (a missing device, say).</summary>
+    public static void WriteOnce(string key, string line)
+    {
+        lock (Once)
+        {
+            if (!Once.Add(key))
+            {
+                return;
+            }
+        }
+
+        Sink.WriteLine(line);
+    }
+
+    internal static void Reset()
+    {
+        lock (Once)
+        {
+            Once.Clear();
+        }
+    }
+
+    private sealed class StandardErrorLog : IDevLogSink
+    {
+        public void WriteLine(string line) => Console.Error.WriteLine(line);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Tilefall.Platform.Testing;
+
+/// <summary>Options of a <see cref="HeadlessHost"/>.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>Seconds per frame; fixed, so every run is repeatable.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Puts the game's own statics back to their process-start values.</summary>
+    public Action? ResetGameStatics { get; init; }
+
+    /// <summary>Registers the scenes the test may open.</summary>
+    public Action? RegisterScenes { get; init; }
+
+    /// <summary>Settings to start from; a fresh in-memory store when null.</summary>
+    public ISettingsStore? Settings { get; init; }
+}
+
+/// <summary>
+/// The runtime without a window: fixed frame time, test doubles for every service, scripted
+/// pointer and key input, and a temporary data folder removed on dispose. Resets every static to
+/// its process-start value when it starts, so tests that use it must not run in parallel.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private bool _pointerDown;
+    private Vector2 _pointer;
+    private KeySet _keys;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        FrameTime = options.FrameTime;
+        Engine.ResetRuntimeStatics();
+        options.ResetGameStatics?.Invoke();
+        GameRandom.Seed(options.Seed);
+
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Services.Settings = Settings;
+        Services.Audio = Audio;
+        Services.Haptics = Haptics;
+        Services.Ads = Ads;
+        Services.Video = Video;
+        Services.Links = Links;
+        Services.Device = Device;
+        DevLog.Sink = Log;
+        DataFolder = Directory.CreateTempSubdirectory("tilefall-headless-").FullName;
+        options.RegisterScenes?.Invoke();
+    }
+
+    public float FrameTime { get; set; }
+
+    public Engine Engine { get; } = new();
+
+    public ISettingsStore Settings { get; }
+
+    public RecordingAudio Audio { get; } = new();
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public FakeRewardedAds Ads { get; } = new();
+
+    public FakeVideoPlayer Video { get; } = new();
+
+    public RecordingUrlOpener Links { get; } = new();
+
+    public FixedDevice Device { get; } = new("en-US");
+
+    public RecordingLog Log { get; } = new();
+
+    /// <summary>A scratch folder for files a test writes; deleted on dispose.</summary>
+    public string DataFolder { get; }
+
+    public Scene Scene => SceneManager.ActiveScene ?? throw new InvalidOperationException("No scene is open.");
+
+    /// <summary>Opens a registered scene now, as the application's first scene.</summary>
+    public HeadlessHost Open(string sceneName)
+    {
+        Engine.Start(sceneName);
+        return this;
+    }
+
+    /// <summary>Runs one frame with the current pointer and keys.</summary>
+    public void Step() => Engine.RunFrame(FrameTime, new InputFrame(_pointerDown, _pointer, _keys));
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> of game time.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime));
+
+    /// <summary>Moves the pointer to a screen point in pixels (origin bottom left).</summary>
+    public void PointerAt(Vector2 screen) => _pointer = screen;
+
+    /// <summary>Moves the pointer over a world point.</summary>
+    public void PointerAtWorld(Vector3 world) => _pointer = Camera.WorldToScreen(world);
+
+    public void PointerDown() => _pointerDown = true;
+
+    public void PointerUp() => _pointerDown = false;
+
+    /// <summary>Presses and releases the pointer over a world point, one frame each (a tap or a click).</summary>
+    public void Tap(Vector3 world)
+    {
+        PointerAtWorld(world);
+        PointerDown();
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    public void KeyDown(Key key) => _keys = _keys.With(key);
+
+    public void KeyUp(Key key) => _keys = _keys.Without(key);
+
+    /// <summary>Holds a key for one frame and releases it in the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        SceneManager.CloseActive();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open by the test; the folder is in the temp area anyway.
+        }
+    }
+}

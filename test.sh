@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Runs every test project. On a clean Debian or Ubuntu machine it first installs what the desktop
+# tests need (Xvfb, fonts, fontconfig), as root or through sudo.
+set -euo pipefail
+cd "$(dirname "$0")"
+source scripts/deps.sh
+ensure_system_packages xvfb xauth fonts-noto-core fonts-noto-cjk libfontconfig1
+
+results="$(mktemp -d)"
+trap 'rm -rf "$results"' EXIT
+
+dotnet build Tilefall.slnx -c Debug -warnaserror --nologo -v quiet
+status=0
+for project in tests/*/; do
+  name="$(basename "$project")"
+  runner=()
+  if [[ "$name" == *Desktop* ]]; then
+    runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  fi
+  "${runner[@]}" dotnet test "$project" --no-build --nologo \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+done
+
+# One plain closing line for whoever reads the log.
+passed=0; failed=0
+for trx in "$results"/*.trx; do
+  [ -f "$trx" ] || continue
+  p=$(grep -o 'passed="[0-9]*"' "$trx" | head -1 | tr -dc 0-9); f=$(grep -o 'failed="[0-9]*"' "$trx" | head -1 | tr -dc 0-9)
+  passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0}))
+done
+echo "${passed} passed, ${failed} failed"
+exit $status
