@@ -1,5 +1,7 @@
 using Tilefall.Platform.Testing;
 
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace Tilefall.Platform.Tests;
 
 public class HeadlessHostTests

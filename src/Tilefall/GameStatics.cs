@@ -1,0 +1,17 @@
+namespace Tilefall;
+
+/// <summary>
+/// The game's process-wide statics live on their components (the board's score, the shot flag…).
+/// A headless host puts them back to their process-start values before each test.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Board.TileSpawner.ResetStatics();
+        Ball.Shoot.ResetStatics();
+        Ball.Sound.ResetStatics();
+        Ball.BallController.ResetStatics();
+        Ball.LaunchArcRenderer.ResetStatics();
+    }
+}

@@ -1,0 +1,13 @@
+using Tilefall.Platform;
+
+namespace Tilefall.Scenes;
+
+/// <summary>Registers every scene of the game with the scene manager.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        // Scenes register here as they are built.
+        _ = typeof(SceneManager);
+    }
+}
