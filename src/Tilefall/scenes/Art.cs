@@ -1,0 +1,62 @@
+using Tilefall.Platform;
+
+namespace Tilefall.Scenes;
+
+/// <summary>
+/// Every picture the game shows, by name. The desktop draws each name from a vector recipe;
+/// the sizes are the pictures' proportions in pixels at their nominal size.
+/// </summary>
+public static class Art
+{
+    public static Sprite CircleTile(int number) => CircleTiles[number - 1];
+
+    public static Sprite SquareTile(int number) => SquareTiles[number - 1];
+
+    /// <summary>Circle tiles showing 1 to 7, entry k − 1 for number k.</summary>
+    public static IReadOnlyList<Sprite> CircleTiles { get; } = Numbered("tile-circle");
+
+    public static IReadOnlyList<Sprite> SquareTiles { get; } = Numbered("tile-square");
+
+    public static Sprite Background { get; } = new("background", 1080, 1920);
+
+    public static Sprite Ball { get; } = new("ball", 64, 64);
+
+    public static Sprite AimDot { get; } = new("aim-dot", 32, 32);
+
+    public static Sprite TrailCircle { get; } = new("trail-circle", 64, 64);
+
+    public static Sprite Ring { get; } = new("ring", 128, 128);
+
+    /// <summary>The second burst effect over a destroyed tile: a "+1".</summary>
+    public static Sprite PlusOne { get; } = new("plus-one", 96, 64);
+
+    public static Sprite Cross { get; } = new("cross", 64, 64);
+
+    public static Sprite BottomLine { get; } = new("bottom-line", 1080, 12);
+
+    public static Sprite Launcher { get; } = new("launcher", 96, 96);
+
+    public static Sprite VibeOn { get; } = new("icon-vibe-on", 96, 96);
+
+    public static Sprite VibeOff { get; } = new("icon-vibe-off", 96, 96);
+
+    public static Sprite Panel { get; } = new("panel", 900, 700);
+
+    public static Sprite Button { get; } = new("button", 480, 140);
+
+    public static Sprite TutorialHand { get; } = new("tutorial-hand", 160, 160);
+
+    /// <summary>A plain white square, tinted by the picture's colour (bars, dimming layers).</summary>
+    public static Sprite White { get; } = new("white", 8, 8);
+
+    private static Sprite[] Numbered(string prefix)
+    {
+        var sprites = new Sprite[7];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = new Sprite($"{prefix}-{i + 1}", 128, 128);
+        }
+
+        return sprites;
+    }
+}
