@@ -38,6 +38,9 @@ public abstract class Component
 
     internal bool IsRunnable => _enabled && State == ComponentState.Started && Owner.IsLive;
 
+    /// <summary>Enabled on a live object and past its creation handler, started or not (a button takes presses from then on).</summary>
+    internal bool IsActiveAndEnabled => _enabled && (State is ComponentState.Created or ComponentState.Started) && Owner.IsLive;
+
     /// <summary>The creation handler.</summary>
     protected internal virtual void OnCreate()
     {

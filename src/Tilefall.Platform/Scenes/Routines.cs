@@ -43,7 +43,8 @@ public readonly struct Routine : IEquatable<Routine>
 
     internal int Generation { get; }
 
-    public bool IsRunning => Record is not null && Record.Generation == Generation && Record.Body is not null;
+    /// <summary>False once the routine has ended, been stopped or lost its object.</summary>
+    public bool IsRunning => Record is not null && Record.Generation == Generation && Record.IsLive;
 
     public bool Equals(Routine other) => Record == other.Record && Generation == other.Generation;
 
@@ -63,6 +64,10 @@ internal sealed class RoutineRecord
     public int Generation;
     public double ResumeAt;
     public long ResumeFrame;
+    public bool Stopped;
+    public bool InStep;
+
+    public bool IsLive => Body is not null && !Stopped && Owner is { IsRemoved: false } owner && owner.Owner.Exists;
 }
 
 /// <summary>
@@ -82,6 +87,13 @@ internal sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        if (owner.IsRemoved || !owner.Owner.Exists)
+        {
+            // A dead object runs nothing, not even a first step.
+            body.Dispose();
+            return default;
+        }
+
         var record = _pool.Count > 0 ? _pool.Pop() : new RoutineRecord();
         record.Body = body;
         record.Owner = owner;
@@ -90,11 +102,20 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>Stops a routine now: its finally blocks run at once (or when a routine stops itself, as its step returns).</summary>
     public void Stop(Routine routine)
     {
-        if (routine.IsRunning)
+        if (!routine.IsRunning)
         {
-            routine.Record!.Body = null; // swept from its list at its next pass
+            return;
+        }
+
+        // The record stays in its list until its next pass sweeps it; recycling it now would let the pool hand it out twice.
+        var record = routine.Record!;
+        record.Stopped = true;
+        if (!record.InStep)
+        {
+            record.Body!.Dispose();
         }
     }
 
@@ -102,14 +123,14 @@ internal sealed class RoutineScheduler
     public void RunPhysicsStep()
     {
         (_physics, _physicsNext) = (_physicsNext, _physics);
-        RunPass(_physics, double.PositiveInfinity, long.MaxValue);
+        RunPass(_physics, _physicsNext, double.PositiveInfinity, long.MaxValue);
     }
 
     /// <summary>Resumes the routines waiting for a frame or for seconds that have run out at <paramref name="now"/>.</summary>
     public void RunFrame(double now, long frame)
     {
         (_timed, _timedNext) = (_timedNext, _timed);
-        RunPass(_timed, now, frame);
+        RunPass(_timed, _timedNext, now, frame);
     }
 
     public void Clear()
@@ -125,34 +146,44 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void RunPass(List<RoutineRecord> list, double now, long frame)
+    private void RunPass(List<RoutineRecord> list, List<RoutineRecord> next, double now, long frame)
     {
-        for (var i = 0; i < list.Count; i++)
+        var i = 0;
+        try
         {
-            var record = list[i];
-            if (record.Body is null || !IsOwnerAlive(record))
+            for (; i < list.Count; i++)
             {
-                Recycle(record);
-            }
-            else if (record.ResumeAt > now || record.ResumeFrame > frame)
-            {
-                _timedNext.Add(record);
-            }
-            else
-            {
-                Advance(record);
+                var record = list[i];
+                if (!record.IsLive)
+                {
+                    Recycle(record);
+                }
+                else if (record.ResumeAt > now + Time.DueTolerance || record.ResumeFrame > frame)
+                {
+                    next.Add(record);
+                }
+                else
+                {
+                    Advance(record);
+                }
             }
         }
+        finally
+        {
+            // A step that threw has been recycled; the rest wait for the next pass, so none is lost or run twice.
+            for (i++; i < list.Count; i++)
+            {
+                next.Add(list[i]);
+            }
 
-        list.Clear();
+            list.Clear();
+        }
     }
-
-    private static bool IsOwnerAlive(RoutineRecord record) =>
-        record.Owner is { IsRemoved: false } owner && owner.Owner.Exists;
 
     private void Advance(RoutineRecord record)
     {
         bool more;
+        record.InStep = true;
         try
         {
             more = record.Body!.MoveNext();
@@ -162,9 +193,13 @@ internal sealed class RoutineScheduler
             Recycle(record);
             throw;
         }
+        finally
+        {
+            record.InStep = false;
+        }
 
         // The step may have stopped this very routine or killed its object.
-        if (!more || record.Body is null || !IsOwnerAlive(record))
+        if (!more || !record.IsLive)
         {
             Recycle(record);
             return;
@@ -197,6 +232,7 @@ internal sealed class RoutineScheduler
         record.Body?.Dispose();
         record.Body = null;
         record.Owner = null;
+        record.Stopped = false;
         record.Generation++;
         _pool.Push(record);
     }

@@ -15,7 +15,8 @@ public sealed class Scene
     private readonly List<Transform> _roots = [];
     private readonly List<SceneObject> _templates = [];
     private readonly List<Component> _running = [];
-    private readonly List<Component> _startQueue = [];
+    private List<Component> _startQueue = [];
+    private List<Component> _startBatch = [];
     private readonly List<Component> _createQueue = [];
     private readonly List<(SceneObject Target, double At)> _pendingDestroys = [];
     private readonly List<SceneObject> _dying = [];
@@ -223,29 +224,44 @@ public sealed class Scene
     /// <summary>Start phase: starts every created component whose object is live and which is enabled.</summary>
     internal void RunStarts()
     {
-        // A start handler may create objects whose components start in this same phase.
+        // A start handler may create objects whose components start in this same phase; the cap only
+        // guards against a start handler that makes a new starter every time.
         for (var pass = 0; pass < 64 && _startQueue.Count > 0; pass++)
         {
-            var batch = _startQueue.ToArray();
-            _startQueue.Clear();
+            (_startBatch, _startQueue) = (_startQueue, _startBatch);
             var startedAny = false;
-            foreach (var c in batch)
+            var i = 0;
+            try
             {
-                if (c.IsRemoved)
+                for (; i < _startBatch.Count; i++)
                 {
-                    continue;
+                    var c = _startBatch[i];
+                    if (c.IsRemoved)
+                    {
+                        continue;
+                    }
+
+                    if (!c.Enabled || !c.Owner.IsLive)
+                    {
+                        _startQueue.Add(c);
+                        continue;
+                    }
+
+                    c.State = ComponentState.Started;
+                    _running.Add(c);
+                    startedAny = true;
+                    c.OnStart();
+                }
+            }
+            finally
+            {
+                // After a start handler threw, the components behind it still start next time.
+                for (i++; i < _startBatch.Count; i++)
+                {
+                    _startQueue.Add(_startBatch[i]);
                 }
 
-                if (!c.Enabled || !c.Owner.IsLive)
-                {
-                    _startQueue.Add(c);
-                    continue;
-                }
-
-                c.State = ComponentState.Started;
-                _running.Add(c);
-                startedAny = true;
-                c.OnStart();
+                _startBatch.Clear();
             }
 
             if (!startedAny)
@@ -291,7 +307,7 @@ public sealed class Scene
             {
                 _pendingDestroys.RemoveAt(i);
             }
-            else if (at <= Time.ElapsedPrecise)
+            else if (Time.IsDue(at))
             {
                 _pendingDestroys.RemoveAt(i);
                 Kill(target);

@@ -17,6 +17,15 @@ public static class Time
 
     internal static double ElapsedPrecise { get; set; }
 
+    /// <summary>
+    /// Slack when a timed wait or a delayed destroy is compared with game time. Frame times and
+    /// waits are floats, so 0.3 s after three frames of 0.1 s would otherwise land a frame late.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
+    /// <summary>True once game time has reached <paramref name="at"/>, within <see cref="DueTolerance"/>.</summary>
+    internal static bool IsDue(double at) => at <= ElapsedPrecise + DueTolerance;
+
     /// <summary>Frames run since the engine started.</summary>
     public static long FrameCount { get; internal set; }
 

@@ -19,7 +19,7 @@ internal static class UiInput
         {
             var target = _pressed;
             _pressed = null;
-            if (target is not null && target.IsRunnable && target.Interactable && target.Contains(PointerWorld()))
+            if (target is not null && target.IsActiveAndEnabled && target.Interactable && target.Contains(PointerWorld()))
             {
                 target.Click();
             }
@@ -55,7 +55,7 @@ internal static class UiInput
             return;
         }
 
-        if (t.Owner.GetComponent<Button>() is { } button && button.IsRunnable && button.Interactable
+        if (t.Owner.GetComponent<Button>() is { } button && button.IsActiveAndEnabled && button.Interactable
             && t.Owner.Layer >= hitLayer && button.Contains(world))
         {
             hit = button;

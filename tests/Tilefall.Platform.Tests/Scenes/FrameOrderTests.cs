@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tilefall.Platform.Tests.Support;
+
+namespace Tilefall.Platform.Tests.Scenes;
+
+public class FrameOrderTests
+{
+    [Fact]
+    public void A_frame_runs_buttons_starts_updates_physics_steps_routines_then_destroys()
+    {
+        var log = new List<string>();
+        Recorder a = null!;
+        SceneObject doomed = null!;
+        using var host = TestScene.Open(
+            s =>
+            {
+                var button = s.CreateObject("Button");
+                button.Transform.Size = new Vector2(2f, 2f);
+                button.AddComponent<Button>().AddClickHandler(() => log.Add("click"));
+                a = s.CreateObject("A").AddComponent(new Recorder { Log = log, Label = "A" });
+                doomed = s.CreateObject("Doomed");
+            },
+            frameTime: 2 * Time.FixedStep);
+
+        host.PointerAtWorld(Vector3.Zero);
+        host.PointerDown();
+        host.Step();
+
+        a.Owner.AddComponent(new Recorder { Log = log, Label = "B" });
+        a.Repeat("after-physics", Wait.NextPhysicsStep);
+        a.StartRoutine(EachFrame(() => log.Add($"routine sees doomed: {doomed.Exists}")));
+        SceneObject.Destroy(doomed, 2 * Time.FixedStep);
+        log.Clear();
+
+        host.PointerUp();
+        host.Step();
+
+        Assert.Equal(
+            [
+                "click",
+                "B:start",
+                "A:update", "B:update",
+                "A:physics", "B:physics", "A:after-physics",
+                "A:physics", "B:physics", "A:after-physics",
+                "routine sees doomed: True",
+            ],
+            log);
+        Assert.False(doomed.Exists);
+    }
+
+    [Fact]
+    public void Frame_time_is_the_fixed_step_inside_physics_handlers_and_the_frame_time_elsewhere()
+    {
+        var seen = new List<(string Phase, float Delta)>();
+        using var host = TestScene.Open(s => s.CreateObject("Probe").AddComponent(new DeltaProbe { Seen = seen }), frameTime: 0.04f);
+        host.Step();
+        seen.Clear();
+
+        host.Step();
+
+        Assert.Equal([("update", 0.04f), ("physics", Time.FixedStep), ("physics", Time.FixedStep), ("routine", 0.04f)], seen);
+        Assert.Equal(2, host.Engine.LastFrameSteps);
+        Assert.Equal(0.08f, Time.Elapsed);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 50)]
+    [InlineData(0.05f, 60, 150)]
+    [InlineData(0.5f, 10, 50)]
+    public void Physics_steps_follow_game_time_at_most_five_a_frame(float frameTime, int frames, int expectedSteps)
+    {
+        using var host = TestScene.Open(s => s.CreateObject("Empty"), frameTime);
+
+        host.RunFrames(frames);
+
+        Assert.Equal(expectedSteps, Time.PhysicsStepCount);
+        Assert.InRange(host.Engine.LastFrameSteps, 0, Engine.MaxPhysicsStepsPerFrame);
+    }
+
+    private static IEnumerator<Wait> EachFrame(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private sealed class DeltaProbe : Component
+    {
+        public List<(string, float)> Seen = [];
+
+        protected internal override void OnStart() => StartRoutine(Watch());
+
+        protected internal override void OnUpdate() => Seen.Add(("update", Time.DeltaTime));
+
+        protected internal override void OnPhysicsStep() => Seen.Add(("physics", Time.DeltaTime));
+
+        private IEnumerator<Wait> Watch()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                Seen.Add(("routine", Time.DeltaTime));
+            }
+        }
+    }
+}
