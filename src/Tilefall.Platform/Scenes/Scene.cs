@@ -483,10 +483,9 @@ public sealed class Scene
                     var newArray = (Array)array.Clone();
                     for (var i = 0; i < newArray.Length; i++)
                     {
-                        var item = newArray.GetValue(i);
-                        if (item is not null && map.TryGetValue(item, out var mappedItem))
+                        if (newArray.GetValue(i) is { } item)
                         {
-                            newArray.SetValue(mappedItem, i);
+                            newArray.SetValue(MapValue(item, map), i);
                         }
                     }
 
@@ -496,20 +495,33 @@ public sealed class Scene
                     var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                     foreach (var item in list)
                     {
-                        newList.Add(item is not null && map.TryGetValue(item, out var mapped) ? mapped : item);
+                        newList.Add(item is null ? null : MapValue(item, map));
                     }
 
                     field.SetValue(copy, newList);
                     break;
                 default:
-                    if (map.TryGetValue(value, out var target))
-                    {
-                        field.SetValue(copy, target);
-                    }
-
+                    field.SetValue(copy, MapValue(value, map));
                     break;
             }
         }
+    }
+
+    private static object MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var mapped))
+        {
+            return mapped;
+        }
+
+        // A handler bound to a component inside the copied hierarchy must call the copy's component.
+        if (value is Delegate handler && handler.Target is { } target && map.TryGetValue(target, out var newTarget)
+            && handler.GetInvocationList().Length == 1)
+        {
+            return Delegate.CreateDelegate(handler.GetType(), newTarget, handler.Method);
+        }
+
+        return value;
     }
 
     private static FieldInfo[] FieldsToFix(Type type)
@@ -542,6 +554,7 @@ public sealed class Scene
         || typeof(SceneObject).IsAssignableFrom(type)
         || typeof(Transform).IsAssignableFrom(type)
         || typeof(Component).IsAssignableFrom(type)
+        || typeof(Delegate).IsAssignableFrom(type)
         || type == typeof(object);
 
     private static SceneObject? FindIn(Transform t, string name)
