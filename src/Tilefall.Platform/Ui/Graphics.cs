@@ -63,7 +63,7 @@ public sealed class Picture : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => _fillAmount = UnitRange.Clamp(value);
     }
 }
 
@@ -138,14 +138,18 @@ public sealed class Slider : Graphic
 
     public float Max = 1f;
 
+    /// <summary>Clamped when set and when read, so a range narrowed after the value was set still holds it.</summary>
     public float Value
     {
-        get => _value;
-        set => _value = Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
+        get => Clamp(_value);
+        set => _value = Clamp(value);
     }
 
     /// <summary>Where the value stands between <see cref="Min"/> and <see cref="Max"/>, 0 to 1.</summary>
     public float Normalised => Max == Min ? 0f : (Value - Min) / (Max - Min);
+
+    private float Clamp(float value) =>
+        float.IsNaN(value) ? Math.Min(Min, Max) : Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
 }
 
 /// <summary>Opacity applied to a UI element and all its children.</summary>
@@ -156,7 +160,7 @@ public sealed class GroupOpacity : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => _alpha = UnitRange.Clamp(value);
     }
 }
 
@@ -192,4 +196,10 @@ public sealed class Button : Component
         var half = Transform.Size * 0.5f;
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
+}
+
+internal static class UnitRange
+{
+    /// <summary>Clamps to [0, 1]; NaN, which <see cref="Math.Clamp(float, float, float)"/> lets through, reads 0.</summary>
+    public static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 }

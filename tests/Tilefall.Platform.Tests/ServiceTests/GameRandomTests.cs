@@ -1,0 +1,108 @@
+namespace Tilefall.Platform.Tests.ServiceTests;
+
+/// <summary>Statistical checks run with a fixed seed, so they are repeatable; bounds are loose enough for any fair generator.</summary>
+public class GameRandomTests
+{
+    private const int Draws = 70_000;
+
+    [Theory]
+    [InlineData(0, 7)]
+    [InlineData(1, 8)]
+    [InlineData(-3, 2)]
+    public void Integers_are_uniform_over_lo_to_hi_with_hi_left_out(int lo, int hi)
+    {
+        var random = new GameRandom(20261223);
+        var counts = new int[hi - lo];
+        for (var i = 0; i < Draws; i++)
+        {
+            var n = random.Range(lo, hi);
+            Assert.InRange(n, lo, hi - 1);
+            counts[n - lo]++;
+        }
+
+        // Chi-square with k − 1 degrees of freedom stays far below its 0.1 % point (22.5 for k = 7).
+        var expected = Draws / (double)counts.Length;
+        var chiSquare = counts.Sum(c => (c - expected) * (c - expected) / expected);
+        Assert.True(chiSquare < 22.5, $"chi-square {chiSquare:F1} for counts {string.Join(", ", counts)}");
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(5, 2)]
+    public void An_empty_integer_range_gives_lo(int lo, int hi) => Assert.Equal(lo, new GameRandom(1).Range(lo, hi));
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-2.5f, 7.5f)]
+    public void Floats_fall_inside_lo_to_hi_and_spread_evenly(float lo, float hi)
+    {
+        var random = new GameRandom(7);
+        var sum = 0.0;
+        var below = 0;
+        for (var i = 0; i < Draws; i++)
+        {
+            var f = random.Range(lo, hi);
+            Assert.InRange(f, lo, hi);
+            sum += f;
+            below += f < lo + ((hi - lo) * 0.25f) ? 1 : 0;
+        }
+
+        Assert.InRange(sum / Draws, lo + ((hi - lo) * 0.49), lo + ((hi - lo) * 0.51));
+        Assert.InRange(below / (double)Draws, 0.24, 0.26);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-2.5f, 7.5f)]
+    [InlineData(0.1f, 0.3f)]
+    public void Both_ends_of_a_float_range_can_come_out(float lo, float hi)
+    {
+        var lowest = new GameRandom();
+        lowest.Replace(new FixedRandom(lowest: true));
+        var highest = new GameRandom();
+        highest.Replace(new FixedRandom(lowest: false));
+
+        Assert.Equal(lo, lowest.Range(lo, hi));
+        Assert.Equal(hi, highest.Range(lo, hi));
+    }
+
+    [Fact]
+    public void Points_fill_the_unit_disc_evenly()
+    {
+        var random = new GameRandom(99);
+        var inner = 0;
+        var quadrants = new int[4];
+        for (var i = 0; i < Draws; i++)
+        {
+            var p = random.InsideUnitCircle();
+            Assert.True(p.LengthSquared() <= 1f, $"{p} lies outside the disc");
+            inner += p.LengthSquared() <= 0.25f ? 1 : 0;
+            quadrants[(p.X >= 0 ? 1 : 0) + (p.Y >= 0 ? 2 : 0)]++;
+        }
+
+        // A disc of radius one half holds a quarter of the area; a generator that draws the radius uniformly would put half there.
+        Assert.InRange(inner / (double)Draws, 0.24, 0.26);
+        Assert.All(quadrants, q => Assert.InRange(q / (double)Draws, 0.24, 0.26));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_draws()
+    {
+        GameRandom.Seed(5);
+        var first = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
+        GameRandom.Seed(5);
+        var second = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
+
+        Assert.Equal(first, second);
+    }
+
+    /// <summary>Returns the lowest or the highest value every draw can give.</summary>
+    private sealed class FixedRandom(bool lowest) : Random
+    {
+        public override int Next(int maxValue) => lowest ? 0 : maxValue - 1;
+
+        public override int Next(int minValue, int maxValue) => lowest ? minValue : maxValue - 1;
+
+        public override double NextDouble() => lowest ? 0.0 : Math.BitDecrement(1.0);
+    }
+}
