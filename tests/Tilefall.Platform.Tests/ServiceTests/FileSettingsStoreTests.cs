@@ -1,0 +1,249 @@
+using System.Text;
+using Tilefall.Platform.Testing;
+using Tilefall.Platform.Tests.Support;
+
+namespace Tilefall.Platform.Tests.ServiceTests;
+
+public sealed class FileSettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly RecordingLog _log = new();
+
+    public FileSettingsStoreTests() => DevLog.Sink = _log;
+
+    private string SettingsFile => _folder.File(FileSettingsStore.FileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Values_survive_reopening_the_store()
+    {
+        using (var store = new FileSettingsStore(_folder.Path))
+        {
+            store.SetInt("Highscore", 1234);
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.SetString("Language", "japanese");
+            store.SetString("empty", "");
+            store.SetString("challenge-7", "Completed");
+            store.SetString("odd \"key\"\n", "हिन्दी 日本語 \\ \"quoted\"");
+            store.Save();
+        }
+
+        var reopened = new FileSettingsStore(_folder.Path);
+
+        Assert.Equal(1234, reopened.GetInt("Highscore"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal("japanese", reopened.GetString("Language"));
+        Assert.Equal("", reopened.GetString("empty", "default"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("Completed", reopened.GetString("challenge-7", "Not Completed"));
+        Assert.Equal("हिन्दी 日本語 \\ \"quoted\"", reopened.GetString("odd \"key\"\n"));
+        Assert.Equal("Not Completed", reopened.GetString("challenge-8", "Not Completed"));
+        Assert.Equal(0, reopened.GetInt("LastScore"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_key_read_with_the_other_type_gives_the_default_and_rewriting_it_moves_it_for_good()
+    {
+        using (var store = new FileSettingsStore(_folder.Path))
+        {
+            store.SetInt("number", 5);
+            store.SetString("text", "five");
+            Assert.Equal("fallback", store.GetString("number", "fallback"));
+            Assert.Equal(-1, store.GetInt("text", -1));
+
+            store.SetString("number", "now a text");
+            Assert.Equal(-1, store.GetInt("number", -1));
+        }
+
+        var reopened = new FileSettingsStore(_folder.Path);
+        Assert.Equal("now a text", reopened.GetString("number"));
+        Assert.Equal(-1, reopened.GetInt("number", -1));
+        Assert.Equal(-1, reopened.GetInt("text", -1));
+    }
+
+    [Fact]
+    public void The_file_is_the_documented_format()
+    {
+        using (var store = new FileSettingsStore(_folder.Path))
+        {
+            store.SetString("Language", "english");
+            store.SetInt("Vibe", 1);
+            store.SetInt("Highscore", 42);
+        }
+
+        Assert.Equal(
+            """
+            {
+              "version": 1,
+              "integers": {
+                "Highscore": 42,
+                "Vibe": 1
+              },
+              "texts": {
+                "Language": "english"
+              }
+            }
+            """,
+            File.ReadAllText(SettingsFile).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void A_change_is_saved_by_itself_about_a_second_after_the_first_unsaved_write()
+    {
+        var store = new FileSettingsStore(_folder.Path);
+        store.Tick(At(0.0));
+        store.SetInt("Highscore", 7);
+
+        store.Tick(At(0.1));
+        store.SetInt("Highscore", 8);
+        store.Tick(At(1.0));
+        Assert.False(File.Exists(SettingsFile));
+
+        store.Tick(At(1.1));
+        Assert.Equal(8, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+        Assert.False(store.HasUnsavedChanges);
+
+        var saved = File.GetLastWriteTimeUtc(SettingsFile);
+        File.SetLastWriteTimeUtc(SettingsFile, saved.AddHours(-1));
+        store.SetInt("Highscore", 8);
+        store.Tick(At(5.0));
+        store.Tick(At(9.0));
+        Assert.Equal(saved.AddHours(-1), File.GetLastWriteTimeUtc(SettingsFile));
+    }
+
+    [Fact]
+    public void Flush_and_dispose_save_what_is_unsaved_and_leave_no_file_when_nothing_was_written()
+    {
+        using (new FileSettingsStore(_folder.Path))
+        {
+        }
+
+        Assert.Empty(_folder.Names());
+
+        var store = new FileSettingsStore(_folder.Path);
+        store.SetString("Language", "spanish");
+        store.Flush();
+        Assert.Equal("spanish", new FileSettingsStore(_folder.Path).GetString("Language"));
+
+        store.SetString("Language", "hindi");
+        store.Dispose();
+        Assert.Equal("hindi", new FileSettingsStore(_folder.Path).GetString("Language"));
+        Assert.Equal([FileSettingsStore.FileName], _folder.Names());
+    }
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "not JSON", "Highscore=12"u8.ToArray() },
+        { "empty", [] },
+        { "cut short", "{ \"version\": 1, \"integers\": { \"Highscore\": 1"u8.ToArray() },
+        { "invalid UTF-8", [0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D] },
+        { "an array", "[1, 2]"u8.ToArray() },
+        { "no version", "{ \"integers\": { \"Highscore\": 12 } }"u8.ToArray() },
+        { "another version", "{ \"version\": 2, \"integers\": {} }"u8.ToArray() },
+        { "an integer past 32 bits", "{ \"version\": 1, \"integers\": { \"Highscore\": 3000000000 } }"u8.ToArray() },
+        { "a fractional integer", "{ \"version\": 1, \"integers\": { \"Highscore\": 1.5 } }"u8.ToArray() },
+        { "a text that is a number", "{ \"version\": 1, \"texts\": { \"Language\": 3 } }"u8.ToArray() },
+        { "a key of both kinds", "{ \"version\": 1, \"integers\": { \"k\": 1 }, \"texts\": { \"k\": \"x\" } }"u8.ToArray() },
+        { "past 1 MiB", Encoding.UTF8.GetBytes("{ \"version\": 1, \"integers\": { \"Highscore\": 12 } }" + new string(' ', (int)FileSettingsStore.MaxFileBytes)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_gives_defaults_is_kept_aside_and_logged_in_one_line(string why, byte[] content)
+    {
+        File.WriteAllBytes(SettingsFile, content);
+
+        var store = new FileSettingsStore(_folder.Path);
+
+        Assert.Equal(0, store.GetInt("Highscore"));
+        Assert.Equal("null", store.GetString("Language", "null"));
+        Assert.False(store.HasKey("Highscore"));
+        var aside = Assert.Single(_folder.Names());
+        Assert.Matches(@"^settings\.corrupt-\d{8}T\d{6}Z\.json$", aside);
+        Assert.Equal(content, File.ReadAllBytes(_folder.File(aside)));
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(aside, line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+
+        store.SetInt("Highscore", 3);
+        store.Save();
+        Assert.Equal(3, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+        _ = why; // names the case in the test list
+    }
+
+    [Fact]
+    public void Bad_files_set_aside_in_the_same_second_do_not_overwrite_each_other()
+    {
+        File.WriteAllText(SettingsFile, "first");
+        _ = new FileSettingsStore(_folder.Path);
+        File.WriteAllText(SettingsFile, "second");
+        _ = new FileSettingsStore(_folder.Path);
+
+        var contents = _folder.Names().Select(n => File.ReadAllText(_folder.File(n))).Order(StringComparer.Ordinal);
+        Assert.Equal(["first", "second"], contents);
+    }
+
+    [Fact]
+    public void A_hand_edited_file_with_a_byte_order_mark_and_unknown_members_still_loads()
+    {
+        File.WriteAllBytes(SettingsFile, [0xEF, 0xBB, 0xBF, .. "{ \"version\": 1, \"note\": \"hi\", \"integers\": { \"Vibe\": 1 } }"u8]);
+
+        Assert.Equal(1, new FileSettingsStore(_folder.Path).GetInt("Vibe"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_an_interrupted_save_is_dropped_and_the_last_save_loads()
+    {
+        using (var store = new FileSettingsStore(_folder.Path))
+        {
+            store.SetInt("Highscore", 10);
+        }
+
+        File.WriteAllText(SettingsFile + ".tmp", "{ \"version\": 1, \"integ");
+
+        Assert.Equal(10, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+        Assert.Equal([FileSettingsStore.FileName], _folder.Names());
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_kept_in_memory_and_tried_again_later()
+    {
+        var store = new FileSettingsStore(_folder.Path);
+        Directory.Delete(_folder.Path);
+        store.SetInt("Highscore", 99);
+
+        store.Save();
+        store.Tick(At(0));
+        store.Tick(At(1));
+        store.Tick(At(2));
+
+        Assert.Single(_log.Lines);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(99, store.GetInt("Highscore"));
+
+        Directory.CreateDirectory(_folder.Path);
+        store.Tick(At(3));
+        Assert.Equal(99, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+    }
+
+    [Fact]
+    public void A_save_that_would_pass_the_size_limit_is_refused_and_the_last_save_is_kept()
+    {
+        using var store = new FileSettingsStore(_folder.Path);
+        store.SetInt("Highscore", 5);
+        store.Save();
+
+        store.SetString("huge", new string('x', (int)FileSettingsStore.MaxFileBytes));
+        store.Save();
+
+        Assert.Equal(5, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+        Assert.Contains(_log.Lines, l => l.Contains("limit", StringComparison.Ordinal));
+    }
+
+    private static TimeSpan At(double seconds) => TimeSpan.FromSeconds(seconds);
+}
