@@ -1,0 +1,43 @@
+using SkiaSharp;
+
+namespace Tilefall.Desktop.Art;
+
+/// <summary>
+/// The bold face that numbers and marks are cut from: the first installed family of a short
+/// list, else whatever the system gives for a digit, so a picture never lacks its number.
+/// </summary>
+internal static class ArtFonts
+{
+    private static readonly string[] Families = ["Noto Sans", "Segoe UI", "Helvetica Neue", "Arial", "DejaVu Sans"];
+
+    private static readonly Lazy<SKTypeface> BoldFace = new(FindBold);
+
+    public static SKTypeface Bold => BoldFace.Value;
+
+    /// <summary>The outline of <paramref name="text"/> in the bold face, with its visual centre at the origin.</summary>
+    public static SKPath CentredOutline(string text, float size)
+    {
+        using var font = new SKFont(Bold, size) { Embolden = !Bold.IsBold, Subpixel = true };
+        var path = font.GetTextPath(text, new SKPoint(0f, 0f));
+        var bounds = path.TightBounds;
+        path.Offset(-bounds.MidX, -bounds.MidY);
+        return path;
+    }
+
+    private static SKTypeface FindBold()
+    {
+        var fonts = SKFontManager.Default;
+        foreach (var family in Families)
+        {
+            var face = fonts.MatchFamily(family, SKFontStyle.Bold);
+            if (face is not null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase))
+            {
+                return face;
+            }
+
+            face?.Dispose();
+        }
+
+        return fonts.MatchCharacter(null, SKFontStyle.Bold, null, '7') ?? SKTypeface.Default;
+    }
+}

@@ -1,0 +1,78 @@
+using SkiaSharp;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Art;
+
+/// <summary>
+/// Every picture of the game as a vector recipe, rasterised on request. Each recipe is drawn in
+/// its picture's nominal box and scaled to the pixels asked for, so a result depends only on the
+/// name and the size and can be cached by the caller. A name without a recipe gives a magenta
+/// and black placeholder and one line in the developer log.
+/// </summary>
+public sealed class ArtLibrary
+{
+    private const int MaxSide = 4096;
+
+    private static readonly Dictionary<string, Recipe> Recipes = BuildRecipes();
+
+    /// <summary>The names that have a recipe.</summary>
+    public static IReadOnlyCollection<string> Names => Recipes.Keys;
+
+    public static bool Contains(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>
+    /// The picture <paramref name="spriteName"/> at <paramref name="widthPx"/> × <paramref name="heightPx"/>
+    /// (each clamped to 1–4096), premultiplied RGBA.
+    /// </summary>
+    public RasterImage Rasterise(string spriteName, int widthPx, int heightPx)
+    {
+        ArgumentNullException.ThrowIfNull(spriteName);
+        var width = Math.Clamp(widthPx, 1, MaxSide);
+        var height = Math.Clamp(heightPx, 1, MaxSide);
+        if (!Recipes.TryGetValue(spriteName, out var recipe))
+        {
+            DevLog.WriteOnce("art.unknown." + spriteName, $"No picture recipe named '{spriteName}'; drawing a placeholder.");
+            return RasterImage.Draw(width, height, canvas => UiRecipes.Placeholder(canvas, width, height));
+        }
+
+        return RasterImage.Draw(width, height, canvas =>
+        {
+            canvas.Scale(width / recipe.Width, height / recipe.Height);
+            recipe.Draw(canvas);
+        });
+    }
+
+    private static Dictionary<string, Recipe> BuildRecipes()
+    {
+        var recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal)
+        {
+            ["background"] = new(1080f, 1920f, BoardRecipes.Background),
+            ["ball"] = new(64f, 64f, BallRecipes.Ball),
+            ["aim-dot"] = new(32f, 32f, BallRecipes.AimDot),
+            ["trail-circle"] = new(64f, 64f, BallRecipes.TrailCircle),
+            ["ring"] = new(128f, 128f, EffectRecipes.Ring),
+            ["plus-one"] = new(96f, 64f, EffectRecipes.PlusOne),
+            ["cross"] = new(64f, 64f, EffectRecipes.Cross),
+            ["bottom-line"] = new(1080f, 12f, BoardRecipes.BottomLine),
+            ["launcher"] = new(96f, 96f, BoardRecipes.Launcher),
+            ["icon-vibe-on"] = new(96f, 96f, IconRecipes.VibeOn),
+            ["icon-vibe-off"] = new(96f, 96f, IconRecipes.VibeOff),
+            ["panel"] = new(900f, 700f, UiRecipes.Panel),
+            ["button"] = new(480f, 140f, UiRecipes.Button),
+            ["tutorial-hand"] = new(160f, 160f, HandRecipe.Draw),
+            ["white"] = new(8f, 8f, UiRecipes.White),
+        };
+
+        for (var number = 1; number <= 7; number++)
+        {
+            var n = number;
+            recipes[$"tile-circle-{n}"] = new(TileRecipe.Size, TileRecipe.Size, canvas => TileRecipe.Draw(canvas, n, circle: true));
+            recipes[$"tile-square-{n}"] = new(TileRecipe.Size, TileRecipe.Size, canvas => TileRecipe.Draw(canvas, n, circle: false));
+        }
+
+        return recipes;
+    }
+
+    /// <summary>A drawing in a box of <see cref="Width"/> × <see cref="Height"/> design units.</summary>
+    private readonly record struct Recipe(float Width, float Height, Action<SKCanvas> Draw);
+}

@@ -1,0 +1,83 @@
+using SkiaSharp;
+
+namespace Tilefall.Desktop.Art;
+
+/// <summary>What frames the board: the background, the danger line at the bottom and the launcher.</summary>
+internal static class BoardRecipes
+{
+    /// <summary>A dark, calm night-blue field in a 1080 × 1920 box: a soft glow above the board and a faint dot grid.</summary>
+    public static void Background(SKCanvas canvas)
+    {
+        using (var field = Shapes.Fill(SKColors.White))
+        {
+            field.Shader = Shapes.Vertical(0f, 1920f, [Palette.Dusk, Palette.Night, new SKColor(0x08, 0x0B, 0x14)], [0f, 0.6f, 1f]);
+            canvas.DrawRect(0f, 0f, 1080f, 1920f, field);
+        }
+
+        using (var glow = Shapes.Fill(SKColors.White))
+        {
+            glow.Shader = Shapes.Radial(540f, 620f, 900f,
+                [new SKColor(0x2A, 0x3A, 0x6A, 90), new SKColor(0x2A, 0x3A, 0x6A, 0)]);
+            canvas.DrawRect(0f, 0f, 1080f, 1920f, glow);
+        }
+
+        using (var dots = Shapes.Fill(SKColors.White.WithAlpha(9)))
+        {
+            const float step = 60f;
+            for (var y = step * 0.5f; y < 1920f; y += step)
+            {
+                for (var x = step * 0.5f; x < 1080f; x += step)
+                {
+                    canvas.DrawCircle(x, y, 2.2f, dots);
+                }
+            }
+        }
+
+        using var vignette = Shapes.Fill(SKColors.White);
+        vignette.Shader = Shapes.Radial(540f, 900f, 1250f,
+            [SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(110)],
+            [0f, 0.55f, 1f]);
+        canvas.DrawRect(0f, 0f, 1080f, 1920f, vignette);
+    }
+
+    /// <summary>The line tiles must not reach: a thin rose glow that fades out at both ends, in a 1080 × 12 box.</summary>
+    public static void BottomLine(SKCanvas canvas)
+    {
+        static SKColor[] Fade(SKColor c) => [c.WithAlpha(0), c, c, c.WithAlpha(0)];
+        float[] stops = [0f, 0.1f, 0.9f, 1f];
+        using (var glow = Shapes.Glow(SKColors.White, 2.2f))
+        {
+            glow.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, 0f), new SKPoint(1080f, 0f), Fade(Palette.Danger.WithAlpha(150)), stops, SKShaderTileMode.Clamp);
+            canvas.DrawRect(0f, 3f, 1080f, 6f, glow);
+        }
+
+        using var core = Shapes.Fill(SKColors.White);
+        core.Shader = SKShader.CreateLinearGradient(new SKPoint(0f, 0f), new SKPoint(1080f, 0f), Fade(Palette.Lighten(Palette.Danger, 0.45f)), stops, SKShaderTileMode.Clamp);
+        canvas.DrawRect(0f, 4.8f, 1080f, 2.4f, core);
+    }
+
+    /// <summary>A light ring with a soft halo where the ball waits, in a 96-unit box.</summary>
+    public static void Launcher(SKCanvas canvas)
+    {
+        using (var halo = Shapes.Fill(SKColors.White))
+        {
+            halo.Shader = Shapes.Radial(48f, 48f, 47f,
+                [SKColors.White.WithAlpha(46), SKColors.White.WithAlpha(20), SKColors.White.WithAlpha(0)],
+                [0f, 0.7f, 1f]);
+            canvas.DrawCircle(48f, 48f, 47f, halo);
+        }
+
+        using (var ring = Shapes.Stroke(SKColors.White.WithAlpha(210), 3.5f))
+        {
+            canvas.DrawCircle(48f, 48f, 34f, ring);
+        }
+
+        using var ticks = Shapes.Stroke(SKColors.White.WithAlpha(120), 3f);
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            var (sin, cos) = MathF.SinCos(angle);
+            canvas.DrawLine(48f + (cos * 40f), 48f + (sin * 40f), 48f + (cos * 43f), 48f + (sin * 43f), ticks);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using SkiaSharp;
+
+namespace Tilefall.Desktop.Art;
+
+/// <summary>Panels, buttons and the plain white square the UI is built from.</summary>
+internal static class UiRecipes
+{
+    /// <summary>A deep slate card with a soft shadow and a hairline border, in a 900 × 700 box.</summary>
+    public static void Panel(SKCanvas canvas)
+    {
+        var card = new SKRect(14f, 10f, 886f, 682f);
+        const float radius = 44f;
+        using (var shadow = Shapes.Glow(SKColors.Black.WithAlpha(120), 7f))
+        {
+            canvas.DrawRoundRect(new SKRect(card.Left, card.Top + 6f, card.Right, card.Bottom + 6f), radius, radius, shadow);
+        }
+
+        using (var fill = Shapes.Fill(SKColors.White))
+        {
+            fill.Shader = Shapes.Vertical(card.Top, card.Bottom, [Palette.Lighten(Palette.Slate, 0.06f), Palette.Slate, Palette.Darken(Palette.Slate, 0.25f)], [0f, 0.45f, 1f]);
+            canvas.DrawRoundRect(card, radius, radius, fill);
+        }
+
+        using (var border = Shapes.Stroke(SKColors.White.WithAlpha(26), 2f))
+        {
+            var inner = card;
+            inner.Inflate(-1f, -1f);
+            canvas.DrawRoundRect(inner, radius - 1f, radius - 1f, border);
+        }
+
+        using var sheen = Shapes.Stroke(SKColors.White.WithAlpha(40), 2f);
+        sheen.Shader = SKShader.CreateLinearGradient(new SKPoint(card.Left, 0f), new SKPoint(card.Right, 0f),
+            [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0)], null, SKShaderTileMode.Clamp);
+        canvas.DrawLine(card.Left + radius, card.Top + 3f, card.Right - radius, card.Top + 3f, sheen);
+    }
+
+    /// <summary>A raised blue pill for white labels, in a 480 × 140 box.</summary>
+    public static void Button(SKCanvas canvas)
+    {
+        var rect = new SKRect(6f, 8f, 474f, 134f);
+        using (var shadow = Shapes.Glow(SKColors.Black.WithAlpha(90), 3f))
+        {
+            canvas.DrawRoundRect(new SKRect(rect.Left, rect.Top + 3f, rect.Right, rect.Bottom + 3f), rect.Height * 0.5f, rect.Height * 0.5f, shadow);
+        }
+
+        using var body = Shapes.Body(rect, circle: false, rect.Height * 0.5f);
+        Shapes.RaisedFace(canvas, body, 8f, Palette.Darken(Palette.Accent, 0.45f), Palette.Lighten(Palette.Accent, 0.12f), Palette.Darken(Palette.Accent, 0.1f));
+    }
+
+    public static void White(SKCanvas canvas) => canvas.Clear(SKColors.White);
+
+    /// <summary>Magenta and black squares: impossible to miss, so a picture without a recipe is noticed.</summary>
+    public static void Placeholder(SKCanvas canvas, int width, int height)
+    {
+        canvas.Clear(SKColors.Black);
+        var cell = Math.Max(2, Math.Max(width, height) / 8);
+        using var magenta = new SKPaint { Color = SKColors.Magenta };
+        for (var y = 0; y * cell < height; y++)
+        {
+            for (var x = (y % 2); x * cell < width; x += 2)
+            {
+                canvas.DrawRect(x * cell, y * cell, cell, cell, magenta);
+            }
+        }
+    }
+}
