@@ -42,6 +42,9 @@ internal static class BallRecipes
     public static void TrailCircle(SKCanvas canvas)
     {
         using var disc = Shapes.Fill(SKColors.White);
+
+        // Dithering would tint the edge; this picture must stay pure white for its tint.
+        disc.IsDither = false;
         disc.Shader = Shapes.Radial(32f, 32f, 31f,
             [SKColors.White, SKColors.White, SKColors.White.WithAlpha(0)],
             [0f, 0.62f, 1f]);

@@ -1,0 +1,125 @@
+using System.Globalization;
+using SkiaSharp;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Text;
+
+/// <summary>
+/// Finds the system face for each character through Skia's font manager, by character, weight
+/// and language, and keeps what it found: the manager's lookups are slow next to shaping. Faces
+/// are kept for the whole run (there are a handful). A character no installed font draws is
+/// logged once per Unicode block and left to the base face.
+/// </summary>
+internal sealed class FontFinder : IDisposable
+{
+    /// <summary>Sans families tried, in order, for Latin text; the first that is installed is the base face.</summary>
+    public static readonly string[] UiFamilies = ["Noto Sans", "Segoe UI", "Helvetica Neue", "Arial", "DejaVu Sans"];
+
+    private readonly SKFontManager _fonts = SKFontManager.Default;
+    private readonly Dictionary<(int Codepoint, bool Bold, string Language), SKTypeface?> _byCharacter = [];
+    private readonly Dictionary<(string Family, int Weight, SKFontStyleSlant Slant), SKTypeface> _faces = [];
+    private readonly Dictionary<SKTypeface, SKFont> _probes = new(ReferenceEqualityComparer.Instance);
+    private SKTypeface? _regular;
+    private SKTypeface? _bold;
+
+    /// <summary>The face Latin text starts in.</summary>
+    public SKTypeface Base(bool bold) => bold ? _bold ??= FindBase(bold: true) : _regular ??= FindBase(bold: false);
+
+    /// <summary>A face that draws <paramref name="codepoint"/>, preferring the one for <paramref name="language"/>; null when none is installed.</summary>
+    public SKTypeface? ForCharacter(int codepoint, bool bold, string? language)
+    {
+        var key = (codepoint, bold, language ?? "");
+        if (_byCharacter.TryGetValue(key, out var face))
+        {
+            return face;
+        }
+
+        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        string[]? tags = string.IsNullOrEmpty(language) ? null : [language];
+        face = Canonical(_fonts.MatchCharacter(null, style, tags, codepoint));
+        if (face is not null && !Draws(face, codepoint))
+        {
+            face = null;
+        }
+
+        if (face is null)
+        {
+            var block = codepoint >> 7 << 7;
+            DevLog.WriteOnce(
+                "text.font.missing." + block.ToString("X4", CultureInfo.InvariantCulture),
+                $"No installed font draws U+{codepoint:X4} (block U+{block:X4}); such text is drawn with the base face.");
+        }
+
+        _byCharacter[key] = face;
+        return face;
+    }
+
+    /// <summary>Whether <paramref name="face"/> has a glyph for <paramref name="codepoint"/>.</summary>
+    public bool Draws(SKTypeface face, int codepoint)
+    {
+        if (!_probes.TryGetValue(face, out var probe))
+        {
+            probe = new SKFont(face);
+            _probes[face] = probe;
+        }
+
+        return probe.ContainsGlyph(codepoint);
+    }
+
+    public void Dispose()
+    {
+        foreach (var probe in _probes.Values)
+        {
+            probe.Dispose();
+        }
+
+        _probes.Clear();
+        foreach (var face in _faces.Values)
+        {
+            face.Dispose();
+        }
+
+        _faces.Clear();
+        _byCharacter.Clear();
+    }
+
+    private SKTypeface FindBase(bool bold)
+    {
+        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        foreach (var family in UiFamilies)
+        {
+            var face = _fonts.MatchFamily(family, style);
+            if (face is not null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase))
+            {
+                return Canonical(face)!;
+            }
+
+            face?.Dispose();
+        }
+
+        return Canonical(_fonts.MatchCharacter(null, style, null, 'A')) ?? SKTypeface.Default;
+    }
+
+    /// <summary>One instance per face, so runs can be split by reference and nothing leaks per lookup.</summary>
+    private SKTypeface? Canonical(SKTypeface? face)
+    {
+        if (face is null)
+        {
+            return null;
+        }
+
+        var key = (face.FamilyName, face.FontWeight, face.FontSlant);
+        if (_faces.TryGetValue(key, out var known))
+        {
+            if (!ReferenceEquals(known, face))
+            {
+                face.Dispose();
+            }
+
+            return known;
+        }
+
+        _faces[key] = face;
+        return face;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text;
+using SkiaSharp;
+using Tilefall.Desktop.Art;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Text;
+
+/// <summary>
+/// Shapes and rasterises UI texts with the system's fonts: runs of sized text, on one or more
+/// lines, in a colour and alignment. Results are cached by content and style, since a text is
+/// asked for again whenever its element is redrawn. Call <see cref="Warm"/> at start: the font
+/// manager's first lookups are slow. Not thread-safe; the game draws from one thread.
+/// </summary>
+public sealed class TextRasteriser : IDisposable
+{
+    private const int MaxCached = 512;
+    private const int MaxSide = 4096;
+
+    private static readonly string[] WarmLanguages = ["ja-JP", "zh-CN", "zh-TW"];
+
+    private readonly FontFinder _fonts = new();
+    private readonly TextShaper _shaper;
+    private readonly Dictionary<(string Content, TextStyle Style), TextImage> _cache = [];
+
+    public TextRasteriser() => _shaper = new TextShaper(_fonts);
+
+    /// <summary>Loads the base faces and the faces of the game's scripts, so the first frame that shows text does not wait for them.</summary>
+    public void Warm()
+    {
+        foreach (var bold in new[] { false, true })
+        {
+            using var latin = _shaper.Shape([new TextRun("Tilefall \u0905\u0902\u0915", 16f)], 1f, bold, null);
+            foreach (var language in WarmLanguages)
+            {
+                using var han = _shaper.Shape([new TextRun("\u6311\u30A2", 16f)], 1f, bold, language);
+            }
+        }
+    }
+
+    /// <summary>The size in pixels <paramref name="runs"/> take in <paramref name="style"/>, without drawing them.</summary>
+    public (float Width, float Height) Measure(IReadOnlyList<TextRun> runs, TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        ArgumentNullException.ThrowIfNull(style);
+        using var shaped = _shaper.Shape(runs, style.PixelsPerUnit, style.Bold, style.Language);
+        return (shaped.Width, shaped.Height);
+    }
+
+    /// <summary>The runs drawn in <paramref name="style"/>, with their measured box.</summary>
+    public TextImage Rasterise(IReadOnlyList<TextRun> runs, TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        ArgumentNullException.ThrowIfNull(style);
+        var key = (Key(runs), style);
+        if (_cache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        using var shaped = _shaper.Shape(runs, style.PixelsPerUnit, style.Bold, style.Language);
+        var image = Draw(shaped, style);
+        if (_cache.Count >= MaxCached)
+        {
+            _cache.Clear();
+        }
+
+        _cache[key] = image;
+        return image;
+    }
+
+    /// <summary>The shaped layout, for tests that look at the chosen faces and glyphs.</summary>
+    internal ShapedText Shape(IReadOnlyList<TextRun> runs, TextStyle style) =>
+        _shaper.Shape(runs, style.PixelsPerUnit, style.Bold, style.Language);
+
+    public void Dispose()
+    {
+        _cache.Clear();
+        _shaper.Dispose();
+        _fonts.Dispose();
+    }
+
+    private static TextImage Draw(ShapedText shaped, TextStyle style)
+    {
+        var tallest = shaped.Lines.Count == 0 ? 0f : shaped.Lines.Max(l => l.Height);
+
+        // Room for marks and swashes that reach past the advances (Devanagari vowel signs above, say).
+        var padding = 1 + (int)MathF.Ceiling(tallest * 0.15f);
+        var width = Math.Clamp((int)MathF.Ceiling(shaped.Width) + (2 * padding), 1, MaxSide);
+        var height = Math.Clamp((int)MathF.Ceiling(shaped.Height) + (2 * padding), 1, MaxSide);
+        var baseline = shaped.Lines.Count == 0 ? 0f : shaped.Lines[0].Ascent;
+        var colour = new SKColor(Byte(style.Colour.R), Byte(style.Colour.G), Byte(style.Colour.B), Byte(style.Colour.A));
+        var raster = RasterImage.Draw(width, height, canvas =>
+        {
+            using var paint = new SKPaint { IsAntialias = true, Color = colour };
+            var top = (float)padding;
+            foreach (var line in shaped.Lines)
+            {
+                var left = padding + style.Alignment switch
+                {
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => shaped.Width - line.Width,
+                    _ => (shaped.Width - line.Width) * 0.5f,
+                };
+                var y = top + line.Ascent;
+                foreach (var run in line.Runs)
+                {
+                    using var builder = new SKTextBlobBuilder();
+                    builder.AddPositionedRun(run.Glyphs, run.Font, run.Positions);
+                    using var blob = builder.Build();
+                    if (blob is not null)
+                    {
+                        canvas.DrawText(blob, left, y, paint);
+                    }
+                }
+
+                top += line.Height;
+            }
+        });
+        return new TextImage(raster, shaped.Width, shaped.Height, baseline, padding);
+    }
+
+    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    private static string Key(IReadOnlyList<TextRun> runs)
+    {
+        if (runs.Count == 1)
+        {
+            return string.Concat(runs[0].Size.ToString("R", System.Globalization.CultureInfo.InvariantCulture), "\u001F", runs[0].Text);
+        }
+
+        var key = new StringBuilder();
+        foreach (var run in runs)
+        {
+            key.Append(run.Size.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append('\u001F').Append(run.Text).Append('\u001E');
+        }
+
+        return key.ToString();
+    }
+}
