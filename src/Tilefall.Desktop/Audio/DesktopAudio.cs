@@ -1,0 +1,93 @@
+using Microsoft.Xna.Framework.Audio;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Audio;
+
+/// <summary>
+/// One-shot sounds through MonoGame (OpenAL Soft on the desktop). A small pool of instances lets
+/// hits overlap; when all are busy the one started longest ago is reused. Without an audio device
+/// the game runs silent and says so once.
+/// </summary>
+internal sealed class DesktopAudio : IAudioOutput, IDisposable
+{
+    private const int Voices = 8;
+    private readonly SoundEffect? _hit;
+    private readonly SoundEffectInstance[] _pool = [];
+    private int _next;
+
+    public DesktopAudio()
+    {
+        try
+        {
+            _hit = new SoundEffect(HitSynth.Pluck(), HitSynth.SampleRate, AudioChannels.Mono);
+            _pool = new SoundEffectInstance[Voices];
+            for (var i = 0; i < Voices; i++)
+            {
+                _pool[i] = _hit.CreateInstance();
+            }
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException)
+        {
+            _hit?.Dispose();
+            _hit = null;
+            _pool = [];
+            DevLog.WriteOnce("audio.none", $"No audio device ({e.GetType().Name}): the game runs silent.");
+        }
+    }
+
+    public bool IsSilent => _hit is null;
+
+    public void PlayOneShot(SoundClip clip, float pitch, float volume)
+    {
+        if (_pool.Length == 0)
+        {
+            return;
+        }
+
+        if (!string.Equals(clip.Name, "hit", StringComparison.Ordinal))
+        {
+            DevLog.WriteOnce("audio.clip." + clip.Name, $"No sound is made for the clip '{clip.Name}'.");
+            return;
+        }
+
+        var voice = PickVoice();
+        voice.Stop();
+        voice.Pitch = PitchOf(pitch);
+        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        voice.Play();
+    }
+
+    /// <summary>
+    /// MonoGame's DesktopGL pitch is an exponent: OpenAL plays at 2^Pitch, and values beyond ±1 are
+    /// passed on (clamped to ±10 by MonoGame), so a rate factor f is exactly log2(f).
+    /// </summary>
+    internal static float PitchOf(float factor) => factor > 0f ? Math.Clamp(MathF.Log2(factor), -10f, 10f) : 0f;
+
+    private SoundEffectInstance PickVoice()
+    {
+        for (var i = 0; i < _pool.Length; i++)
+        {
+            var k = (_next + i) % _pool.Length;
+            if (_pool[k].State == SoundState.Stopped)
+            {
+                _next = (k + 1) % _pool.Length;
+                return _pool[k];
+            }
+        }
+
+        // All busy: the round-robin cursor points at the oldest voice.
+        var oldest = _pool[_next];
+        _next = (_next + 1) % _pool.Length;
+        return oldest;
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in _pool)
+        {
+            voice.Dispose();
+        }
+
+        _hit?.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Diagnostics;
+
+/// <summary>
+/// Two small scenes of the host's own, for its checks: "HostCheck" draws one of every kind of
+/// graphic; "SoundCheck" plays the ten hits of one turn, 0.25 s apart.
+/// </summary>
+internal static class CheckScenes
+{
+    public const string Host = "HostCheck";
+    public const string Sound = "SoundCheck";
+
+    public static void Register()
+    {
+        SceneManager.Register(Host, BuildHost);
+        SceneManager.Register(Sound, BuildSound);
+    }
+
+    private static void BuildHost(Scene scene)
+    {
+        var background = scene.CreateObject("Background");
+        background.Transform.Size = new Vector2(10.8f, 19.2f);
+        background.AddComponent<Picture>().Sprite = Scenes.Art.Background;
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.Layer = DrawLayer.Board;
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        canvas.Transform.Size = new Vector2(1080f, 1920f);
+        for (var i = 0; i < 3; i++)
+        {
+            var tile = scene.CreateObject("Tile" + i, canvas.Transform);
+            tile.Transform.UiPosition = new Vector2(-230f + (230f * i), 400f);
+            tile.Transform.Size = new Vector2(107f, 107f);
+            tile.AddComponent<Picture>().Sprite = i == 1 ? Scenes.Art.SquareTile(i + 3) : Scenes.Art.CircleTile(i + 1);
+        }
+
+        var score = scene.CreateObject("Score", canvas.Transform);
+        score.Layer = DrawLayer.Hud;
+        score.Transform.UiPosition = new Vector2(0f, 800f);
+        score.Transform.Size = new Vector2(600f, 120f);
+        score.AddComponent(new Text { Value = "Score 12", FontSize = 80f });
+
+        var ball = scene.CreateObject("Ball");
+        ball.Layer = DrawLayer.Ball;
+        ball.Transform.Size = new Vector2(0.5f, 0.5f);
+        ball.AddComponent<Picture>().Sprite = Scenes.Art.Ball;
+        ball.AddComponent(new Trail { Colour = Colour.FromRgb(0x7FD3FF), Lifetime = 0.5f, Width = 0.4f });
+        ball.AddComponent<Orbit>();
+        scene.CreateObject("Camera").AddComponent<AskFullScreen>();
+    }
+
+    private static void BuildSound(Scene scene)
+    {
+        var player = scene.CreateObject("Hits");
+        player.AddComponent<SoundSource>();
+        player.AddComponent<TurnOfHits>();
+    }
+
+    /// <summary>Asks for full screen when the scene starts, as the game's play scenes do.</summary>
+    private sealed class AskFullScreen : Component
+    {
+        protected override void OnStart() => Platform.Screen.FullScreenRequested = true;
+    }
+
+    /// <summary>Moves its object round a circle, so the trail has something to follow.</summary>
+    private sealed class Orbit : Component
+    {
+        protected override void OnUpdate()
+        {
+            var t = Time.Elapsed * 2.5f;
+            Transform.Position = new Vector3(MathF.Cos(t) * 3f, (MathF.Sin(t) * 3f) - 2f, 0f);
+        }
+    }
+
+    /// <summary>The hits of one turn: contact k sounds at 1 + 0.2 (k − 1).</summary>
+    private sealed class TurnOfHits : Component
+    {
+        private static readonly SoundClip Hit = new("hit");
+
+        protected override void OnStart() => StartRoutine(Play());
+
+        private IEnumerator<Wait> Play()
+        {
+            var source = GetComponent<SoundSource>()!;
+            yield return Wait.ForSeconds(0.3f);
+            for (var k = 0; k < 10; k++)
+            {
+                source.Pitch = 1f + (k * 0.2f);
+                source.PlayOneShot(Hit);
+                yield return Wait.ForSeconds(0.3f);
+            }
+        }
+    }
+}

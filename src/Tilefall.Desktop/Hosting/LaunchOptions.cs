@@ -1,0 +1,34 @@
+namespace Tilefall.Desktop.Hosting;
+
+/// <summary>What the command line asked of one run of the game.</summary>
+internal sealed record LaunchOptions
+{
+    public string Scene { get; init; } = Flow.SceneNames.InGame;
+
+    /// <summary>Stays in a window even when a scene asks for full screen.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>Starts in borderless full screen.</summary>
+    public bool FullScreen { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Folder for settings and logs; the per-user data folder when null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Culture name that replaces the system's UI language ("ja-JP").</summary>
+    public string? Language { get; init; }
+
+    /// <summary>PNG file the back buffer is saved to after <see cref="Frames"/> frames; the game then exits.</summary>
+    public string? Screenshot { get; init; }
+
+    public int Frames { get; init; } = 120;
+
+    /// <summary>Saves every frame of a screenshot run beside the final picture (checks for blank frames).</summary>
+    public bool CaptureEachFrame { get; init; }
+
+    /// <summary>Window client size in pixels; about 85 % of the display height at 9:16 when null.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    public bool IsScreenshotRun => Screenshot is not null;
+}

@@ -1,0 +1,202 @@
+using Microsoft.Xna.Framework;
+using Tilefall.Desktop.Devices;
+using Tilefall.Desktop.Input;
+using Tilefall.Desktop.Rendering;
+using Tilefall.Platform;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Tilefall.Desktop.Hosting;
+
+/// <summary>
+/// The MonoGame game that hosts the platform runtime: each tick samples input, runs one engine
+/// frame with the real frame time (the engine makes the fixed physics steps) and draws the scene.
+/// Screenshot runs use a fixed 1/60 s frame, so their pictures repeat exactly.
+/// </summary>
+internal sealed class TilefallGame : Game
+{
+    /// <summary>A longer stall (a dragged window, a breakpoint) is played as this much time, not all at once.</summary>
+    private const float MaxFrameTime = 0.1f;
+    private const float ScreenshotFrameTime = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Engine _engine = new();
+    private readonly InputSampler _input = new();
+    private readonly GamepadHaptics _haptics;
+    private readonly Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> _art;
+    private WindowController _window = null!;
+    private SceneRenderer _renderer = null!;
+    private FrameCapture _capture = null!;
+    private bool _f11WasDown;
+    private bool _escWasDown;
+    private int _framesDrawn;
+    private long _lastFrameTicks;
+
+    public TilefallGame(LaunchOptions options, GamepadHaptics haptics, Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> art)
+    {
+        _options = options;
+        _haptics = haptics;
+        _art = art;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = !options.IsScreenshotRun,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Tilefall";
+    }
+
+    /// <summary>Update and draw of the last frame in milliseconds, for the benchmark.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Frames drawn since the start.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    /// <summary>Runs after each drawn frame (the benchmark measures there).</summary>
+    public Action<TilefallGame>? AfterFrame { get; set; }
+
+    protected override void Initialize()
+    {
+        _window = new WindowController(this, _graphics);
+        _window.Open(_options);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var (sprites, texts) = _art(_graphics);
+        _renderer = new SceneRenderer(GraphicsDevice, sprites, texts);
+        _capture = new FrameCapture(GraphicsDevice);
+        UpdateScreen();
+        _engine.Start(_options.Scene);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_options.IsScreenshotRun)
+        {
+            HoldFramePace();
+        }
+
+        var frameTime = _options.IsScreenshotRun
+            ? ScreenshotFrameTime
+            : Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
+
+        HandleHostKeys();
+        HonourFullScreenRequest();
+        var view = UpdateScreen();
+        var input = _input.Sample(view, frameTime, IsActive);
+        _engine.RunFrame(frameTime, input);
+        _haptics.Update(frameTime);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var view = _window.View();
+        _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
+        _renderer.Draw(SceneManager.ActiveScene, view);
+        _framesDrawn++;
+        base.Draw(gameTime);
+
+        if (_options.Screenshot is { } path)
+        {
+            if (_options.CaptureEachFrame)
+            {
+                _capture.Save(FrameCapture.FramePath(path, _framesDrawn));
+            }
+
+            if (_framesDrawn >= _options.Frames)
+            {
+                _capture.Save(path);
+                DevLog.Write($"Saved {path} after {_framesDrawn} frames.");
+                Exit();
+            }
+        }
+
+        AfterFrame?.Invoke(this);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Platform.Services.Settings.Save();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        base.UnloadContent();
+    }
+
+    // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds
+    // (captured by the audio checks) keeps the game's timing.
+    private void HoldFramePace()
+    {
+        var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastFrameTicks != 0 && now - _lastFrameTicks < frameTicks)
+        {
+            var wait = TimeSpan.FromSeconds((frameTicks - (now - _lastFrameTicks)) / (double)System.Diagnostics.Stopwatch.Frequency);
+            Thread.Sleep(wait);
+        }
+
+        _lastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private Rectangle UpdateScreen()
+    {
+        var view = _window.View();
+        Platform.Screen.Width = view.Width;
+        Platform.Screen.Height = view.Height;
+        return view;
+    }
+
+    // F11 and Esc belong to the host: full screen, and back (which quits from the menu).
+    private void HandleHostKeys()
+    {
+        var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        var f11 = IsActive && keyboard.IsKeyDown(XnaKeys.F11);
+        var esc = IsActive && keyboard.IsKeyDown(XnaKeys.Escape);
+        if (f11 && !_f11WasDown)
+        {
+            _window.Toggle();
+        }
+
+        if (esc && !_escWasDown)
+        {
+            GoBack();
+        }
+
+        _f11WasDown = f11;
+        _escWasDown = esc;
+    }
+
+    private void GoBack()
+    {
+        var menu = Flow.SceneNames.Menu;
+        if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
+        {
+            Exit();
+            return;
+        }
+
+        SceneManager.LoadScene(menu);
+    }
+
+    private void HonourFullScreenRequest()
+    {
+        if (!Platform.Screen.FullScreenRequested)
+        {
+            return;
+        }
+
+        // A request is consumed, so the next scene start can ask again after F11 left full screen.
+        Platform.Screen.FullScreenRequested = false;
+        if (!_options.Windowed)
+        {
+            _window.SetFullScreen(true);
+        }
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Platform;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Tilefall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene into the letterboxed view: every graphic as a quad of its object's size,
+/// placed by its world transform, in layer then hierarchy order. Pictures and texts come from
+/// caches, so a frame rasterises nothing that did not change and allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Xna.Color BarColour = Xna.Color.Black;
+    private static readonly Xna.Color EmptyViewColour = new(21, 26, 36);
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly DrawList _drawList = new();
+    private readonly PrimitiveDrawer _primitives;
+    private readonly Texture2D _white;
+    private bool _batchOpen;
+    private ViewProjection _view;
+
+    public SceneRenderer(GraphicsDevice device, ISpriteArt art, ITextArt text)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _primitives = new PrimitiveDrawer(device);
+        var placeholder = new PlaceholderArt();
+        Sprites = new SpriteTextures(device, art, placeholder);
+        Texts = new TextTextures(device, text);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([Xna.Color.White]);
+    }
+
+    public SpriteTextures Sprites { get; }
+
+    public TextTextures Texts { get; }
+
+    /// <summary>A point in view pixels (origin bottom left) to mark, such as a gamepad's aim; NaN for none.</summary>
+    public Vector2 Reticle { get; set; } = new(float.NaN, float.NaN);
+
+    public void Draw(Scene? scene, Xna.Rectangle view)
+    {
+        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        _device.Clear(BarColour);
+        _device.Viewport = new Viewport(view);
+        var projection = new ViewProjection(view.Width, view.Height);
+        _view = projection;
+
+        Open();
+        _batch.Draw(_white, new Xna.Rectangle(0, 0, view.Width, view.Height), EmptyViewColour);
+        if (scene is not null)
+        {
+            _drawList.Collect(scene);
+            for (var layer = 0; layer < _drawList.Layers; layer++)
+            {
+                var graphics = _drawList.Layer(layer);
+                for (var i = 0; i < graphics.Count; i++)
+                {
+                    DrawGraphic(graphics[i], projection);
+                }
+            }
+        }
+
+        DrawReticle(projection);
+        Close();
+        Texts.EndFrame();
+    }
+
+    private void DrawGraphic(Graphic graphic, ViewProjection view)
+    {
+        var alpha = graphic.EffectiveAlpha;
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        var colour = Premultiplied(graphic.Colour, alpha);
+        var world = graphic.Transform.LocalToWorld;
+        var size = graphic.Transform.Size;
+        switch (graphic)
+        {
+            case Picture picture:
+                DrawPicture(picture, world, size, view, colour);
+                break;
+            case Text text:
+                DrawText(text, world, size, view, colour);
+                break;
+            case Trail trail:
+                Close();
+                _primitives.Begin(view);
+                _primitives.DrawTrail(trail, view, colour);
+                break;
+            case RawImage raw when raw.Texture is { Length: > 0 } name:
+                var texture = Sprites.Get(name, size.Y > 0f ? size.X / size.Y : 1f, PixelWidth(world, size, view), PixelHeight(world, size, view));
+                DrawQuad(texture, world, Vector2.Zero, size, colour);
+                break;
+            case Slider slider:
+                DrawSlider(slider, world, size, view, colour);
+                break;
+        }
+    }
+
+    private void DrawPicture(Picture picture, in Matrix4x4 world, Vector2 size, ViewProjection view, Xna.Color colour)
+    {
+        var fill = picture.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        var texture = picture.Sprite is { } sprite
+            ? Sprites.Get(sprite, PixelWidth(world, size, view), PixelHeight(world, size, view))
+            : _white;
+        if (fill >= 1f)
+        {
+            DrawQuad(texture, world, Vector2.Zero, size, colour);
+            return;
+        }
+
+        switch (picture.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                // Filled from the left edge.
+                var w = size.X * fill;
+                DrawQuad(texture, world, new Vector2((w - size.X) * 0.5f, 0f), new Vector2(w, size.Y), colour,
+                    new Xna.Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height));
+                break;
+            case FillMethod.Vertical:
+                // Filled from the bottom edge.
+                var h = size.Y * fill;
+                var rows = Math.Max(1, (int)MathF.Round(texture.Height * fill));
+                DrawQuad(texture, world, new Vector2(0f, (h - size.Y) * 0.5f), new Vector2(size.X, h), colour,
+                    new Xna.Rectangle(0, texture.Height - rows, texture.Width, rows));
+                break;
+            default:
+                Close();
+                _primitives.Begin(view);
+                _primitives.DrawRadial(texture, world, size, fill, view, colour);
+                break;
+        }
+    }
+
+    private void DrawText(Text text, in Matrix4x4 world, Vector2 box, ViewProjection view, Xna.Color colour)
+    {
+        var entry = Texts.Get(text, view.PixelsPerLocalUnit(world));
+        if (entry.Texture is null)
+        {
+            return;
+        }
+
+        var width = entry.Width / entry.PixelsPerUnit;
+        var height = entry.Height / entry.PixelsPerUnit;
+        var source = new Xna.Rectangle(0, 0, entry.Width, entry.Height);
+        if (width > box.X && box.X > 0f)
+        {
+            if (text.Overflow == TextOverflow.Shrink)
+            {
+                var shrink = box.X / width;
+                width *= shrink;
+                height *= shrink;
+            }
+            else if (text.Overflow == TextOverflow.Truncate)
+            {
+                var kept = (int)(entry.Width * box.X / width);
+                var skipped = text.Alignment switch
+                {
+                    TextAlignment.Left => 0,
+                    TextAlignment.Right => entry.Width - kept,
+                    _ => (entry.Width - kept) / 2,
+                };
+                source = new Xna.Rectangle(skipped, 0, kept, entry.Height);
+                width = box.X;
+            }
+        }
+
+        var x = text.Alignment switch
+        {
+            TextAlignment.Left => (width - box.X) * 0.5f,
+            TextAlignment.Right => (box.X - width) * 0.5f,
+            _ => 0f,
+        };
+        DrawQuad(entry.Texture, world, new Vector2(x, 0f), new Vector2(width, height), colour, source);
+    }
+
+    private void DrawSlider(Slider slider, in Matrix4x4 world, Vector2 size, ViewProjection view, Xna.Color colour)
+    {
+        _ = view;
+        DrawQuad(_white, world, Vector2.Zero, size, colour * 0.25f);
+        var w = size.X * slider.Normalised;
+        if (w > 0f)
+        {
+            DrawQuad(_white, world, new Vector2((w - size.X) * 0.5f, 0f), new Vector2(w, size.Y), colour);
+        }
+    }
+
+    private void DrawQuad(Texture2D texture, in Matrix4x4 world, Vector2 localCentre, Vector2 localSize, Xna.Color colour, Xna.Rectangle? source = null)
+    {
+        Open();
+        var src = source ?? texture.Bounds;
+        var place = _view.Place(world, localCentre, localSize, new Vector2(src.Width, src.Height));
+        _batch.Draw(
+            texture,
+            new Xna.Vector2(place.Centre.X, place.Centre.Y),
+            src,
+            colour,
+            place.Rotation,
+            new Xna.Vector2(src.Width * 0.5f, src.Height * 0.5f),
+            new Xna.Vector2(place.Scale.X, place.Scale.Y),
+            place.Mirrored ? SpriteEffects.FlipVertically : SpriteEffects.None,
+            0f);
+    }
+
+    private void DrawReticle(ViewProjection view)
+    {
+        if (float.IsNaN(Reticle.X))
+        {
+            return;
+        }
+
+        var size = view.Height * 0.03f;
+        var texture = Sprites.Get(Scenes.Art.AimDot, size, size);
+        var centre = new Xna.Vector2(Reticle.X, view.Height - Reticle.Y);
+        _batch.Draw(texture, centre, null, Xna.Color.White * 0.9f, 0f, new Xna.Vector2(texture.Width * 0.5f, texture.Height * 0.5f), size / texture.Width, SpriteEffects.None, 0f);
+    }
+
+    private static float PixelWidth(in Matrix4x4 world, Vector2 size, ViewProjection view) =>
+        new Vector2(world.M11, world.M12).Length() * view.Scale * size.X;
+
+    private static float PixelHeight(in Matrix4x4 world, Vector2 size, ViewProjection view) =>
+        new Vector2(world.M21, world.M22).Length() * view.Scale * size.Y;
+
+    private static Xna.Color Premultiplied(Colour c, float alpha)
+    {
+        var a = Math.Clamp(alpha, 0f, 1f);
+        return new Xna.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private void Open()
+    {
+        if (!_batchOpen)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batchOpen = true;
+        }
+    }
+
+    private void Close()
+    {
+        if (_batchOpen)
+        {
+            _batch.End();
+            _batchOpen = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _primitives.Dispose();
+        Sprites.Dispose();
+        Texts.Dispose();
+        _white.Dispose();
+    }
+}

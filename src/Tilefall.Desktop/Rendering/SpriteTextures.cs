@@ -1,0 +1,61 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Rendering;
+
+/// <summary>
+/// Textures of named pictures, rasterised once per name and size step and kept for the whole run
+/// (the set of names is small and fixed). A name without a recipe falls back to a placeholder shape.
+/// </summary>
+internal sealed class SpriteTextures(GraphicsDevice device, ISpriteArt art, ISpriteArt fallback) : IDisposable
+{
+    private readonly Dictionary<(string Name, int Bucket), Texture2D> _cache = [];
+
+    public int Count => _cache.Count;
+
+    /// <summary>The texture of <paramref name="sprite"/> for a quad of about <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> pixels.</summary>
+    public Texture2D Get(Sprite sprite, float pixelWidth, float pixelHeight) =>
+        Get(sprite.Name, sprite.Height > 0f ? sprite.Width / sprite.Height : 1f, pixelWidth, pixelHeight);
+
+    /// <summary>The texture of the picture <paramref name="name"/> with width / height <paramref name="aspect"/>.</summary>
+    public Texture2D Get(string name, float aspect, float pixelWidth, float pixelHeight)
+    {
+        var wide = aspect >= 1f;
+        var bucket = SizeBucket.Of(wide ? pixelWidth : pixelHeight);
+        if (_cache.TryGetValue((name, bucket), out var texture))
+        {
+            return texture;
+        }
+
+        var major = SizeBucket.Pixels(bucket);
+        var minor = Math.Max(1, (int)MathF.Round(wide ? major / aspect : major * aspect));
+        var (w, h) = wide ? (major, minor) : (minor, major);
+        var image = art.Rasterise(name, w, h);
+        if (image is null)
+        {
+            DevLog.WriteOnce("art.missing." + name, $"No picture recipe for '{name}'; drawing a placeholder.");
+            image = fallback.Rasterise(name, w, h) ?? RgbaImage.Empty;
+        }
+
+        texture = Upload(device, image);
+        _cache[(name, bucket)] = texture;
+        return texture;
+    }
+
+    internal static Texture2D Upload(GraphicsDevice device, RgbaImage image)
+    {
+        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _cache.Values)
+        {
+            texture.Dispose();
+        }
+
+        _cache.Clear();
+    }
+}

@@ -1,0 +1,114 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Rendering;
+
+/// <summary>
+/// One rasterised image per text element, rebuilt only when its content, style or drawn scale
+/// changes. Images of texts that stopped being drawn are released after a while.
+/// </summary>
+internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDisposable
+{
+    private const int SweepEveryFrames = 120;
+    private readonly Dictionary<Text, Entry> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = [];
+    private long _frame;
+
+    public int Count => _cache.Count;
+
+    /// <summary>The text's image for a drawn scale of <paramref name="pixelsPerUnit"/> (pixels per local unit).</summary>
+    public Entry Get(Text text, float pixelsPerUnit)
+    {
+        // Eighth-octave steps: text is read closely, so it is drawn within 9 % of its raster size.
+        var bucket = (int)MathF.Ceiling(8f * MathF.Log2(Math.Clamp(pixelsPerUnit, 1f / 64f, 16f)) - 1e-4f);
+        if (!_cache.TryGetValue(text, out var entry))
+        {
+            entry = new Entry();
+            _cache[text] = entry;
+        }
+
+        entry.LastUsed = _frame;
+        if (entry.Texture is null || entry.Version != text.ContentVersion || entry.Bucket != bucket
+            || entry.FontSize != text.FontSize || entry.Bold != text.Bold || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
+        {
+            Rebuild(text, entry, bucket);
+        }
+
+        return entry;
+    }
+
+    /// <summary>Marks the end of a frame; now and then frees images nobody drew for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (text, entry) in _cache)
+        {
+            if (_frame - entry.LastUsed > SweepEveryFrames)
+            {
+                _stale.Add(text);
+            }
+        }
+
+        for (var i = 0; i < _stale.Count; i++)
+        {
+            _cache[_stale[i]].Texture?.Dispose();
+            _cache.Remove(_stale[i]);
+        }
+
+        _stale.Clear();
+    }
+
+    private void Rebuild(Text text, Entry entry, int bucket)
+    {
+        entry.Texture?.Dispose();
+        entry.Texture = null;
+        entry.Version = text.ContentVersion;
+        entry.Bucket = bucket;
+        entry.FontSize = text.FontSize;
+        entry.Bold = text.Bold;
+        entry.Language = text.Language;
+        entry.PixelsPerUnit = MathF.Pow(2f, bucket / 8f);
+        var runs = text.Runs();
+        if (runs.Count == 0)
+        {
+            entry.Width = 0;
+            entry.Height = 0;
+            return;
+        }
+
+        var image = art.Rasterise(runs, entry.PixelsPerUnit, text.Bold, text.Language);
+        entry.Texture = SpriteTextures.Upload(device, image);
+        entry.Width = image.Width;
+        entry.Height = image.Height;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _cache.Values)
+        {
+            entry.Texture?.Dispose();
+        }
+
+        _cache.Clear();
+    }
+
+    /// <summary>A text's current image and the scale it was drawn at.</summary>
+    internal sealed class Entry
+    {
+        public Texture2D? Texture;
+        public int Width;
+        public int Height;
+        public float PixelsPerUnit;
+        public int Version = -1;
+        public int Bucket = -1;
+        public float FontSize;
+        public bool Bold;
+        public string? Language;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,23 @@
+using Tilefall.Desktop.Tests.Support;
+
+namespace Tilefall.Desktop.Tests.Devices;
+
+/// <summary>A machine without sound, gamepad or CJK fonts still runs the game, and says what is missing once.</summary>
+public sealed class MissingDeviceTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    [Fact]
+    public void The_game_plays_without_audio_device_or_gamepad_and_logs_each_once()
+    {
+        var result = _run.Run(540, 960, "--scene", Diagnostics.CheckScenes.Host, "--windowed", "--frames", "20");
+        Assert.True(result.ExitCode == 0, result.StandardError);
+
+        Assert.Single(result.LogLines, l => l.StartsWith("No audio device", StringComparison.Ordinal));
+        Assert.Single(result.LogLines, l => l.StartsWith("No gamepad", StringComparison.Ordinal));
+        using var shot = new Support.Picture(result.Screenshot);
+        Assert.True(shot.DistinctColours() > 16, "The game drew nothing.");
+    }
+
+    public void Dispose() => _run.Dispose();
+}

@@ -1,0 +1,113 @@
+using SkiaSharp;
+
+namespace Tilefall.Desktop.Tests.Support;
+
+/// <summary>A screenshot decoded for pixel checks.</summary>
+public sealed class Picture : IDisposable
+{
+    private readonly SKBitmap _bitmap;
+
+    public Picture(string path) =>
+        _bitmap = SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a picture.");
+
+    public int Width => _bitmap.Width;
+
+    public int Height => _bitmap.Height;
+
+    public SKColor this[int x, int y] => _bitmap.GetPixel(x, y);
+
+    /// <summary>Mean colour of a square of side 2r + 1 around (x, y), as RGB 0–255.</summary>
+    public (double R, double G, double B) Mean(int x, int y, int r)
+    {
+        double sr = 0, sg = 0, sb = 0;
+        var n = 0;
+        for (var j = Math.Max(0, y - r); j <= Math.Min(Height - 1, y + r); j++)
+        {
+            for (var i = Math.Max(0, x - r); i <= Math.Min(Width - 1, x + r); i++)
+            {
+                var c = _bitmap.GetPixel(i, j);
+                sr += c.Red;
+                sg += c.Green;
+                sb += c.Blue;
+                n++;
+            }
+        }
+
+        return (sr / n, sg / n, sb / n);
+    }
+
+    /// <summary>True when every pixel of the column range is pure black (a letterbox bar).</summary>
+    public bool IsBlack(int x0, int x1)
+    {
+        for (var x = x0; x < x1; x++)
+        {
+            for (var y = 0; y < Height; y += 4)
+            {
+                var c = _bitmap.GetPixel(x, y);
+                if (c.Red + c.Green + c.Blue > 0)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Distinct colours on a coarse grid: a blank frame has one or two.</summary>
+    public int DistinctColours()
+    {
+        var seen = new HashSet<uint>();
+        for (var y = 0; y < Height; y += 3)
+        {
+            for (var x = 0; x < Width; x += 3)
+            {
+                seen.Add((uint)_bitmap.GetPixel(x, y));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    /// <summary>Mean colour on a circle of radius <paramref name="radius"/> pixels, avoiding what is drawn at its centre.</summary>
+    public (double R, double G, double B) RingMean(float cx, float cy, float radius)
+    {
+        double sr = 0, sg = 0, sb = 0;
+        const int samples = 48;
+        for (var k = 0; k < samples; k++)
+        {
+            var a = k * MathF.Tau / samples;
+            var x = Math.Clamp((int)MathF.Round(cx + (radius * MathF.Cos(a))), 0, Width - 1);
+            var y = Math.Clamp((int)MathF.Round(cy + (radius * MathF.Sin(a))), 0, Height - 1);
+            var c = _bitmap.GetPixel(x, y);
+            sr += c.Red;
+            sg += c.Green;
+            sb += c.Blue;
+        }
+
+        return (sr / samples, sg / samples, sb / samples);
+    }
+
+    /// <summary>The colour most pixels of the rectangle have (to 16 levels a channel): the background.</summary>
+    public (double R, double G, double B) MostCommonColour(Microsoft.Xna.Framework.Rectangle area)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var y = area.Top; y < area.Bottom; y += 4)
+        {
+            for (var x = area.Left; x < area.Right; x += 4)
+            {
+                var c = _bitmap.GetPixel(x, y);
+                var key = ((c.Red >> 4) << 8) | ((c.Green >> 4) << 4) | (c.Blue >> 4);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        var best = counts.MaxBy(p => p.Value).Key;
+        return ((((best >> 8) & 15) * 16) + 8, (((best >> 4) & 15) * 16) + 8, ((best & 15) * 16) + 8);
+    }
+
+    public static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Math.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
+
+    public void Dispose() => _bitmap.Dispose();
+}
