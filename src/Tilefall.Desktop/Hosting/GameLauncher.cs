@@ -13,9 +13,21 @@ internal static class GameLauncher
     {
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         Directory.CreateDirectory(dataFolder);
+        var previousLog = DevLog.Sink;
         using var log = new DevLogFile(dataFolder);
         DevLog.Sink = log;
+        try
+        {
+            return RunWithLog(options, dataFolder, afterFrame);
+        }
+        finally
+        {
+            DevLog.Sink = previousLog;
+        }
+    }
 
+    private static int RunWithLog(LaunchOptions options, string dataFolder, Action<TilefallGame>? afterFrame)
+    {
         GameScenes();
         if (!SceneManager.IsRegistered(options.Scene))
         {
@@ -26,14 +38,15 @@ internal static class GameLauncher
         GameRandom.Seed(options.Seed);
         var configuration = GameConfiguration.Load(Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName), DevLog.Write);
         var haptics = new GamepadHaptics();
-        Services.Settings = new Platform.Testing.MemorySettingsStore();
+        using var settings = new FileSettingsStore(dataFolder);
+        Services.Settings = settings;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Services.Device = new DesktopDevice(options.Language);
         Services.Haptics = haptics;
         using var audio = new DesktopAudio();
         Services.Audio = audio;
 
-        using var game = new TilefallGame(options, haptics, _ => (new PlaceholderArt(), new PlaceholderArt()))
+        using var game = new TilefallGame(options, settings, haptics, _ => (new PlaceholderArt(), new PlaceholderArt()))
         {
             AfterFrame = afterFrame,
         };

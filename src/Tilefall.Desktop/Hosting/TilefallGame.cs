@@ -23,6 +23,7 @@ internal sealed class TilefallGame : Game
     private readonly Engine _engine = new();
     private readonly InputSampler _input = new();
     private readonly GamepadHaptics _haptics;
+    private readonly FileSettingsStore _settings;
     private readonly Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> _art;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -32,9 +33,10 @@ internal sealed class TilefallGame : Game
     private int _framesDrawn;
     private long _lastFrameTicks;
 
-    public TilefallGame(LaunchOptions options, GamepadHaptics haptics, Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> art)
+    public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics, Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> art)
     {
         _options = options;
+        _settings = settings;
         _haptics = haptics;
         _art = art;
         _graphics = new GraphicsDeviceManager(this)
@@ -89,6 +91,7 @@ internal sealed class TilefallGame : Game
         var input = _input.Sample(view, frameTime, IsActive);
         _engine.RunFrame(frameTime, input);
         _haptics.Update(frameTime);
+        _settings.Tick(gameTime.TotalGameTime);
         base.Update(gameTime);
     }
 
@@ -120,7 +123,7 @@ internal sealed class TilefallGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        Platform.Services.Settings.Save();
+        _settings.Flush();
         base.OnExiting(sender, args);
     }
 

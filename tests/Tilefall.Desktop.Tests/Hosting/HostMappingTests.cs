@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tilefall.Desktop.Audio;
+using Tilefall.Desktop.Input;
+
+namespace Tilefall.Desktop.Tests.Hosting;
+
+public sealed class HostMappingTests
+{
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 1f)]
+    [InlineData(2.8f, 1.485427f)]
+    [InlineData(3f, 1.5849625f)]
+    [InlineData(0.5f, -1f)]
+    [InlineData(0f, 0f)]
+    public void A_rate_factor_is_played_as_its_base_2_logarithm(float factor, float pitch) =>
+        Assert.Equal(pitch, DesktopAudio.PitchOf(factor), 5);
+
+    [Theory]
+    [InlineData(437, 720, 0, 0)]
+    [InlineData(842, 0, 405, 720)]
+    [InlineData(10, 20, -427, 700)]
+    public void Window_pixels_become_view_pixels_from_the_bottom_left(float wx, float wy, float vx, float vy) =>
+        Assert.Equal(new Vector2(vx, vy), InputSampler.ToView(new Vector2(wx, wy), new Microsoft.Xna.Framework.Rectangle(437, 0, 405, 720)));
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--window-size", "wide")]
+    public void Bad_options_stop_before_a_window_opens(params string[] args) =>
+        Assert.NotEqual(0, Desktop.Hosting.CommandLine.Run(args));
+
+    [Fact]
+    public void An_unknown_scene_is_refused()
+    {
+        var data = Directory.CreateTempSubdirectory("tilefall-cli-").FullName;
+        try
+        {
+            Assert.Equal(2, Desktop.Hosting.CommandLine.Run(["--scene", "NoSuchScene", "--data-dir", data]));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
