@@ -40,7 +40,7 @@ internal static class CheckScenes
         score.Layer = DrawLayer.Hud;
         score.Transform.UiPosition = new Vector2(0f, 800f);
         score.Transform.Size = new Vector2(600f, 120f);
-        score.AddComponent(new Text { Value = "Score 12", FontSize = 80f });
+        score.AddComponent(new Platform.Text { Value = "Score 12", FontSize = 80f });
 
         var ball = scene.CreateObject("Ball");
         ball.Layer = DrawLayer.Ball;

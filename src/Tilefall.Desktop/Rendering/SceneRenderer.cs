@@ -86,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
             case Picture picture:
                 DrawPicture(picture, world, size, view, colour);
                 break;
-            case Text text:
+            case Platform.Text text:
                 DrawText(text, world, size, view, colour);
                 break;
             case Trail trail:
@@ -144,7 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawText(Text text, in Matrix4x4 world, Vector2 box, ViewProjection view, Xna.Color colour)
+    private void DrawText(Platform.Text text, in Matrix4x4 world, Vector2 box, ViewProjection view, Xna.Color colour)
     {
         var entry = Texts.Get(text, view.PixelsPerLocalUnit(world));
         if (entry.Texture is null)

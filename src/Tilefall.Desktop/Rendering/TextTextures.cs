@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Rendering;
 
@@ -10,14 +9,14 @@ namespace Tilefall.Desktop.Rendering;
 internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDisposable
 {
     private const int SweepEveryFrames = 120;
-    private readonly Dictionary<Text, Entry> _cache = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = [];
+    private readonly Dictionary<Platform.Text, Entry> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Platform.Text> _stale = [];
     private long _frame;
 
     public int Count => _cache.Count;
 
     /// <summary>The text's image for a drawn scale of <paramref name="pixelsPerUnit"/> (pixels per local unit).</summary>
-    public Entry Get(Text text, float pixelsPerUnit)
+    public Entry Get(Platform.Text text, float pixelsPerUnit)
     {
         // Eighth-octave steps: text is read closely, so it is drawn within 9 % of its raster size.
         var bucket = (int)MathF.Ceiling(8f * MathF.Log2(Math.Clamp(pixelsPerUnit, 1f / 64f, 16f)) - 1e-4f);
@@ -63,7 +62,7 @@ internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDispo
         _stale.Clear();
     }
 
-    private void Rebuild(Text text, Entry entry, int bucket)
+    private void Rebuild(Platform.Text text, Entry entry, int bucket)
     {
         entry.Texture?.Dispose();
         entry.Texture = null;
