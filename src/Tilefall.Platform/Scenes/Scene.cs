@@ -138,7 +138,9 @@ public sealed class Scene
         ArgumentNullException.ThrowIfNull(template);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<(Component Copy, SceneObject Owner)>();
-        var root = CopyHierarchy(template.Transform, parent, map, copies);
+        // The copy is parented only once whole, so copying an object under itself copies it once.
+        var root = CopyHierarchy(template.Transform, null, map, copies);
+        root.Transform.SetParent(parent);
 
         foreach (var (copy, _) in copies)
         {
@@ -383,8 +385,9 @@ public sealed class Scene
     private static int CountSubtree(Transform t)
     {
         var n = 1;
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             n += CountSubtree(child);
         }
 
@@ -394,8 +397,9 @@ public sealed class Scene
     private static int CountLiving(Transform t)
     {
         var n = t.Owner.Exists ? 1 : 0;
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             n += CountLiving(child);
         }
 
@@ -462,8 +466,9 @@ public sealed class Scene
             copies.Add((copy, dst));
         }
 
-        foreach (var child in source.Children)
+        for (var i = 0; i < source.ChildCount; i++)
         {
+            var child = source.GetChild(i);
             CopyHierarchy(child, dst.Transform, map, copies);
         }
 
@@ -569,8 +574,9 @@ public sealed class Scene
             return t.Owner;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             var found = FindIn(child, name);
             if (found is not null)
             {
@@ -594,8 +600,9 @@ public sealed class Scene
             return own;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             var found = FindFirstIn<T>(child);
             if (found is not null)
             {

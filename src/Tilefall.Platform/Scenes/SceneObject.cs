@@ -71,8 +71,9 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.Owner.RefreshActiveInHierarchy();
         }
     }
@@ -118,8 +119,9 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var found = child.Owner.GetComponentInChildren<T>();
             if (found is not null)
             {
@@ -174,8 +176,9 @@ public sealed class SceneObject
             c.MarkRemoved();
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.Owner.MarkDead();
         }
     }

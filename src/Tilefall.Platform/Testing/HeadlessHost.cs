@@ -16,7 +16,10 @@ public sealed class HeadlessOptions
     /// <summary>Registers the scenes the test may open.</summary>
     public Action? RegisterScenes { get; init; }
 
-    /// <summary>Settings to start from; a fresh in-memory store when null.</summary>
+    /// <summary>
+    /// Settings to start from; a fresh in-memory store when null. A <see cref="FileSettingsStore"/>
+    /// is ticked with game time each frame and flushed on dispose, as the desktop host does.
+    /// </summary>
     public ISettingsStore? Settings { get; init; }
 }
 
@@ -85,7 +88,23 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs one frame with the current pointer and keys.</summary>
-    public void Step() => Engine.RunFrame(FrameTime, new InputFrame(_pointerDown, _pointer, _keys));
+    public void Step()
+    {
+        Engine.RunFrame(FrameTime, new InputFrame(_pointerDown, _pointer, _keys));
+        (Settings as FileSettingsStore)?.Tick(TimeSpan.FromSeconds(Time.ElapsedPrecise));
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (at least through the script's last event), applying its events as their frames come.</summary>
+    public void Run(InputScript script, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var total = Math.Max(frames, script.LastFrame + 1);
+        for (var frame = 0; frame < total; frame++)
+        {
+            script.ApplyAt(frame, this);
+            Step();
+        }
+    }
 
     public void RunFrames(int frames)
     {
@@ -112,7 +131,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs frames for about <paramref name="seconds"/> of game time.</summary>
-    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime));
+    public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling((seconds / (double)FrameTime) - 1e-4));
 
     /// <summary>Moves the pointer to a screen point in pixels (origin bottom left).</summary>
     public void PointerAt(Vector2 screen) => _pointer = screen;
@@ -150,6 +169,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         SceneManager.CloseActive();
+        (Settings as FileSettingsStore)?.Flush();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

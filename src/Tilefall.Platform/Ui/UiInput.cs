@@ -39,9 +39,10 @@ internal static class UiInput
         var world = PointerWorld();
         Button? hit = null;
         var hitLayer = DrawLayer.Background;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Visit(root, world, ref hit, ref hitLayer);
+            Visit(roots[i], world, ref hit, ref hitLayer);
         }
 
         return hit;
@@ -62,8 +63,9 @@ internal static class UiInput
             hitLayer = t.Owner.Layer;
         }
 
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             Visit(child, world, ref hit, ref hitLayer);
         }
     }

@@ -107,6 +107,24 @@ public class TemplateTests
         AssertNear(Vector3.Zero, Vector3.Transform(Vector3.UnitX, copy.Transform.Rotation) - Vector3.UnitX);
     }
 
+    [Fact]
+    public void An_object_copied_under_itself_or_its_child_is_copied_as_it_was_before()
+    {
+        var (host, template, _, container) = OpenTileScene();
+        using var _h = host;
+        var original = SceneObject.Instantiate(template, container);
+
+        var copy = SceneObject.Instantiate(original, original.Transform);
+
+        Assert.Equal(["Label", "Tile"], original.Transform.Children.Select(c => c.Owner.Name));
+        Assert.Equal(["Label"], copy.Transform.Children.Select(c => c.Owner.Name));
+
+        var label = original.Transform.GetChild(0);
+        var underChild = SceneObject.Instantiate(original, label);
+        Assert.Equal(["Label", "Tile"], underChild.Transform.Children.Select(c => c.Owner.Name));
+        Assert.Equal(["Tile"], label.Children.Select(c => c.Owner.Name));
+    }
+
     private static (Platform.Testing.HeadlessHost Host, SceneObject Template, SceneObject Outside, Transform Container) OpenTileScene()
     {
         SceneObject template = null!;
