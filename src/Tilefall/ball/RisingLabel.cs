@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tilefall.Platform;
+
+namespace Tilefall.Ball;
+
+/// <summary>
+/// A short-lived label such as the "+1" over a burst tile: it drifts up, fades out over its
+/// life and is then destroyed.
+/// </summary>
+public sealed class RisingLabel : Component
+{
+    /// <summary>Rise in world units per second.</summary>
+    public float riseSpeed = 1f;
+
+    /// <summary>Seconds from start to gone.</summary>
+    public float life = 0.6f;
+
+    private Graphic? _graphic;
+    private float _startAlpha = 1f;
+    private float _age;
+
+    protected override void OnStart()
+    {
+        _graphic = GetComponent<Graphic>();
+        _startAlpha = _graphic?.Colour.A ?? 1f;
+        SceneObject.Destroy(Owner, life);
+    }
+
+    protected override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        _age += dt;
+        Transform.Position += new Vector3(0f, riseSpeed * dt, 0f);
+        if (_graphic is not null && life > 0f)
+        {
+            var left = MathF.Max(0f, 1f - (_age / life));
+            _graphic.Colour = _graphic.Colour with { A = _startAlpha * left };
+        }
+    }
+}
