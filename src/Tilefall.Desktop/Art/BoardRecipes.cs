@@ -56,7 +56,7 @@ internal static class BoardRecipes
         canvas.DrawRect(0f, 4.8f, 1080f, 2.4f, core);
     }
 
-    /// <summary>A light ring with a soft halo where the ball waits, in a 96-unit box.</summary>
+    /// <summary>Two light rings with a soft halo where the ball waits, in a 96-unit box.</summary>
     public static void Launcher(SKCanvas canvas)
     {
         using (var halo = Shapes.Fill(SKColors.White))
@@ -67,17 +67,12 @@ internal static class BoardRecipes
             canvas.DrawCircle(48f, 48f, 47f, halo);
         }
 
-        using (var ring = Shapes.Stroke(SKColors.White.WithAlpha(210), 3.5f))
+        using (var outer = Shapes.Stroke(SKColors.White.WithAlpha(60), 2f))
         {
-            canvas.DrawCircle(48f, 48f, 34f, ring);
+            canvas.DrawCircle(48f, 48f, 42f, outer);
         }
 
-        using var ticks = Shapes.Stroke(SKColors.White.WithAlpha(120), 3f);
-        for (var i = 0; i < 12; i++)
-        {
-            var angle = i * MathF.PI / 6f;
-            var (sin, cos) = MathF.SinCos(angle);
-            canvas.DrawLine(48f + (cos * 40f), 48f + (sin * 40f), 48f + (cos * 43f), 48f + (sin * 43f), ticks);
-        }
+        using var ring = Shapes.Stroke(SKColors.White.WithAlpha(215), 3.5f);
+        canvas.DrawCircle(48f, 48f, 34f, ring);
     }
 }

@@ -13,7 +13,7 @@ internal static class Palette
     public static readonly SKColor Ink = new(0x12, 0x17, 0x29);
     public static readonly SKColor Slate = new(0x1D, 0x26, 0x3E);
     public static readonly SKColor Mist = new(0xE8, 0xEE, 0xF8);
-    public static readonly SKColor Accent = new(0x3A, 0x9C, 0xE0);
+    public static readonly SKColor Accent = new(0x2F, 0x8C, 0xD8);
     public static readonly SKColor Danger = new(0xFF, 0x6B, 0x7E);
 
     private static readonly SKColor[] TileRamp =
