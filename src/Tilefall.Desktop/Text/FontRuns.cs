@@ -23,7 +23,8 @@ internal static class FontRuns
         var i = 0;
         while (i < text.Length)
         {
-            var rune = Rune.GetRuneAt(text, i);
+            // A lone surrogate decodes as U+FFFD, so broken text still draws.
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
             var face = Choose(rune, current, baseFace, fonts, bold, language);
             if (current is not null && !ReferenceEquals(face, current))
             {
@@ -32,7 +33,7 @@ internal static class FontRuns
             }
 
             current = face;
-            i += rune.Utf16SequenceLength;
+            i += Math.Max(1, consumed);
         }
 
         if (current is not null)

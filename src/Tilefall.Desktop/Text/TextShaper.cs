@@ -12,6 +12,9 @@ namespace Tilefall.Desktop.Text;
 /// </summary>
 internal sealed class TextShaper(FontFinder fonts) : IDisposable
 {
+    /// <summary>Larger glyphs would not fit the biggest texture anyway.</summary>
+    private const float MaxPixelSize = 2048f;
+
     private readonly Dictionary<SKTypeface, SKShaper> _shapers = new(ReferenceEqualityComparer.Instance);
 
     public ShapedText Shape(IReadOnlyList<TextRun> runs, float pixelsPerUnit, bool bold, string? language)
@@ -22,7 +25,8 @@ internal sealed class TextShaper(FontFinder fonts) : IDisposable
         var x = 0f;
         foreach (var run in runs)
         {
-            var size = Math.Max(0f, run.Size * pixelsPerUnit);
+            var size = run.Size * pixelsPerUnit;
+            size = float.IsFinite(size) ? Math.Clamp(size, 0f, MaxPixelSize) : 0f;
             lastSize = size;
             var text = run.Text;
             var lineStart = 0;

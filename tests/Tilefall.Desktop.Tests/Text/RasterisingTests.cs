@@ -62,13 +62,32 @@ public sealed class RasterisingTests : IDisposable
         Assert.Equal(0, g + b);
     }
 
-    [Fact]
-    public void A_character_without_a_font_is_drawn_with_what_exists()
+    [Theory]
+    [InlineData("A\u0378B", 40f)]
+    [InlineData("A\uD800B", 40f)]
+    [InlineData("tail \uDC00", 40f)]
+    [InlineData("\u0301\u094D", 40f)]
+    public void Odd_text_is_drawn_with_what_exists(string value, float size)
     {
-        var image = _text.Rasterise([new TextRun("A\u0378B", 40f)], new TextStyle());
+        var image = _text.Rasterise([new TextRun(value, size)], new TextStyle());
 
         Assert.True(Coverage(image.Image) > 0.02);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_size_that_cannot_be_drawn_gives_an_empty_image_rather_than_an_error(float size)
+    {
+        var image = _text.Rasterise([new TextRun("Score", size)], new TextStyle());
+
+        Assert.Equal(0f, image.Width);
+        Assert.All(ArtPixels(image.Image), a => Assert.Equal(0, a));
+    }
+
+    private static IEnumerable<byte> ArtPixels(RasterImage image) => image.Pixels.Where((_, i) => i % 4 == 3);
 
     [Fact]
     public void Equal_requests_return_the_cached_image()
