@@ -13,7 +13,8 @@ namespace Tilefall.Desktop.Text;
 /// </summary>
 public sealed class TextRasteriser : IDisposable
 {
-    private const int MaxCached = 512;
+    /// <summary>Bytes of cached pixels kept; the renderer holds its own textures, so this only saves repeats.</summary>
+    private const long CacheBudget = 4L << 20;
     private const int MaxSide = 4096;
 
     private static readonly string[] WarmLanguages = ["ja-JP", "zh-CN", "zh-TW"];
@@ -21,6 +22,8 @@ public sealed class TextRasteriser : IDisposable
     private readonly FontFinder _fonts = new();
     private readonly TextShaper _shaper;
     private readonly Dictionary<(string Content, TextStyle Style), TextImage> _cache = [];
+    private readonly Queue<(string Content, TextStyle Style)> _cacheOrder = new();
+    private long _cachedBytes;
 
     public TextRasteriser() => _shaper = new TextShaper(_fonts);
 
@@ -59,12 +62,7 @@ public sealed class TextRasteriser : IDisposable
 
         using var shaped = _shaper.Shape(runs, style.PixelsPerUnit, style.Bold, style.Language);
         var image = Draw(shaped, style);
-        if (_cache.Count >= MaxCached)
-        {
-            _cache.Clear();
-        }
-
-        _cache[key] = image;
+        Remember(key, image);
         return image;
     }
 
@@ -75,8 +73,26 @@ public sealed class TextRasteriser : IDisposable
     public void Dispose()
     {
         _cache.Clear();
+        _cacheOrder.Clear();
+        _cachedBytes = 0;
         _shaper.Dispose();
         _fonts.Dispose();
+    }
+
+    /// <summary>Keeps the image, dropping the oldest ones once the cache is over its budget.</summary>
+    private void Remember((string Content, TextStyle Style) key, TextImage image)
+    {
+        _cache[key] = image;
+        _cacheOrder.Enqueue(key);
+        _cachedBytes += image.Image.Pixels.Length;
+        while (_cachedBytes > CacheBudget && _cacheOrder.Count > 1)
+        {
+            var oldest = _cacheOrder.Dequeue();
+            if (_cache.Remove(oldest, out var dropped))
+            {
+                _cachedBytes -= dropped.Image.Pixels.Length;
+            }
+        }
     }
 
     private static TextImage Draw(ShapedText shaped, TextStyle style)
@@ -87,15 +103,18 @@ public sealed class TextRasteriser : IDisposable
         var padding = 1 + (int)MathF.Ceiling(tallest * 0.15f);
         var width = Math.Clamp((int)MathF.Ceiling(shaped.Width) + (2 * padding), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(shaped.Height) + (2 * padding), 1, MaxSide);
+        // The measured box sits exactly in the middle, so image and box share a centre.
+        var originX = (width - shaped.Width) * 0.5f;
+        var originY = (height - shaped.Height) * 0.5f;
         var baseline = shaped.Lines.Count == 0 ? 0f : shaped.Lines[0].Ascent;
         var colour = new SKColor(Byte(style.Colour.R), Byte(style.Colour.G), Byte(style.Colour.B), Byte(style.Colour.A));
         var raster = RasterImage.Draw(width, height, canvas =>
         {
             using var paint = new SKPaint { IsAntialias = true, Color = colour };
-            var top = (float)padding;
+            var top = originY;
             foreach (var line in shaped.Lines)
             {
-                var left = padding + style.Alignment switch
+                var left = originX + style.Alignment switch
                 {
                     TextAlignment.Left => 0f,
                     TextAlignment.Right => shaped.Width - line.Width,
