@@ -1,7 +1,6 @@
 using Tilefall.Desktop.Audio;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Logging;
-using Tilefall.Desktop.Rendering;
 using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Hosting;
@@ -46,7 +45,7 @@ internal static class GameLauncher
         using var audio = new DesktopAudio();
         Services.Audio = audio;
 
-        using var game = new TilefallGame(options, settings, haptics, _ => (new PlaceholderArt(), new PlaceholderArt()))
+        using var game = new TilefallGame(options, settings, haptics)
         {
             AfterFrame = afterFrame,
         };

@@ -1,7 +1,9 @@
 using Microsoft.Xna.Framework;
+using Tilefall.Desktop.Art;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Input;
 using Tilefall.Desktop.Rendering;
+using Tilefall.Desktop.Text;
 using Tilefall.Platform;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
@@ -24,7 +26,7 @@ internal sealed class TilefallGame : Game
     private readonly InputSampler _input = new();
     private readonly GamepadHaptics _haptics;
     private readonly FileSettingsStore _settings;
-    private readonly Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> _art;
+    private readonly TextRasteriser _texts = new();
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
     private FrameCapture _capture = null!;
@@ -33,12 +35,11 @@ internal sealed class TilefallGame : Game
     private int _framesDrawn;
     private long _lastFrameTicks;
 
-    public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics, Func<GraphicsDeviceManager, (ISpriteArt, ITextArt)> art)
+    public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
         _options = options;
         _settings = settings;
         _haptics = haptics;
-        _art = art;
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = !options.IsScreenshotRun,
@@ -67,8 +68,8 @@ internal sealed class TilefallGame : Game
 
     protected override void LoadContent()
     {
-        var (sprites, texts) = _art(_graphics);
-        _renderer = new SceneRenderer(GraphicsDevice, sprites, texts);
+        _texts.Warm();
+        _renderer = new SceneRenderer(GraphicsDevice, new ArtLibrary(), _texts);
         _capture = new FrameCapture(GraphicsDevice);
         UpdateScreen();
         _engine.Start(_options.Scene);
@@ -130,6 +131,7 @@ internal sealed class TilefallGame : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _texts.Dispose();
         base.UnloadContent();
     }
 

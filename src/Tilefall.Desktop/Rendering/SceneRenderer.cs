@@ -1,5 +1,7 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Desktop.Art;
+using Tilefall.Desktop.Text;
 using Tilefall.Platform;
 using Xna = Microsoft.Xna.Framework;
 
@@ -23,13 +25,12 @@ internal sealed class SceneRenderer : IDisposable
     private bool _batchOpen;
     private ViewProjection _view;
 
-    public SceneRenderer(GraphicsDevice device, ISpriteArt art, ITextArt text)
+    public SceneRenderer(GraphicsDevice device, ArtLibrary art, TextRasteriser text)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _primitives = new PrimitiveDrawer(device);
-        var placeholder = new PlaceholderArt();
-        Sprites = new SpriteTextures(device, art, placeholder);
+        Sprites = new SpriteTextures(device, art);
         Texts = new TextTextures(device, text);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([Xna.Color.White]);
@@ -152,27 +153,27 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var width = entry.Width / entry.PixelsPerUnit;
-        var height = entry.Height / entry.PixelsPerUnit;
-        var source = new Xna.Rectangle(0, 0, entry.Width, entry.Height);
+        // Local units per image pixel; the measured box decides fitting and alignment.
+        var unit = 1f / entry.PixelsPerUnit;
+        var width = entry.Width * unit;
+        var source = new Xna.Rectangle(0, 0, entry.ImageWidth, entry.ImageHeight);
         if (width > box.X && box.X > 0f)
         {
             if (text.Overflow == TextOverflow.Shrink)
             {
-                var shrink = box.X / width;
-                width *= shrink;
-                height *= shrink;
+                unit *= box.X / width;
+                width = box.X;
             }
             else if (text.Overflow == TextOverflow.Truncate)
             {
-                var kept = (int)(entry.Width * box.X / width);
+                var keptPixels = (int)(box.X / unit);
                 var skipped = text.Alignment switch
                 {
                     TextAlignment.Left => 0,
-                    TextAlignment.Right => entry.Width - kept,
-                    _ => (entry.Width - kept) / 2,
+                    TextAlignment.Right => entry.ImageWidth - keptPixels,
+                    _ => (entry.ImageWidth - keptPixels) / 2,
                 };
-                source = new Xna.Rectangle(skipped, 0, kept, entry.Height);
+                source = new Xna.Rectangle(Math.Max(0, skipped), 0, Math.Min(keptPixels, entry.ImageWidth), entry.ImageHeight);
                 width = box.X;
             }
         }
@@ -183,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             TextAlignment.Right => (box.X - width) * 0.5f,
             _ => 0f,
         };
-        DrawQuad(entry.Texture, world, new Vector2(x, 0f), new Vector2(width, height), colour, source);
+        DrawQuad(entry.Texture, world, new Vector2(x, 0f), new Vector2(source.Width * unit, source.Height * unit), colour, source);
     }
 
     private void DrawSlider(Slider slider, in Matrix4x4 world, Vector2 size, ViewProjection view, Xna.Color colour)

@@ -1,13 +1,14 @@
 using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Desktop.Art;
 using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
 /// Textures of named pictures, rasterised once per name and size step and kept for the whole run
-/// (the set of names is small and fixed). A name without a recipe falls back to a placeholder shape.
+/// (the set of names is small and fixed). The art library draws a placeholder for unknown names.
 /// </summary>
-internal sealed class SpriteTextures(GraphicsDevice device, ISpriteArt art, ISpriteArt fallback) : IDisposable
+internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : IDisposable
 {
     private readonly Dictionary<(string Name, int Bucket), Texture2D> _cache = [];
 
@@ -30,19 +31,12 @@ internal sealed class SpriteTextures(GraphicsDevice device, ISpriteArt art, ISpr
         var major = SizeBucket.Pixels(bucket);
         var minor = Math.Max(1, (int)MathF.Round(wide ? major / aspect : major * aspect));
         var (w, h) = wide ? (major, minor) : (minor, major);
-        var image = art.Rasterise(name, w, h);
-        if (image is null)
-        {
-            DevLog.WriteOnce("art.missing." + name, $"No picture recipe for '{name}'; drawing a placeholder.");
-            image = fallback.Rasterise(name, w, h) ?? RgbaImage.Empty;
-        }
-
-        texture = Upload(device, image);
+        texture = Upload(device, art.Rasterise(name, w, h));
         _cache[(name, bucket)] = texture;
         return texture;
     }
 
-    internal static Texture2D Upload(GraphicsDevice device, RgbaImage image)
+    internal static Texture2D Upload(GraphicsDevice device, RasterImage image)
     {
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Desktop.Text;
 
 namespace Tilefall.Desktop.Rendering;
 
@@ -6,7 +7,7 @@ namespace Tilefall.Desktop.Rendering;
 /// One rasterised image per text element, rebuilt only when its content, style or drawn scale
 /// changes. Images of texts that stopped being drawn are released after a while.
 /// </summary>
-internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDisposable
+internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : IDisposable
 {
     private const int SweepEveryFrames = 120;
     private readonly Dictionary<Platform.Text, Entry> _cache = new(ReferenceEqualityComparer.Instance);
@@ -28,7 +29,7 @@ internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDispo
 
         entry.LastUsed = _frame;
         if (entry.Texture is null || entry.Version != text.ContentVersion || entry.Bucket != bucket
-            || entry.FontSize != text.FontSize || entry.Bold != text.Bold || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
+            || entry.FontSize != text.FontSize || entry.Bold != text.Bold || entry.Alignment != text.Alignment || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
         {
             Rebuild(text, entry, bucket);
         }
@@ -70,6 +71,7 @@ internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDispo
         entry.Bucket = bucket;
         entry.FontSize = text.FontSize;
         entry.Bold = text.Bold;
+        entry.Alignment = text.Alignment;
         entry.Language = text.Language;
         entry.PixelsPerUnit = MathF.Pow(2f, bucket / 8f);
         var runs = text.Runs();
@@ -80,10 +82,13 @@ internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDispo
             return;
         }
 
-        var image = art.Rasterise(runs, entry.PixelsPerUnit, text.Bold, text.Language);
-        entry.Texture = SpriteTextures.Upload(device, image);
+        var style = new TextStyle { PixelsPerUnit = entry.PixelsPerUnit, Bold = text.Bold, Language = text.Language, Alignment = text.Alignment };
+        var image = art.Rasterise(runs, style);
+        entry.Texture = SpriteTextures.Upload(device, image.Image);
         entry.Width = image.Width;
         entry.Height = image.Height;
+        entry.ImageWidth = image.Image.Width;
+        entry.ImageHeight = image.Image.Height;
     }
 
     public void Dispose()
@@ -96,12 +101,17 @@ internal sealed class TextTextures(GraphicsDevice device, ITextArt art) : IDispo
         _cache.Clear();
     }
 
-    /// <summary>A text's current image and the scale it was drawn at.</summary>
+    /// <summary>A text's current image, its measured box and the scale it was drawn at.</summary>
     internal sealed class Entry
     {
         public Texture2D? Texture;
-        public int Width;
-        public int Height;
+
+        /// <summary>The measured box in pixels; the image has equal padding round it, so both share a centre.</summary>
+        public float Width;
+        public float Height;
+        public int ImageWidth;
+        public int ImageHeight;
+        public Platform.TextAlignment Alignment;
         public float PixelsPerUnit;
         public int Version = -1;
         public int Bucket = -1;
