@@ -4,8 +4,8 @@ using Tilefall.Platform;
 namespace Tilefall.Desktop.Diagnostics;
 
 /// <summary>
-/// Two small scenes of the host's own, for its checks: "HostCheck" draws one of every kind of
-/// graphic; "SoundCheck" plays the ten hits of one turn, 0.25 s apart.
+/// Two small scenes of the host's own, for its checks: "HostCheck" draws tiles, Latin and
+/// Japanese text, a ball and its trail, and asks for full screen; "SoundCheck" plays the ten hits of one turn, 0.25 s apart.
 /// </summary>
 internal static class CheckScenes
 {
@@ -41,6 +41,11 @@ internal static class CheckScenes
         score.Transform.UiPosition = new Vector2(0f, 800f);
         score.Transform.Size = new Vector2(600f, 120f);
         score.AddComponent(new Platform.Text { Value = "Score 12", FontSize = 80f });
+
+        var best = scene.CreateObject("Best", canvas.Transform);
+        best.Transform.UiPosition = new Vector2(0f, 680f);
+        best.Transform.Size = new Vector2(600f, 80f);
+        best.AddComponent(new Platform.Text { Value = "\u30D9\u30B9\u30C8\u30B9\u30B3\u30A2 : 7", FontSize = 48f, Language = "ja-JP" });
 
         var ball = scene.CreateObject("Ball");
         ball.Layer = DrawLayer.Ball;
