@@ -44,11 +44,12 @@ internal sealed class ContactReporter
                 (a, b) = (b, a);
             }
 
+            var isSensor = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, Key(a, b), out var known);
             pair.SeenAtStep = _step;
-            if (known)
+            if (known && pair.IsSensor == isSensor)
             {
-                if (!pair.IsSensor)
+                if (!isSensor)
                 {
                     _continues.Add(new ContactReport(ContactKind.Continue, a, b));
                 }
@@ -56,11 +57,16 @@ internal sealed class ContactReporter
                 continue;
             }
 
+            // A collider switched to or from a trigger while touching: the solid contact ends, the new kind begins.
+            if (known && !pair.IsSensor)
+            {
+                _ends.Add(new ContactReport(ContactKind.End, a, b));
+            }
+
             pair.A = a;
             pair.B = b;
-            pair.IsSensor = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
-            var kind = pair.IsSensor ? ContactKind.SensorEnter : ContactKind.Begin;
-            _begins.Add(new ContactReport(kind, a, b));
+            pair.IsSensor = isSensor;
+            _begins.Add(new ContactReport(isSensor ? ContactKind.SensorEnter : ContactKind.Begin, a, b));
         }
 
         foreach (var (key, pair) in _pairs)

@@ -19,11 +19,7 @@ public sealed class PhysicsWorld : IDisposable
     private int _nextId;
     private bool _disposed;
 
-    internal PhysicsWorld(Scene scene)
-    {
-        _ = scene;
-        _shapes = new ShapeSync(_world);
-    }
+    internal PhysicsWorld() => _shapes = new ShapeSync(_world);
 
     /// <summary>World gravity in world units per second squared; each body scales it by its <see cref="PhysicsBody.GravityScale"/>.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);

@@ -26,7 +26,7 @@ public sealed class Scene
     internal Scene(string name)
     {
         Name = name;
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
     }
 
     public string Name { get; }

@@ -146,4 +146,22 @@ public class ContactReportTests
         Assert.Equal(0, stage.Scene.Physics.TouchingPairCount);
         Assert.True(ball.World().Y < PhysicsStage.WorldOf(TileUi).Y - PhysicsStage.TileWorldSize);
     }
+
+    [Fact]
+    public void A_touched_tile_turned_into_a_trigger_ends_the_contact_and_is_entered()
+    {
+        using var stage = PhysicsStage.Open(s =>
+        {
+            s.AddTile("Tile", TileUi);
+            s.AddBall(new Vector2(0f, 0f));
+        });
+        var ball = stage.Scene.Find("Ball")!;
+        Assert.True(stage.Host.RunUntil(() => ball.Log().Count("continue") > 2, 200));
+
+        stage.Scene.Find("Tile")!.GetComponent<Collider>()!.IsTrigger = true;
+        stage.Steps(6);
+
+        var afterSwitch = ball.Log().Entries.SkipWhile(e => e.Kind != "end").Select(e => e.Kind);
+        Assert.Equal(["end", "sensor"], afterSwitch);
+    }
 }
