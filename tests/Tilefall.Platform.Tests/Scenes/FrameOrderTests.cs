@@ -6,7 +6,7 @@ namespace Tilefall.Platform.Tests.Scenes;
 public class FrameOrderTests
 {
     [Fact]
-    public void A_frame_runs_buttons_starts_updates_physics_steps_routines_then_destroys()
+    public void A_frame_runs_buttons_starts_updates_physics_steps_with_their_contacts_routines_then_destroys()
     {
         var log = new List<string>();
         Recorder a = null!;
@@ -17,7 +17,14 @@ public class FrameOrderTests
                 var button = s.CreateObject("Button");
                 button.Transform.Size = new Vector2(2f, 2f);
                 button.AddComponent<Button>().AddClickHandler(() => log.Add("click"));
-                a = s.CreateObject("A").AddComponent(new Recorder { Log = log, Label = "A" });
+                var floor = s.CreateObject("Floor");
+                floor.Transform.LocalPosition = new Vector3(0f, -5f, 0f);
+                floor.AddComponent(new BoxCollider { Size = new Vector2(4f, 1f) });
+                var ball = s.CreateObject("A");
+                ball.Transform.LocalPosition = new Vector3(0f, -4.25f, 0f);
+                ball.AddComponent(new CircleCollider { Radius = 0.25f });
+                ball.AddComponent<PhysicsBody>();
+                a = ball.AddComponent(new Recorder { Log = log, Label = "A" });
                 doomed = s.CreateObject("Doomed");
             },
             frameTime: 2 * Time.FixedStep);
@@ -40,8 +47,8 @@ public class FrameOrderTests
                 "click",
                 "B:start",
                 "A:update", "B:update",
-                "A:physics", "B:physics", "A:after-physics",
-                "A:physics", "B:physics", "A:after-physics",
+                "A:physics", "B:physics", "A:contact-continue", "B:contact-continue", "A:after-physics",
+                "A:physics", "B:physics", "A:contact-continue", "B:contact-continue", "A:after-physics",
                 "routine sees doomed: True",
             ],
             log);

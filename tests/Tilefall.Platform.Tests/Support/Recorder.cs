@@ -23,6 +23,14 @@ internal class Recorder : Component
         }
     }
 
+    protected internal override void OnContactBegin(Collider other) => Log.Add($"{Label}:contact-begin");
+
+    protected internal override void OnContactContinue(Collider other) => Log.Add($"{Label}:contact-continue");
+
+    protected internal override void OnContactEnd(Collider other) => Log.Add($"{Label}:contact-end");
+
+    protected internal override void OnSensorEnter(Collider other) => Log.Add($"{Label}:sensor-enter");
+
     /// <summary>Logs "label:text" at every step of a routine that waits for <paramref name="wait"/> each time.</summary>
     public Routine Repeat(string text, Wait wait) => StartRoutine(Loop(text, wait));
 
