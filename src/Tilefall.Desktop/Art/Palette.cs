@@ -36,6 +36,16 @@ internal static class Palette
     /// <summary>The colour moved toward the board's ink by <paramref name="amount"/> (0 to 1).</summary>
     public static SKColor Darken(SKColor colour, float amount) => Mix(colour, Ink, amount);
 
+    /// <summary>
+    /// The same hue in shade: lightness scaled by <paramref name="factor"/>, saturation kept, so
+    /// the side of a yellow tile reads amber rather than olive.
+    /// </summary>
+    public static SKColor Shade(SKColor colour, float factor)
+    {
+        colour.ToHsl(out var h, out var s, out var l);
+        return SKColor.FromHsl(h, s, l * factor, colour.Alpha);
+    }
+
     public static SKColor Mix(SKColor a, SKColor b, float t) => new(
         (byte)MathF.Round(a.Red + ((b.Red - a.Red) * t)),
         (byte)MathF.Round(a.Green + ((b.Green - a.Green) * t)),

@@ -19,7 +19,7 @@ internal static class TileRecipe
         var fill = Palette.Tile(number);
         var rect = new SKRect(Inset, Inset, Size - Inset, Size - Inset);
         using var body = Shapes.Body(rect, circle, 28f);
-        Shapes.RaisedFace(canvas, body, Lip, Palette.Darken(fill, 0.42f), Palette.Lighten(fill, 0.14f), Palette.Darken(fill, 0.04f));
+        Shapes.RaisedFace(canvas, body, Lip, Palette.Shade(fill, 0.66f), Palette.Lighten(fill, 0.14f), Palette.Shade(fill, 0.95f));
 
         var centreX = rect.MidX;
         var centreY = rect.MidY - (Lip * 0.5f);
@@ -27,8 +27,8 @@ internal static class TileRecipe
 
         // A lighter copy just below the number makes it look pressed into the face.
         canvas.Save();
-        canvas.Translate(centreX, centreY + 2.5f);
-        using (var emboss = Shapes.Fill(Palette.Lighten(fill, 0.45f).WithAlpha(170)))
+        canvas.Translate(centreX, centreY + 1.8f);
+        using (var emboss = Shapes.Fill(Palette.Lighten(fill, 0.4f).WithAlpha(130)))
         {
             canvas.DrawPath(digits, emboss);
         }

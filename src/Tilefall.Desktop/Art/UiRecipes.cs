@@ -44,7 +44,7 @@ internal static class UiRecipes
         }
 
         using var body = Shapes.Body(rect, circle: false, rect.Height * 0.5f);
-        Shapes.RaisedFace(canvas, body, 8f, Palette.Darken(Palette.Accent, 0.45f), Palette.Lighten(Palette.Accent, 0.12f), Palette.Darken(Palette.Accent, 0.1f));
+        Shapes.RaisedFace(canvas, body, 8f, Palette.Shade(Palette.Accent, 0.62f), Palette.Lighten(Palette.Accent, 0.12f), Palette.Shade(Palette.Accent, 0.92f));
     }
 
     public static void White(SKCanvas canvas) => canvas.Clear(SKColors.White);
