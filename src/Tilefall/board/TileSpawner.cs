@@ -1,16 +1,33 @@
+using System.Globalization;
+using Tilefall.Ball;
+using Tilefall.Challenge;
+using Tilefall.Flow;
 using Tilefall.Platform;
 
 namespace Tilefall.Board;
 
-/// <summary>The board controller of a play scene. (Interface first; the board rules fill it in.)</summary>
-public sealed class TileSpawner : Component
+/// <summary>
+/// The board controller of a play scene: lays out the first tiles, steps the board down at the end
+/// of every turn, spawns the new rows and keeps the score. Its statics outlive the scene, which is
+/// what lets a continued run find its board again.
+/// </summary>
+public sealed partial class TileSpawner : Component
 {
     public const int TILE_LENGTH = 250;
     public const int GAME_OVER_POS = 690;
 
+    /// <summary>The board as it stood when the latest turn step began.</summary>
+    public static readonly List<TileSnapshot> savedTileList = [];
+
+    /// <summary>The spawner of the current play scene.</summary>
     public static TileSpawner? instance;
+
     public static int score;
+
+    /// <summary>Advances since the board was laid out, less one per restore; only its parity is used.</summary>
     public static int spawnCounter;
+
+    /// <summary>Advances of the current turn step (1 or 2) until the row spawner sets it back to 0.</summary>
     public static int moveCounter;
 
     public int level = 1;
@@ -26,6 +43,10 @@ public sealed class TileSpawner : Component
     public SceneObject? oneObject;
     public SceneObject? launchSource;
     public SceneObject? crossObject;
+
+    /// <summary>Every tile of the board in creation order; destroyed tiles stay until the next turn step.</summary>
+    public List<Tile> tileList = [];
+
     public Text? scoreText;
     public Text? scoreBestText;
     public SceneObject? GameEndPanel;
@@ -33,19 +54,105 @@ public sealed class TileSpawner : Component
     public SceneObject? BottomBorder;
     public SceneObject? Tutorial;
 
-    public void Step()
-    {
-    }
+    private Transform? _tileContainer;
 
+    /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
+    internal Transform TileContainer => _tileContainer ??= FindTileContainer();
+
+    /// <summary>Refreshes the score text and, in the endless game only, a strictly higher best.</summary>
     public void UpdateScore()
     {
+        if (Services.Settings.GetInt(StoredKeys.Highscore) < score && SceneManager.ActiveSceneName == SceneNames.InGame)
+        {
+            Services.Settings.SetInt(StoredKeys.Highscore, score);
+            if (scoreBestText is not null)
+            {
+                scoreBestText.Value = Decimal(score);
+            }
+        }
+
+        if (scoreText is not null)
+        {
+            scoreText.Value = Decimal(score);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Tutorial?.SetActive(true);
+        BottomBorder = SceneObject.Find(ObjectNames.BottomBorder);
+        BottomBorder?.SetActive(true);
+
+        var lastScore = Services.Settings.GetInt(StoredKeys.LastScore);
+        DevLog.Write("Last Score:" + Decimal(lastScore));
+        score = lastScore;
+        scoreText!.Value = Decimal(score);
+
+        if (score != 0)
+        {
+            CreateRestartObject();
+            level++;
+            spawnCounter--;
+            DevLog.Write("SpawnCounter:" + Decimal(spawnCounter));
+            DevLog.Write("MoveCounter:" + Decimal(moveCounter));
+        }
+        else
+        {
+            var controller = SceneObject.Find(ObjectNames.GameController);
+            if (controller?.GetComponent<ChallengeScript>() is null)
+            {
+                SpawnTiles();
+            }
+
+            spawnCounter = 0;
+            moveCounter = 0;
+        }
+
+        if (scoreBestText is not null)
+        {
+            scoreBestText.Value = Decimal(Services.Settings.GetInt(StoredKeys.Highscore));
+        }
+
+        instance = this;
+        Shoot.canShoot = true;
+        launchSource = SceneObject.Find(ObjectNames.LaunchSource);
+        level++;
+
+        if (Services.Settings.GetInt(StoredKeys.ShowTut) == 0)
+        {
+            Tutorial?.SetActive(false);
+        }
+    }
+
+    /// <summary>Each frame: the space key runs a whole turn step, in any play scene.</summary>
+    protected override void OnUpdate()
+    {
+        if (Input.KeyPressed(Key.Space))
+        {
+            Step();
+        }
     }
 
     internal static void ResetStatics()
     {
+        savedTileList.Clear();
         instance = null;
         score = 0;
         spawnCounter = 0;
         moveCounter = 0;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static Transform FindTileContainer()
+    {
+        var storage = SceneObject.Find(ObjectNames.Canvas)?.Transform.Find(ObjectNames.TileStorage);
+        if (storage is null || storage.ChildCount == 0)
+        {
+            throw new InvalidOperationException(
+                $"A play scene needs '{ObjectNames.Canvas}/{ObjectNames.TileStorage}' with the tile container as its first child.");
+        }
+
+        return storage.GetChild(0);
     }
 }

@@ -1,3 +1,4 @@
+using Tilefall.Flow;
 using Tilefall.Platform;
 
 namespace Tilefall.Scenes;
@@ -7,7 +8,6 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        // Scenes register here as they are built.
-        _ = typeof(SceneManager);
+        SceneManager.Register(SceneNames.InGame, InGameScene.Build);
     }
 }

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Tilefall.Platform;
+
+namespace Tilefall.Board;
+
+/// <summary>
+/// A detached copy of a tile's record, kept when a turn begins so that a continued run can rebuild
+/// the board. Not a scene object; the number pictures are shared with the tile.
+/// </summary>
+public sealed record TileSnapshot(
+    IReadOnlyList<Sprite> numberSprites,
+    int tileNumber,
+    TileType tileType,
+    int lastNumber,
+    Vector2 nowPos);

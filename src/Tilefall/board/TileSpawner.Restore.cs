@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Tilefall.Board;
+
+public sealed partial class TileSpawner
+{
+    /// <summary>
+    /// Rebuilds the board saved when the fatal turn began, for a run continued after the rewarded
+    /// video: every saved tile that still had hits left, at its saved place, then a descent that
+    /// moves nothing but sets the tiles on the line shaking again.
+    /// </summary>
+    public void CreateRestartObject()
+    {
+        for (var i = 0; i < savedTileList.Count; i++)
+        {
+            var saved = savedTileList[i];
+            if (saved.tileNumber <= 0)
+            {
+                continue;
+            }
+
+            var type = saved.tileType == TileType.Square ? TileType.Square : TileType.Circle;
+            var tile = CreateTile(type);
+            tile.tileNumber = saved.tileNumber;
+            tile.UpdateNumber();
+            tile.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+            tile.Transform.UiPosition = saved.nowPos;
+            tile.Script.requiredY = (int)saved.nowPos.Y;
+            tileList.Add(tile);
+        }
+
+        savedTileList.Clear();
+        MoveTile();
+    }
+}

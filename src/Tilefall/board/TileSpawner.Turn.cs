@@ -1,0 +1,187 @@
+using System.Numerics;
+using Tilefall.Ball;
+using Tilefall.Flow;
+using Tilefall.Motion;
+using Tilefall.Platform;
+
+namespace Tilefall.Board;
+
+public sealed partial class TileSpawner
+{
+    /// <summary>Degree of the descent's ease-out: a fast start and a slow arrival.</summary>
+    private const int DESCENT_CURVE = 6;
+
+    /// <summary>Progress of the descent per physics step; the end pass follows the step past 0.8.</summary>
+    private const float DESCENT_STEP = 0.02f;
+
+    private const float DESCENT_END = 0.8f;
+
+    /// <summary>Two 200 ms pulses 500 ms apart: alternating wait and vibrate, starting with a wait.</summary>
+    private static readonly long[] GameOverPattern = [0, 200, 500, 200, 500];
+
+    /// <summary>
+    /// The end of a turn: saves the board, forgets destroyed tiles, advances every target once or
+    /// twice, tests for game over, spawns the next row, starts the descent and raises the level.
+    /// </summary>
+    public void Step()
+    {
+        SaveBoard();
+        tileList.RemoveAll(static tile => !tile.Owner.Exists);
+
+        Advance();
+        if (!AnyTargetPastAdvanceLimit())
+        {
+            Advance();
+        }
+
+        // Each tile on the line counts on its own: two of them end the run (or offer the continue) twice.
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            var tile = tileList[i];
+            if (IsOnGameOverLine(tile.BoardPosition.Y))
+            {
+                ReachGameOver(tile);
+            }
+        }
+
+        SpawnTiles();
+        MoveTile();
+
+        var old = level;
+        level = old + 1;
+        DifficultyTable.Apply(this, old);
+    }
+
+    /// <summary>Starts the eased descent of every tile to its target.</summary>
+    public void MoveTile() => StartRoutine(Descend());
+
+    private static bool IsOnGameOverLine(float y) => y + BoardGrid.ADVANCE >= GAME_OVER_POS;
+
+    private void SaveBoard()
+    {
+        savedTileList.Clear();
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            savedTileList.Add(tileList[i].Clone());
+        }
+    }
+
+    private void Advance()
+    {
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            tileList[i].Script.requiredY += BoardGrid.ADVANCE;
+        }
+
+        spawnCounter++;
+        moveCounter++;
+    }
+
+    /// <summary>True when one more advance would carry some target past the game-over line.</summary>
+    private bool AnyTargetPastAdvanceLimit()
+    {
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            if (tileList[i].Script.requiredY + BoardGrid.ADVANCE > BoardGrid.ADVANCE_LIMIT)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Stops shooting and vibrates. A run whose continue is used up also marks the tile with an
+    /// upright cross and stops its shaking; the continue offer and the end-of-run panel take it from there.
+    /// </summary>
+    private void ReachGameOver(Tile tile)
+    {
+        Shoot.canShoot = false;
+        if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
+        {
+            MarkRunEnd(tile);
+        }
+
+        if (Services.Settings.GetInt(StoredKeys.Vibe, 0) == 0)
+        {
+            Services.Haptics.Vibrate(0, GameOverPattern, -1);
+        }
+    }
+
+    private void MarkRunEnd(Tile tile)
+    {
+        if (crossObject is not null)
+        {
+            var cross = SceneObject.Instantiate(crossObject, tile.Transform);
+            cross.Transform.LocalPosition = Vector3.Zero;
+            cross.Transform.LocalScale = new Vector3(0.2f);
+            cross.AddComponent<RotationZero>();
+        }
+
+        if (tile.GetComponent<ShakeScript>() is { } shake)
+        {
+            tile.Owner.RemoveComponent(shake);
+        }
+    }
+
+    private IEnumerator<Wait> Descend()
+    {
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            var tile = tileList[i];
+            if (!tile.Owner.Exists)
+            {
+                continue;
+            }
+
+            tile.Script.startY = tile.Transform.UiPosition.Y;
+            if (tile.GetComponent<ShakeScript>() is { } shake)
+            {
+                shake.Enabled = false;
+            }
+        }
+
+        var vol = 0f;
+        while (vol <= DESCENT_END)
+        {
+            for (var i = 0; i < tileList.Count; i++)
+            {
+                var tile = tileList[i];
+                if (tile.Owner.Exists)
+                {
+                    var script = tile.Script;
+                    var x = tile.Transform.UiPosition.X;
+                    tile.Transform.UiPosition = new Vector2(x, Facilities.MoveBezier(DESCENT_CURVE, vol, script.startY, script.requiredY));
+                }
+            }
+
+            yield return Wait.NextPhysicsStep;
+            vol += DESCENT_STEP;
+        }
+
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            var tile = tileList[i];
+            if (tile.Owner.Exists)
+            {
+                Settle(tile);
+            }
+        }
+    }
+
+    /// <summary>Puts a tile exactly on its target; one that stands on the line starts shaking there.</summary>
+    private static void Settle(Tile tile)
+    {
+        var requiredY = tile.Script.requiredY;
+        tile.Transform.UiPosition = new Vector2(tile.Transform.UiPosition.X, requiredY);
+        if (!IsOnGameOverLine(requiredY))
+        {
+            return;
+        }
+
+        var shake = tile.GetComponent<ShakeScript>() ?? tile.Owner.AddComponent<ShakeScript>();
+        shake.Anchor();
+        shake.Enabled = true;
+    }
+}

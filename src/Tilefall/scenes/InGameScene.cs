@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tilefall.Board;
+using Tilefall.Flow;
+using Tilefall.Platform;
+
+namespace Tilefall.Scenes;
+
+/// <summary>
+/// The endless game: a 1080 × 1920 canvas (1 world unit = 100 canvas units) with the background,
+/// the turned tile container, the bottom line, the score texts and the tutorial overlay; the board
+/// controller with its tile templates; and the ball rig.
+/// </summary>
+public static class InGameScene
+{
+    /// <summary>Canvas units per world unit is the inverse of the canvas scale.</summary>
+    public const float CanvasScale = 0.01f;
+
+    public static readonly Vector2 CanvasSize = new(1080f, 1920f);
+
+    /// <summary>Tile templates are 16 canvas units square before the spawner scales them.</summary>
+    public const float TileSize = 16f;
+
+    /// <summary>A half turn about the depth axis, exact (no float drift from an angle).</summary>
+    private static readonly Quaternion HalfTurn = new(0f, 0f, 1f, 0f);
+
+    private static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
+    private static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = scene.CreateObject(ObjectNames.Canvas);
+        canvas.Transform.LocalScale = new Vector3(CanvasScale);
+        canvas.Transform.Size = CanvasSize;
+        canvas.Layer = DrawLayer.Background;
+
+        Picture(scene, "Background", canvas, Vector2.Zero, CanvasSize, Art.Background, DrawLayer.Background);
+
+        var storage = Ui(scene, ObjectNames.TileStorage, canvas, Vector2.Zero, CanvasSize, DrawLayer.Board);
+        var container = Ui(scene, "TileContainer", storage, Vector2.Zero, CanvasSize, DrawLayer.Board);
+        // Turned so that growing board y runs down the screen: rows enter at the top.
+        container.Transform.LocalRotation = HalfTurn;
+
+        // The game-over line: board y 565 inside the turned container, 5.65 world units below the centre.
+        var borderY = -(TileSpawner.GAME_OVER_POS - BoardGrid.ADVANCE);
+        var border = Picture(scene, ObjectNames.BottomBorder, canvas, new Vector2(0f, borderY), new Vector2(1080f, 12f), Art.BottomLine, DrawLayer.Board);
+
+        var hud = BuildHud(scene, canvas);
+        var tutorial = BuildTutorial(scene, canvas);
+        var rig = BallRig.Build(scene, canvas);
+
+        var spawner = new TileSpawner
+        {
+            ringObject = rig.RingTemplate,
+            oneObject = rig.OneTemplate,
+            circleTileObject = TileTemplate(scene, "CircleTile", TileType.Circle),
+            squareTileObject = TileTemplate(scene, "SquareTile", TileType.Square),
+            crossObject = CrossTemplate(scene),
+            scoreText = hud.Score,
+            scoreBestText = hud.Best,
+            BottomBorder = border,
+            Tutorial = tutorial,
+        };
+        scene.CreateObject(ObjectNames.GameController).AddComponent(spawner);
+    }
+
+    private readonly record struct Hud(Text Score, Text Best);
+
+    private static Hud BuildHud(Scene scene, SceneObject canvas)
+    {
+        var score = Label(scene, "ScoreText", canvas, new Vector2(0f, 850f), new Vector2(600f, 140f), "0", 110f, TextColour);
+        score.Bold = true;
+        Label(scene, "BestLabel", canvas, new Vector2(380f, 890f), new Vector2(260f, 50f), "BEST", 34f, LabelColour);
+        var best = Label(scene, "BestScoreText", canvas, new Vector2(380f, 838f), new Vector2(260f, 70f), "0", 56f, TextColour);
+        return new Hud(score, best);
+    }
+
+    private static SceneObject BuildTutorial(Scene scene, SceneObject canvas)
+    {
+        var tutorial = Ui(scene, "Tutorial", canvas, new Vector2(0f, -80f), new Vector2(900f, 420f), DrawLayer.Hud);
+        Picture(scene, "Hand", tutorial, new Vector2(0f, 60f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        Label(scene, "Hint", tutorial, new Vector2(0f, -100f), new Vector2(900f, 80f), "Drag to aim, release to shoot", 52f, TextColour);
+        return tutorial;
+    }
+
+    /// <summary>A tile template: 16 units square, turned back upright inside the turned container.</summary>
+    private static SceneObject TileTemplate(Scene scene, string name, TileType type)
+    {
+        var template = scene.CreateTemplate(name);
+        template.Layer = DrawLayer.Board;
+        template.Transform.Size = new Vector2(TileSize);
+        template.Transform.LocalRotation = HalfTurn;
+
+        var numbers = type == TileType.Square ? Art.SquareTiles : Art.CircleTiles;
+        template.AddComponent(new Picture { Sprite = numbers[0] });
+        if (type == TileType.Square)
+        {
+            template.AddComponent(new BoxCollider { Size = new Vector2(TileSize) });
+        }
+        else
+        {
+            template.AddComponent(new CircleCollider { Radius = TileSize / 2f });
+        }
+
+        template.AddComponent(new Tile { numberSprites = numbers, tileType = type });
+        template.AddComponent<TileScript>();
+        return template;
+    }
+
+    /// <summary>The mark on a tile that ends the run; copied at a fifth of the tile's scale.</summary>
+    private static SceneObject CrossTemplate(Scene scene)
+    {
+        var template = scene.CreateTemplate("Cross");
+        template.Layer = DrawLayer.Effects;
+        template.Transform.Size = new Vector2(64f);
+        template.AddComponent(new Picture { Sprite = Art.Cross });
+        return template;
+    }
+
+    private static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        obj.Layer = layer;
+        obj.Transform.UiPosition = position;
+        obj.Transform.Size = size;
+        return obj;
+    }
+
+    private static SceneObject Picture(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, DrawLayer layer)
+    {
+        var obj = Ui(scene, name, parent, position, size, layer);
+        obj.AddComponent(new Picture { Sprite = sprite });
+        return obj;
+    }
+
+    private static Text Label(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Colour colour)
+    {
+        var obj = Ui(scene, name, parent, position, size, DrawLayer.Hud);
+        return obj.AddComponent(new Text { Value = value, FontSize = fontSize, Colour = colour, Overflow = TextOverflow.Shrink });
+    }
+}
