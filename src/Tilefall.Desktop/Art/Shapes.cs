@@ -73,9 +73,8 @@ internal static class Shapes
         using (var rim = Stroke(SKColors.White, Math.Max(1.5f, bounds.Height * 0.025f)))
         {
             rim.Shader = Vertical(bounds.Top, bounds.MidY, [new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)]);
-            using var inner = new SKPath(face);
             canvas.ClipPath(face, SKClipOperation.Intersect, true);
-            canvas.DrawPath(inner, rim);
+            canvas.DrawPath(face, rim);
         }
 
         canvas.Restore();
