@@ -1,3 +1,11 @@
 using BenchmarkDotNet.Running;
+using Tilefall.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "frames" runs the headless frame benchmark; anything else goes to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "frames")
+{
+    return FrameBenchmark.Run(args[1..]);
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
+return 0;

@@ -59,7 +59,6 @@ public sealed class Shoot : Component
     private void Launch(LaunchArcRenderer arc)
     {
         var theta = arc.angle;
-        _body ??= Disc?.GetComponent<PhysicsBody>();
         if (float.IsNaN(theta) || _body is null)
         {
             return;
