@@ -13,7 +13,8 @@ public static class DevLog
 
     public static IDevLogSink Sink { get; set; } = new StandardErrorLog();
 
-    public static void Write(string line) => Sink.WriteLine(line);
+    /// <summary>Writes one line; line breaks inside the message (an exception's text, say) become spaces.</summary>
+    public static void Write(string line) => Sink.WriteLine(OneLine(line));
 
     /// <summary>Writes a line the first time <paramref name="key"/> is seen (a missing device, say).</summary>
     public static void WriteOnce(string key, string line)
@@ -26,7 +27,7 @@ public static class DevLog
             }
         }
 
-        Sink.WriteLine(line);
+        Sink.WriteLine(OneLine(line));
     }
 
     internal static void Reset()
@@ -36,6 +37,9 @@ public static class DevLog
             Once.Clear();
         }
     }
+
+    private static string OneLine(string line) =>
+        line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.ReplaceLineEndings(" ");
 
     private sealed class StandardErrorLog : IDevLogSink
     {
