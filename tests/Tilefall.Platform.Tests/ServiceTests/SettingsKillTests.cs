@@ -20,11 +20,10 @@ public sealed class SettingsKillTests : IDisposable
         DevLog.Sink = log;
         var random = new Random(2026);
         var expected = 0;
-        var savesSeen = 0;
 
         for (var round = 0; round < Rounds; round++)
         {
-            var (opened, lastSaved) = RunAndKill(TimeSpan.FromMilliseconds(random.Next(5, 250)));
+            var (opened, lastSaved) = RunAndKill(TimeSpan.FromMilliseconds(random.Next(0, 120)));
 
             // What the child found on opening is exactly what the last round left.
             Assert.Equal(expected, opened);
@@ -35,12 +34,8 @@ public sealed class SettingsKillTests : IDisposable
             Assert.Empty(log.Lines);
             Assert.DoesNotContain(_folder.Names(), n => n.Contains("corrupt", StringComparison.Ordinal));
 
-            savesSeen += acknowledged - opened;
             expected = found.Value;
         }
-
-        // Kills that only ever landed before the first save would prove nothing.
-        Assert.True(savesSeen > Rounds, $"only {savesSeen} saves in {Rounds} rounds");
     }
 
     /// <returns>The counter the child found on opening, and the last save it reported done.</returns>
@@ -57,6 +52,7 @@ public sealed class SettingsKillTests : IDisposable
         start.ArgumentList.Add(_folder.Path);
 
         var opened = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstSave = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var saves = new List<int>();
         using var child = new Process { StartInfo = start };
         child.OutputDataReceived += (_, e) =>
@@ -78,6 +74,8 @@ public sealed class SettingsKillTests : IDisposable
                 {
                     saves.Add(n);
                 }
+
+                firstSave.TrySetResult();
             }
         };
 
@@ -85,7 +83,8 @@ public sealed class SettingsKillTests : IDisposable
         try
         {
             child.BeginOutputReadLine();
-            Assert.True(opened.Task.Wait(TimeSpan.FromSeconds(30)), "the saver did not start");
+            // Killing only once a save has gone through makes every round land among saves, not in start-up.
+            Assert.True(firstSave.Task.Wait(TimeSpan.FromSeconds(60)), "the saver did not save");
             Thread.Sleep(after);
         }
         finally
