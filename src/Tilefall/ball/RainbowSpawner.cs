@@ -9,6 +9,10 @@ namespace Tilefall.Ball;
 /// at most one a frame. Colours blend in four steps from each entry of <see cref="colours"/> to the
 /// next, the last blending into the first. Circles go under the sibling "TrailHolder".
 /// </summary>
+/// <remarks>
+/// A circle that has faded is switched off and kept for the next one rather than destroyed, so a
+/// flight, which drops a circle nearly every frame, allocates nothing once the pool has filled.
+/// </remarks>
 public sealed class RainbowSpawner : Component
 {
     /// <summary>Circles made while blending from one colour to the next.</summary>
@@ -30,6 +34,8 @@ public sealed class RainbowSpawner : Component
 
     /// <summary>Where the last circle was made.</summary>
     public Vector3 initialPosition;
+
+    private readonly List<SceneObject> _spare = [];
 
     protected override void OnStart()
     {
@@ -53,8 +59,7 @@ public sealed class RainbowSpawner : Component
         }
 
         var position = Transform.Position;
-        var holder = Transform.Parent?.Find(ObjectNames.TrailHolder);
-        var circle = SceneObject.Instantiate(circleObj, holder);
+        var circle = TakeCircle(circleObj);
         circle.Transform.Position = position;
 
         var next = currentIndex + 1 >= colours.Count ? 0 : currentIndex + 1;
@@ -71,5 +76,36 @@ public sealed class RainbowSpawner : Component
         }
 
         initialPosition = position;
+    }
+
+    /// <summary>Takes back a faded circle for reuse.</summary>
+    internal void Recycle(SceneObject circle)
+    {
+        circle.SetActive(false);
+        _spare.Add(circle);
+    }
+
+    private SceneObject TakeCircle(SceneObject template)
+    {
+        while (_spare.Count > 0)
+        {
+            var spare = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            if (spare.Exists)
+            {
+                spare.Transform.LocalScale = template.Transform.LocalScale;
+                spare.SetActive(true);
+                spare.GetComponent<TrailObject>()?.Restart();
+                return spare;
+            }
+        }
+
+        var circle = SceneObject.Instantiate(template, Transform.Parent?.Find(ObjectNames.TrailHolder));
+        if (circle.GetComponent<TrailObject>() is { } fading)
+        {
+            fading.Spawner = this;
+        }
+
+        return circle;
     }
 }

@@ -26,7 +26,14 @@ public sealed class Shoot : Component
 
     private PhysicsBody? _body;
 
-    protected override void OnStart() => _body = Disc?.GetComponent<PhysicsBody>();
+    /// <summary>The stage rules, looked up once: a scene is a stage from its start or never.</summary>
+    private ChallengeScript? _stage;
+
+    protected override void OnStart()
+    {
+        _body = Disc?.GetComponent<PhysicsBody>();
+        _stage = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
+    }
 
     protected override void OnUpdate()
     {
@@ -74,9 +81,9 @@ public sealed class Shoot : Component
         _body.Velocity = velocity * direction;
         canShoot = false;
 
-        if (SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>() is { } stage)
+        if (_stage is not null)
         {
-            stage.shots--;
+            _stage.shots--;
         }
     }
 

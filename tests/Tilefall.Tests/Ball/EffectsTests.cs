@@ -84,6 +84,24 @@ public sealed class EffectsTests
         Assert.False(circle.Exists);
     }
 
+    [Fact]
+    public void Faded_circles_leave_the_view_and_come_back_as_new_ones()
+    {
+        using var trail = new TrailProbe([Colour.Red, Colour.Blue]);
+        for (var i = 0; i < 200; i++)
+        {
+            trail.MoveBy(Spacing + 0.01f);
+        }
+
+        // At 0.02 s a frame a circle of scale 1 shows for about 20 frames; the pool never needs more.
+        Assert.InRange(trail.CircleCount, 20, 24);
+        Assert.InRange(trail.VisibleCircleCount, 19, 21);
+        // Circle 200 is the eighth of its cycle: 75 % of the way back from blue to red.
+        var newest = trail.LastCircle()!;
+        Assert.Equal(new Colour(0.75f, 0f, 0.25f), newest.GetComponent<Picture>()!.Colour);
+        Assert.Equal(trail.Carrier.Transform.Position, newest.Transform.Position);
+    }
+
     [Theory]
     [InlineData(60, 1.5f)]
     [InlineData(30, 0.75f)]
@@ -127,7 +145,35 @@ public sealed class EffectsTests
 
         public int CircleCount => _holder.Transform.ChildCount;
 
-        public SceneObject? LastCircle() => CircleCount == 0 ? null : _holder.Transform.GetChild(CircleCount - 1).Owner;
+        public int VisibleCircleCount
+        {
+            get
+            {
+                var n = 0;
+                for (var i = 0; i < CircleCount; i++)
+                {
+                    n += _holder.Transform.GetChild(i).Owner.ActiveSelf ? 1 : 0;
+                }
+
+                return n;
+            }
+        }
+
+        /// <summary>The circle made last: the largest one in view.</summary>
+        public SceneObject? LastCircle()
+        {
+            SceneObject? last = null;
+            for (var i = 0; i < CircleCount; i++)
+            {
+                var circle = _holder.Transform.GetChild(i).Owner;
+                if (circle.ActiveSelf && (last is null || circle.Transform.LocalScale.X > last.Transform.LocalScale.X))
+                {
+                    last = circle;
+                }
+            }
+
+            return last;
+        }
 
         public void MoveBy(float dx)
         {
