@@ -30,5 +30,8 @@ internal sealed record LaunchOptions
     /// <summary>Window client size in pixels; about 85 % of the display height at 9:16 when null.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Waits for the display between frames; benchmarks switch it off.</summary>
+    public bool VerticalSync { get; init; } = true;
+
     public bool IsScreenshotRun => Screenshot is not null;
 }

@@ -34,6 +34,7 @@ internal sealed class TilefallGame : Game
     private bool _escWasDown;
     private int _framesDrawn;
     private long _lastFrameTicks;
+    private long _frameStart;
 
     public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
@@ -42,7 +43,7 @@ internal sealed class TilefallGame : Game
         _haptics = haptics;
         _graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = !options.IsScreenshotRun,
+            SynchronizeWithVerticalRetrace = options.VerticalSync && !options.IsScreenshotRun,
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
@@ -50,14 +51,23 @@ internal sealed class TilefallGame : Game
         Window.Title = "Tilefall";
     }
 
-    /// <summary>Update and draw of the last frame in milliseconds, for the benchmark.</summary>
+    /// <summary>Update and draw of the last frame in milliseconds, without waiting for the display.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
     /// <summary>Frames drawn since the start.</summary>
     public int FramesDrawn => _framesDrawn;
 
+    /// <summary>Quads and strips the last frame drew.</summary>
+    public int LastDrawCount => _renderer.LastDrawCount;
+
     /// <summary>Runs after each drawn frame (the benchmark measures there).</summary>
     public Action<TilefallGame>? AfterFrame { get; set; }
+
+    /// <summary>
+    /// Runs each frame instead of sampling the devices and running the engine: a benchmark's bot
+    /// drives a headless host's engine and this window only draws the scene.
+    /// </summary>
+    public Action? DriveFrame { get; init; }
 
     protected override void Initialize()
     {
@@ -72,11 +82,15 @@ internal sealed class TilefallGame : Game
         _renderer = new SceneRenderer(GraphicsDevice, new ArtLibrary(), _texts);
         _capture = new FrameCapture(GraphicsDevice);
         UpdateScreen();
-        _engine.Start(_options.Scene);
+        if (DriveFrame is null)
+        {
+            _engine.Start(_options.Scene);
+        }
     }
 
     protected override void Update(GameTime gameTime)
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_options.IsScreenshotRun)
         {
             HoldFramePace();
@@ -89,8 +103,15 @@ internal sealed class TilefallGame : Game
         HandleHostKeys();
         HonourFullScreenRequest();
         var view = UpdateScreen();
-        var input = _input.Sample(view, frameTime, IsActive);
-        _engine.RunFrame(frameTime, input);
+        if (DriveFrame is { } drive)
+        {
+            drive();
+        }
+        else
+        {
+            _engine.RunFrame(frameTime, _input.Sample(view, frameTime, IsActive));
+        }
+
         _haptics.Update(frameTime);
         _settings.Tick(gameTime.TotalGameTime);
         base.Update(gameTime);
@@ -103,6 +124,7 @@ internal sealed class TilefallGame : Game
         _renderer.Draw(SceneManager.ActiveScene, view);
         _framesDrawn++;
         base.Draw(gameTime);
+        LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
 
         if (_options.Screenshot is { } path)
         {

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private bool _batchOpen;
     private ViewProjection _view;
+    private int _drawCount;
 
     public SceneRenderer(GraphicsDevice device, ArtLibrary art, TextRasteriser text)
     {
@@ -40,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public TextTextures Texts { get; }
 
+    /// <summary>Quads and strips drawn by the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
     /// <summary>A point in view pixels (origin bottom left) to mark, such as a gamepad's aim; NaN for none.</summary>
     public Vector2 Reticle { get; set; } = new(float.NaN, float.NaN);
 
@@ -51,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         var projection = new ViewProjection(view.Width, view.Height);
         _view = projection;
 
+        _drawCount = 0;
         Open();
         _batch.Draw(_white, new Xna.Rectangle(0, 0, view.Width, view.Height), EmptyViewColour);
         if (scene is not null)
@@ -69,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawReticle(projection);
         Close();
         Texts.EndFrame();
+        LastDrawCount = _drawCount;
     }
 
     private void DrawGraphic(Graphic graphic, ViewProjection view)
@@ -94,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
                 Close();
                 _primitives.Begin(view);
                 _primitives.DrawTrail(trail, view, colour);
+                _drawCount++;
                 break;
             case RawImage raw when raw.Texture is { Length: > 0 } name:
                 var texture = Sprites.Get(name, size.Y > 0f ? size.X / size.Y : 1f, PixelWidth(world, size, view), PixelHeight(world, size, view));
@@ -201,6 +208,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawQuad(Texture2D texture, in Matrix4x4 world, Vector2 localCentre, Vector2 localSize, Xna.Color colour, Xna.Rectangle? source = null)
     {
         Open();
+        _drawCount++;
         var src = source ?? texture.Bounds;
         var place = _view.Place(world, localCentre, localSize, new Vector2(src.Width, src.Height));
         _batch.Draw(

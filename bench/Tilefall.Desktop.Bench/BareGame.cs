@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tilefall.Desktop.Bench;
+
+/// <summary>
+/// The yardstick: a bare MonoGame window that clears and draws <c>sprites</c> textured quads with
+/// one sprite batch (none for the blank window), measured the same way as the game.
+/// </summary>
+internal sealed class BareGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly int _sprites;
+    private readonly int _warmup;
+    private readonly int _measured;
+    private readonly FrameTimes _times;
+    private SpriteBatch _batch = null!;
+    private Texture2D _texture = null!;
+    private long _frameStart;
+    private int _frames;
+    private long _allocatedAtWarmup;
+    private int _gen2AtWarmup;
+
+    public BareGame(int sprites, int warmup, int measured)
+    {
+        _sprites = sprites;
+        _warmup = warmup;
+        _measured = measured;
+        _times = new FrameTimes(measured);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Child.Width,
+            PreferredBackBufferHeight = Child.Height,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+    }
+
+    private double _firstFrame;
+
+    public Measurement? Result { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _texture = new Texture2D(GraphicsDevice, 128, 128);
+        var pixels = new Color[128 * 128];
+        Array.Fill(pixels, Color.White);
+        _texture.SetData(pixels);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.Black);
+        if (_sprites > 0)
+        {
+            _batch.Begin();
+            for (var i = 0; i < _sprites; i++)
+            {
+                var x = (i % 7) * 75f;
+                var y = (i / 7) * 75f;
+                _batch.Draw(_texture, new Vector2(x, y), null, Color.CornflowerBlue, 0f, Vector2.Zero, 0.5f, SpriteEffects.None, 0f);
+            }
+
+            _batch.End();
+        }
+
+        base.Draw(gameTime);
+        var ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        _frames++;
+        if (_frames == 1)
+        {
+            _firstFrame = Measurement.SinceProcessStart();
+        }
+
+        if (_frames == _warmup)
+        {
+            _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            _gen2AtWarmup = GC.CollectionCount(2);
+        }
+        else if (_frames > _warmup)
+        {
+            _times.Add(ms);
+            if (_frames - _warmup >= _measured)
+            {
+                Finish();
+            }
+        }
+    }
+
+    private void Finish()
+    {
+        var measured = _frames - _warmup;
+        Result = new Measurement
+        {
+            Mode = _sprites == 0 ? "blank" : "sprites",
+            Frames = measured,
+            P50Ms = _times.Percentile(0.50),
+            P99Ms = _times.Percentile(0.99),
+            MaxMs = _times.Percentile(1.0),
+            FirstFrameSeconds = _firstFrame,
+            PeakMemoryMb = Measurement.PeakMemory(),
+            AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)measured,
+            Gen2Collections = GC.CollectionCount(2) - _gen2AtWarmup,
+            DrawsPerFrame = _sprites,
+        };
+        Exit();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Tilefall.Desktop.Bench;
+
+/// <summary>One measured window in its own process: "blank", "sprites N" or "game".</summary>
+internal static class Child
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    public const int Warmup = 300;
+    public const int Measured = 3000;
+
+    /// <summary>Five minutes of game time at 60 frames a second.</summary>
+    public const int Session = 5 * 60 * 60;
+
+    public static int Run(string[] args)
+    {
+        var mode = args[0];
+        var measurement = mode switch
+        {
+            "blank" => RunBare(0),
+            "sprites" => RunBare(int.Parse(args[1], CultureInfo.InvariantCulture)),
+            "game" => RunGame(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Session),
+            _ => throw new ArgumentException($"Unknown mode '{mode}'."),
+        };
+        measurement.Print();
+        return 0;
+    }
+
+    private static Measurement RunBare(int sprites)
+    {
+        using var game = new BareGame(sprites, Warmup, Measured);
+        game.Run();
+        return game.Result ?? throw new InvalidOperationException("The window closed early.");
+    }
+
+    private static Measurement RunGame(int session)
+    {
+        using var bench = new GameBench(seed: 7, Warmup, Measured, session);
+        return bench.Run();
+    }
+}

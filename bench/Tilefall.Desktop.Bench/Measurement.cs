@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tilefall.Desktop.Bench;
+
+/// <summary>What one child process measured; printed as one JSON line for the parent.</summary>
+internal sealed record Measurement
+{
+    public const string Prefix = "MEASUREMENT ";
+
+    public string Mode { get; init; } = "";
+    public int Frames { get; init; }
+    public double P50Ms { get; init; }
+    public double P99Ms { get; init; }
+    public double MaxMs { get; init; }
+    public double FirstFrameSeconds { get; init; }
+    public double PeakMemoryMb { get; init; }
+    public double AllocatedBytesPerFrame { get; init; }
+    public int Gen2Collections { get; init; }
+    public double DrawsPerFrame { get; init; }
+    public double TilesPerFrame { get; init; }
+    public double SessionGameSeconds { get; init; }
+    public int SessionGen2Collections { get; init; }
+    public double SessionAllocatedBytesPerFrame { get; init; }
+    public int Shots { get; init; }
+
+    public void Print() => Console.WriteLine(Prefix + JsonSerializer.Serialize(this));
+
+    public static Measurement? Parse(string line) =>
+        line.StartsWith(Prefix, StringComparison.Ordinal) ? JsonSerializer.Deserialize<Measurement>(line[Prefix.Length..]) : null;
+
+    /// <summary>Seconds from the process start to now: the first frame's figure.</summary>
+    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    /// <summary>Peak resident memory of this process (VmHWM), in MB.</summary>
+    public static double PeakMemory()
+    {
+        const string status = "/proc/self/status";
+        if (File.Exists(status))
+        {
+            foreach (var line in File.ReadLines(status))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    var kb = double.Parse(line["VmHWM:".Length..].Replace("kB", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
+                    return kb / 1024.0;
+                }
+            }
+        }
+
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}
+
+/// <summary>Frame times kept in a buffer made once, for percentiles at the end.</summary>
+internal sealed class FrameTimes(int capacity)
+{
+    private readonly double[] _ms = new double[capacity];
+
+    public int Count { get; private set; }
+
+    public void Add(double ms)
+    {
+        if (Count < _ms.Length)
+        {
+            _ms[Count++] = ms;
+        }
+    }
+
+    public double Percentile(double p)
+    {
+        if (Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = _ms[..Count];
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(p * Count) - 1, 0, Count - 1)];
+    }
+}
