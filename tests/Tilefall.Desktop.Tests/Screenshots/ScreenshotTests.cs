@@ -9,7 +9,7 @@ public sealed class ScreenshotTests : IDisposable
     private const int Seed = 4242;
     private readonly GameRun _run = new();
 
-    public static TheoryData<string> TiledScenes => new() { Diagnostics.CheckScenes.Host };
+    public static TheoryData<string> TiledScenes => new() { Flow.SceneNames.InGame, Diagnostics.CheckScenes.Host };
 
     [Theory]
     [MemberData(nameof(TiledScenes))]
@@ -20,16 +20,16 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(result.ExitCode == 0, result.StandardError);
 
         var tiles = HeadlessTiles.After(scene, Seed, frames);
-        Assert.NotEmpty(tiles);
+        Assert.Equal(3, tiles.Count);
         using var shot = new Support.Picture(result.Screenshot);
         var view = Letterbox.Fit(shot.Width, shot.Height);
         var pixelsPerUnit = view.Height / Platform.Camera.ViewHeight;
-        var background = shot.MostCommonColour(view);
         foreach (var (world, size) in tiles)
         {
             var x = view.X + (view.Width / 2f) + (world.X * pixelsPerUnit);
             var y = view.Y + (view.Height / 2f) - (world.Y * pixelsPerUnit);
             var ring = shot.RingMean(x, y, 0.36f * size.X * pixelsPerUnit);
+            var background = shot.RowMedian((int)y, view);
             Assert.True(Support.Picture.Distance(ring, background) > 48,
                 $"No tile at ({x:F0}, {y:F0}) for world ({world.X:F2}, {world.Y:F2}): ring {ring}, background {background}.");
         }

@@ -88,22 +88,24 @@ public sealed class Picture : IDisposable
         return (sr / samples, sg / samples, sb / samples);
     }
 
-    /// <summary>The colour most pixels of the rectangle have (to 16 levels a channel): the background.</summary>
-    public (double R, double G, double B) MostCommonColour(Microsoft.Xna.Framework.Rectangle area)
+    /// <summary>The per-channel median along row <paramref name="y"/> of the area: the background where only a few things stand on it.</summary>
+    public (double R, double G, double B) RowMedian(int y, Microsoft.Xna.Framework.Rectangle area)
     {
-        var counts = new Dictionary<int, int>();
-        for (var y = area.Top; y < area.Bottom; y += 4)
+        var r = new List<byte>();
+        var g = new List<byte>();
+        var b = new List<byte>();
+        for (var x = area.Left; x < area.Right; x++)
         {
-            for (var x = area.Left; x < area.Right; x += 4)
-            {
-                var c = _bitmap.GetPixel(x, y);
-                var key = ((c.Red >> 4) << 8) | ((c.Green >> 4) << 4) | (c.Blue >> 4);
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-            }
+            var c = _bitmap.GetPixel(x, Math.Clamp(y, 0, Height - 1));
+            r.Add(c.Red);
+            g.Add(c.Green);
+            b.Add(c.Blue);
         }
 
-        var best = counts.MaxBy(p => p.Value).Key;
-        return ((((best >> 8) & 15) * 16) + 8, (((best >> 4) & 15) * 16) + 8, ((best & 15) * 16) + 8);
+        r.Sort();
+        g.Sort();
+        b.Sort();
+        return (r[r.Count / 2], g[g.Count / 2], b[b.Count / 2]);
     }
 
     public static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
