@@ -5,7 +5,7 @@ namespace Tilefall.Desktop.Diagnostics;
 
 /// <summary>
 /// Two small scenes of the host's own, for its checks: "HostCheck" draws tiles, Latin and
-/// Japanese text, a ball and its trail, and asks for full screen; "SoundCheck" plays the ten hits of one turn, 0.25 s apart.
+/// Japanese text, a ball and its trail, and asks for full screen; "SoundCheck" plays the ten contacts of one turn through the game's hit sound, 0.3 s apart.
 /// </summary>
 internal static class CheckScenes
 {
@@ -59,7 +59,8 @@ internal static class CheckScenes
     private static void BuildSound(Scene scene)
     {
         var player = scene.CreateObject("Hits");
-        player.AddComponent<SoundSource>();
+        player.AddComponent(new SoundSource { Clip = new SoundClip("hit") });
+        player.AddComponent<Ball.Sound>();
         player.AddComponent<TurnOfHits>();
     }
 
@@ -79,21 +80,19 @@ internal static class CheckScenes
         }
     }
 
-    /// <summary>The hits of one turn: contact k sounds at 1 + 0.2 (k − 1).</summary>
+    /// <summary>The contacts of one turn, each played through the game's own hit sound.</summary>
     private sealed class TurnOfHits : Component
     {
-        private static readonly SoundClip Hit = new("hit");
-
         protected override void OnStart() => StartRoutine(Play());
 
         private IEnumerator<Wait> Play()
         {
-            var source = GetComponent<SoundSource>()!;
+            var sound = GetComponent<Ball.Sound>()!;
+            sound.ResetPich();
             yield return Wait.ForSeconds(0.3f);
             for (var k = 0; k < 10; k++)
             {
-                source.Pitch = 1f + (k * 0.2f);
-                source.PlayOneShot(Hit);
+                sound.PlaySE();
                 yield return Wait.ForSeconds(0.3f);
             }
         }
