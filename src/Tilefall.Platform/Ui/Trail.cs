@@ -35,6 +35,7 @@ public sealed class Trail : Graphic
     {
         _start = 0;
         _count = 0;
+        ContentVersion++;
     }
 
     protected internal override void OnUpdate()
@@ -49,6 +50,7 @@ public sealed class Trail : Graphic
         {
             _start = (_start + 1) % Capacity;
             _count--;
+            ContentVersion++;
         }
 
         if (!Emitting)
