@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
@@ -27,6 +28,32 @@ public sealed class BotPlayTests
     }
 
     [Fact]
+    public void Each_return_of_the_ball_runs_the_turn_step_once()
+    {
+        using var host = GameHost.Create();
+        host.Open(SceneNames.InGame);
+        host.Step();
+        var spawner = TileSpawner.instance!;
+        var ball = SceneObject.FindFirst<Shoot>()!.Disc!.GetComponent<PhysicsBody>()!;
+
+        for (var turn = 1; turn <= 3; turn++)
+        {
+            var level = spawner.level;
+            host.PointerAtWorld(BallController.startPos - new Vector3(0.5f, 1f, 0f));
+            host.PointerDown();
+            host.Step();
+            host.PointerUp();
+            host.Step();
+            Assert.True(ball.Simulated);
+            Assert.True(host.RunUntil(() => !ball.Simulated, 300));
+            host.RunFrames(60);
+
+            Assert.Equal(level + 1, spawner.level);
+            Assert.True(Shoot.canShoot);
+        }
+    }
+
+    [Fact]
     public void Touching_the_endless_game_moves_the_tutorial_out_of_view()
     {
         using var host = GameHost.Create();
@@ -40,6 +67,19 @@ public sealed class BotPlayTests
 
         Assert.Equal(BallController.TutorialAway, tutorial.Transform.Position);
         Assert.True(tutorial.ActiveSelf);
+    }
+
+    [Fact]
+    public void Outside_the_endless_game_the_tutorial_stays_where_it_is()
+    {
+        SceneObject tutorial = null!;
+        using var field = new BallScene(build: scene => tutorial = scene.CreateObject("Tutorial", scene.Find(ObjectNames.Canvas)!.Transform));
+        Assert.Same(tutorial, SceneObject.FindByPath(ObjectNames.TutorialPath));
+
+        field.Host.PressKey(Key.A);
+        field.Aim(new Vector3(1f, 2f, 0f));
+
+        Assert.Equal(Vector3.Zero, tutorial.Transform.Position);
     }
 
     private static List<Tile> Tiles()
