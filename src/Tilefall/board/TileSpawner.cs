@@ -59,6 +59,9 @@ public sealed partial class TileSpawner : Component
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
+    private Text ScoreText => scoreText
+        ?? throw new InvalidOperationException($"The {nameof(TileSpawner)} on '{Owner.Name}' needs its {nameof(scoreText)}.");
+
     /// <summary>Refreshes the score text and, in the endless game only, a strictly higher best.</summary>
     public void UpdateScore()
     {
@@ -86,7 +89,7 @@ public sealed partial class TileSpawner : Component
         var lastScore = Services.Settings.GetInt(StoredKeys.LastScore);
         DevLog.Write("Last Score:" + Decimal(lastScore));
         score = lastScore;
-        scoreText!.Value = Decimal(score);
+        ScoreText.Value = Decimal(score);
 
         if (score != 0)
         {
