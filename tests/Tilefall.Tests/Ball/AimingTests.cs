@@ -36,6 +36,21 @@ public sealed class AimingTests
         Assert.Equal(right, field.Arc.angle);
     }
 
+    [Theory]
+    [InlineData(-3.45f)]
+    [InlineData(0f)]
+    [InlineData(3.45f)]
+    public void The_cells_of_the_entry_row_are_in_reach_and_a_straight_shot_meets_the_ceiling(float x)
+    {
+        using var field = new BallScene();
+        field.Arc.CalculateAngle(new Vector3(x, 8.75f, 0f));
+        Assert.False(float.IsNaN(field.Arc.angle));
+
+        field.AimAndRelease(field.LaunchPoint + new Vector3(0f, 1f, 0f));
+        Assert.True(field.Host.RunUntil(() => field.Host.Audio.Played.Count > 0, 120));
+        Assert.True(field.Ball.Transform.Position.Y > BallRig.HalfViewHeight - 0.5f);
+    }
+
     [Fact]
     public void Mirrored_aim_draws_mirrored_dots_and_launches_to_the_left()
     {
