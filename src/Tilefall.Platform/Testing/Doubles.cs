@@ -1,6 +1,6 @@
 namespace Tilefall.Platform.Testing;
 
-/// <summary>Settings kept in memory; counts saves so tests can see them.</summary>
+/// <summary>Settings kept in memory, with the same reading rules as the file store; counts saves so tests can see them.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
@@ -15,7 +15,7 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string key, int value) => _values[key] = value;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public void SetString(string key, string value) => _values[key] = value ?? "";
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
