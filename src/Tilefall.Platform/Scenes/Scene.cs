@@ -5,7 +5,7 @@ namespace Tilefall.Platform;
 /// Changes to the object lists take effect at fixed points of the frame: new components start at
 /// the next start phase, destroyed objects leave the hierarchy at the end of the frame.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<Transform> _roots = [];
     private readonly List<SceneObject> _templates = [];
@@ -65,62 +65,6 @@ public sealed class Scene
         ObjectCount++;
         _templates.Add(obj);
         return obj;
-    }
-
-    public SceneObject? Find(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindIn(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Finds an active object by a path such as "/Canvas/Tutorial" or "Canvas/TileStorage".</summary>
-    public SceneObject? FindByPath(string path)
-    {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
-        {
-            return null;
-        }
-
-        Transform? current = null;
-        foreach (var root in _roots)
-        {
-            if (root.Owner.Name == parts[0] && root.Owner.IsLive)
-            {
-                current = root;
-                break;
-            }
-        }
-
-        for (var i = 1; i < parts.Length && current is not null; i++)
-        {
-            var next = current.Find(parts[i]);
-            current = next is not null && next.Owner.IsLive ? next : null;
-        }
-
-        return current?.Owner;
-    }
-
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindFirstIn<T>(root);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>
@@ -468,56 +412,5 @@ public sealed class Scene
         }
 
         return dst;
-    }
-
-    private static SceneObject? FindIn(Transform t, string name)
-    {
-        if (!t.Owner.IsLive)
-        {
-            return null;
-        }
-
-        if (t.Owner.Name == name)
-        {
-            return t.Owner;
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            var found = FindIn(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static T? FindFirstIn<T>(Transform t) where T : class
-    {
-        if (!t.Owner.Exists)
-        {
-            return null;
-        }
-
-        var own = t.Owner.GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            var found = FindFirstIn<T>(child);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
