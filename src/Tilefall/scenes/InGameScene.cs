@@ -25,6 +25,7 @@ public static class InGameScene
 
     private static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
     private static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
+    private static readonly Colour HintPlateColour = Colour.FromRgb(0x060B16, 0.6f);
 
     public static void Build(Scene scene)
     {
@@ -79,6 +80,10 @@ public static class InGameScene
     {
         var tutorial = Ui(scene, "Tutorial", canvas, new Vector2(0f, -80f), new Vector2(900f, 420f), DrawLayer.Hud);
         Picture(scene, "Hand", tutorial, new Vector2(0f, 60f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+
+        // A dim plate keeps the hint legible over the aim dots and the tiles behind it.
+        var plate = Picture(scene, "HintPlate", tutorial, new Vector2(0f, -100f), new Vector2(840f, 96f), Art.White, DrawLayer.Hud);
+        plate.GetComponent<Picture>()!.Colour = HintPlateColour;
         Label(scene, "Hint", tutorial, new Vector2(0f, -100f), new Vector2(900f, 80f), "Drag to aim, release to shoot", 52f, TextColour);
         return tutorial;
     }

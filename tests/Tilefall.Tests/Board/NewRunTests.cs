@@ -75,6 +75,29 @@ public class NewRunTests
     }
 
     [Fact]
+    public void A_challenge_stage_lays_out_no_tiles_but_starts_the_board_as_usual()
+    {
+        const string stageScene = "BoardStageProbe";
+        using var host = GameHost.Create();
+        SceneManager.Register(stageScene, scene =>
+        {
+            Scenes.InGameScene.Build(scene);
+            scene.Find(ObjectNames.GameController)!.AddComponent<Challenge.ChallengeScript>();
+        });
+        TileSpawner.spawnCounter = 5;
+        TileSpawner.moveCounter = 2;
+
+        host.Open(stageScene);
+        host.Step();
+
+        var spawner = TileSpawner.instance!;
+        Assert.Empty(spawner.tileList);
+        Assert.Equal((0, 0, 2), (TileSpawner.spawnCounter, TileSpawner.moveCounter, spawner.level));
+        Assert.Same(SceneObject.Find(ObjectNames.LaunchSource), spawner.launchSource);
+        Assert.NotNull(spawner.launchSource);
+    }
+
+    [Fact]
     public void A_continued_run_resumes_the_score_and_rebuilds_the_saved_board()
     {
         using var host = GameHost.Create(frameTime: Time.FixedStep);
