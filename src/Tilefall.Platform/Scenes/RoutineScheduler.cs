@@ -49,11 +49,11 @@ internal sealed class RoutineScheduler
         }
     }
 
-    /// <summary>Resumes the routines waiting for the physics step that just ran.</summary>
+    /// <summary>Resumes the routines waiting for the physics step that just ran; <see cref="RoutineRecord.ResumeFrame"/> holds the step count they wait for.</summary>
     public void RunPhysicsStep()
     {
         (_physics, _physicsNext) = (_physicsNext, _physics);
-        RunPass(_physics, _physicsNext, double.PositiveInfinity, long.MaxValue);
+        RunPass(_physics, _physicsNext, double.PositiveInfinity, Time.PhysicsStepCount);
     }
 
     /// <summary>Resumes the routines waiting for a frame or for seconds that have run out at <paramref name="now"/>.</summary>
@@ -139,8 +139,10 @@ internal sealed class RoutineScheduler
         switch (wait.Kind)
         {
             case WaitKind.PhysicsStep:
+                // A wait begun inside a step (a contact or sensor handler) is for the step after it,
+                // so a routine started there still advances once per step.
                 record.ResumeAt = double.NegativeInfinity;
-                record.ResumeFrame = long.MinValue;
+                record.ResumeFrame = Time.PhysicsStepCount + 1;
                 _physicsNext.Add(record);
                 break;
             case WaitKind.Seconds:

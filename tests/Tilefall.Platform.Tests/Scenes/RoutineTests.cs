@@ -45,6 +45,20 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_started_inside_a_physics_step_advances_once_per_later_step()
+    {
+        StepStarter starter = null!;
+        using var host = TestScene.Open(s => starter = s.CreateObject("S").AddComponent<StepStarter>(), frameTime: 0.05f);
+
+        host.RunFrames(4);
+
+        // Started at step 1 (as a contact or sensor handler would); resumed after steps 2, 3, 4, ...
+        Assert.Equal(1, starter.StartedAtStep);
+        Assert.Equal(Time.PhysicsStepCount - 1, starter.ResumedAtSteps.Count);
+        Assert.Equal(Enumerable.Range(2, starter.ResumedAtSteps.Count).Select(i => (long)i), starter.ResumedAtSteps);
+    }
+
+    [Fact]
     public void A_wait_for_the_next_frame_resumes_once_per_frame_never_twice_in_one()
     {
         var log = new List<string>();
@@ -227,6 +241,30 @@ public class RoutineTests
         {
             yield return wait;
             ResumedAtFrame = Time.FrameCount;
+        }
+    }
+
+    private sealed class StepStarter : Component
+    {
+        public long StartedAtStep = -1;
+        public List<long> ResumedAtSteps = [];
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (StartedAtStep < 0)
+            {
+                StartedAtStep = Time.PhysicsStepCount;
+                StartRoutine(EveryStep());
+            }
+        }
+
+        private IEnumerator<Wait> EveryStep()
+        {
+            while (true)
+            {
+                yield return Wait.NextPhysicsStep;
+                ResumedAtSteps.Add(Time.PhysicsStepCount);
+            }
         }
     }
 }
