@@ -15,6 +15,7 @@ internal sealed class BareGame : Game
     private readonly int _warmup;
     private readonly int _measured;
     private readonly FrameTimes _times;
+    private readonly FrameTimes _submitTimes;
     private SpriteBatch _batch = null!;
     private Texture2D _texture = null!;
     private long _frameStart;
@@ -28,6 +29,7 @@ internal sealed class BareGame : Game
         _warmup = warmup;
         _measured = measured;
         _times = new FrameTimes(measured);
+        _submitTimes = new FrameTimes(measured);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Child.Width,
@@ -73,7 +75,8 @@ internal sealed class BareGame : Game
         }
 
         base.Draw(gameTime);
-        var ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        var submitted = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        var ms = submitted + RasterWait.Measure(GraphicsDevice);
         _frames++;
         if (_frames == 1)
         {
@@ -88,6 +91,7 @@ internal sealed class BareGame : Game
         else if (_frames > _warmup)
         {
             _times.Add(ms);
+            _submitTimes.Add(submitted);
             if (_frames - _warmup >= _measured)
             {
                 Finish();
@@ -110,6 +114,8 @@ internal sealed class BareGame : Game
             AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)measured,
             Gen2Collections = GC.CollectionCount(2) - _gen2AtWarmup,
             DrawsPerFrame = _sprites,
+            SubmitP50Ms = _submitTimes.Percentile(0.50),
+            SubmitP99Ms = _submitTimes.Percentile(0.99),
         };
         Exit();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Desktop.Audio;
@@ -10,44 +11,56 @@ using Tilefall.Platform.Testing;
 namespace Tilefall.Desktop.Bench;
 
 /// <summary>
-/// The game in its real window, played by the aiming bot: the board is first filled to
-/// <see cref="FullBoard"/> tiles by ending turns, then the bot plays while frames are timed, then
-/// it plays on for a long session in which garbage collections are counted.
+/// The game in its real window, played by the aiming bot. Timed frames are those with a full
+/// board: every run of the timing starts as a continued run whose saved board fills all
+/// <see cref="FullBoard"/> cells (the game's own restore builds it), and the bot plays it while at
+/// least <see cref="NearlyFull"/> tiles stand. Then the bot plays ordinary runs for a long
+/// session in which garbage collections are counted.
 /// </summary>
 internal sealed class GameBench : IDisposable
 {
-    public const int FullBoard = 50;
-    private const int FillPressEvery = 30;
-    private const int MaxFillFrames = 6000;
-
+    /// <summary>Every cell between the spawn line and the bottom line: 7 columns, staggered.</summary>
+    public const int FullBoard = 46;
+    public const int NearlyFull = 36;
     private readonly HeadlessHost _host;
     private readonly AimBot _bot;
     private readonly FileSettingsStore _settings;
     private readonly DesktopAudio _audio;
     private readonly TilefallGame _game;
     private readonly int _warmup;
-    private readonly int _measured;
     private readonly int _session;
     private readonly FrameTimes _times;
-    private bool _filling = true;
-    private int _fillFrames;
-    private int _botFrames;
+    private readonly FrameTimes _submitTimes;
+    private readonly FrameTimes _engineTimes;
+    private readonly Random _numbers;
+    private Phase _phase = Phase.Play;
+    private int _playFrames;
+    private int _sessionFrames;
     private bool _restarting;
     private double _firstFrame;
-    private long _allocatedAtWarmup;
-    private int _gen2AtWarmup;
-    private long _allocatedAfterMeasure;
-    private int _gen2AfterMeasure;
+    private double _lastEngineMs;
+    private long _lastEngineBytes;
+    private long _allocatedBefore;
+    private long _measuredBytes;
+    private long _engineBytes;
+    private int _gen2Measured;
+    private int _gen2Before;
+    private long _sessionBytesStart;
+    private int _sessionGen2Start;
     private long _draws;
     private long _tiles;
+    private int _fills;
+    private int _shotsAtFill;
     private Measurement? _measurement;
 
     public GameBench(int seed, int warmup, int measured, int session)
     {
         _warmup = warmup;
-        _measured = measured;
         _session = session;
+        _numbers = new Random(seed);
         _times = new FrameTimes(measured);
+        _submitTimes = new FrameTimes(measured);
+        _engineTimes = new FrameTimes(measured);
         _host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,
@@ -61,6 +74,7 @@ internal sealed class GameBench : IDisposable
         Services.Haptics = new GamepadHaptics();
         DevLog.Sink = new DiscardingLog();
 
+        SaveFullBoard();
         _host.Open(SceneNames.InGame);
         _bot = new AimBot(_host, seed);
         _settings = new FileSettingsStore(_host.DataFolder);
@@ -74,6 +88,12 @@ internal sealed class GameBench : IDisposable
         };
     }
 
+    private enum Phase
+    {
+        Play,
+        Session,
+    }
+
     public Measurement Run()
     {
         _game.Run();
@@ -82,17 +102,20 @@ internal sealed class GameBench : IDisposable
 
     private void Drive()
     {
-        if (_filling)
+        var start = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // A restored board waits for its descent before a shot is allowed; only a shot's end counts.
+        var shotSinceFill = _bot.Shots > _shotsAtFill;
+        if (_phase == Phase.Play && !_restarting && shotSinceFill && (_bot.RunOver || LiveTiles() < NearlyFull))
         {
-            Fill();
-            return;
+            SaveFullBoard();
+            Restart();
+            _fills++;
+            _shotsAtFill = _bot.Shots;
         }
-
-        // A run that ended starts again, as a player would press retry.
-        if (_bot.RunOver && !_restarting)
+        else if (_bot.RunOver && !_restarting)
         {
-            SceneManager.LoadScene(SceneNames.InGame);
-            _restarting = true;
+            Restart();
         }
         else if (_restarting && Shoot.canShoot)
         {
@@ -100,83 +123,106 @@ internal sealed class GameBench : IDisposable
         }
 
         _bot.Step();
-        _botFrames++;
+        _lastEngineMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _lastEngineBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
-    private void Fill()
+    // A new run, as a player would press retry; it opens after this frame.
+    private void Restart()
     {
-        _fillFrames++;
-        if (_fillFrames % FillPressEvery == 0)
+        SceneManager.LoadScene(SceneNames.InGame);
+        _restarting = true;
+    }
+
+    /// <summary>Saves a board with a tile on every cell and marks the run as continued, so the next play scene restores it.</summary>
+    private void SaveFullBoard()
+    {
+        var saved = TileSpawner.savedTileList;
+        saved.Clear();
+        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
         {
-            _host.KeyDown(Key.Space);
-        }
-        else
-        {
-            _host.KeyUp(Key.Space);
+            // Even columns stand on the spawn line's rows, odd ones half a row lower.
+            var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
+            for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
+            {
+                var square = _numbers.Next(5) == 0;
+                var number = _numbers.Next(1, 8);
+                saved.Add(new TileSnapshot(
+                    square ? Scenes.Art.SquareTiles : Scenes.Art.CircleTiles,
+                    number,
+                    square ? TileType.Square : TileType.Circle,
+                    number,
+                    new System.Numerics.Vector2(BoardGrid.ColumnX(column), y)));
+            }
         }
 
-        _host.Step();
-        if ((LiveTiles() >= FullBoard && _fillFrames % FillPressEvery > 10) || _fillFrames > MaxFillFrames)
-        {
-            _host.KeyUp(Key.Space);
-            _filling = false;
-        }
+        Services.Settings.SetInt(StoredKeys.LastScore, 1);
+        Services.Settings.SetInt(StoredKeys.Continued, 0);
     }
 
     private void AfterFrame(TilefallGame game)
     {
+        var rasterised = RasterWait.Measure(game.GraphicsDevice);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
+        var gen2 = GC.CollectionCount(2) - _gen2Before;
         if (game.FramesDrawn == 1)
         {
             _firstFrame = Measurement.SinceProcessStart();
         }
 
-        if (_filling)
+        if (_phase == Phase.Play && !_restarting && LiveTiles() >= NearlyFull && ++_playFrames > _warmup)
         {
-            return;
-        }
-
-        if (_botFrames == _warmup)
-        {
-            _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
-            _gen2AtWarmup = GC.CollectionCount(2);
-        }
-        else if (_botFrames > _warmup && _botFrames <= _warmup + _measured)
-        {
-            _times.Add(game.LastFrameMilliseconds);
+            _submitTimes.Add(game.LastFrameMilliseconds);
+            _times.Add(game.LastFrameMilliseconds + rasterised);
+            _engineTimes.Add(_lastEngineMs);
+            _measuredBytes += allocated;
+            _engineBytes += _lastEngineBytes;
+            _gen2Measured += gen2;
             _draws += game.LastDrawCount;
             _tiles += LiveTiles();
-            if (_botFrames == _warmup + _measured)
+            if (_times.Count == _times.Capacity)
             {
-                _allocatedAfterMeasure = GC.GetAllocatedBytesForCurrentThread();
-                _gen2AfterMeasure = GC.CollectionCount(2);
+                _phase = Phase.Session;
+                Services.Settings.SetInt(StoredKeys.LastScore, 0);
+                Restart();
+                _sessionBytesStart = GC.GetAllocatedBytesForCurrentThread();
+                _sessionGen2Start = GC.CollectionCount(2);
             }
         }
-        else if (_botFrames >= _warmup + _measured + _session)
+        else if (_phase == Phase.Session && ++_sessionFrames >= _session)
         {
             Finish();
             game.Exit();
         }
+
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        _gen2Before = GC.CollectionCount(2);
     }
 
     private void Finish()
     {
-        var sessionAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAfterMeasure;
+        var measured = _times.Count;
         _measurement = new Measurement
         {
             Mode = "game",
-            Frames = _measured,
+            Frames = measured,
             P50Ms = _times.Percentile(0.50),
             P99Ms = _times.Percentile(0.99),
             MaxMs = _times.Percentile(1.0),
+            SubmitP50Ms = _submitTimes.Percentile(0.50),
+            SubmitP99Ms = _submitTimes.Percentile(0.99),
+            EngineP99Ms = _engineTimes.Percentile(0.99),
             FirstFrameSeconds = _firstFrame,
             PeakMemoryMb = Measurement.PeakMemory(),
-            AllocatedBytesPerFrame = (_allocatedAfterMeasure - _allocatedAtWarmup) / (double)_measured,
-            Gen2Collections = _gen2AfterMeasure - _gen2AtWarmup,
-            DrawsPerFrame = _draws / (double)_measured,
-            TilesPerFrame = _tiles / (double)_measured,
+            AllocatedBytesPerFrame = _measuredBytes / (double)measured,
+            EngineBytesPerFrame = _engineBytes / (double)measured,
+            Gen2Collections = _gen2Measured,
+            DrawsPerFrame = _draws / (double)measured,
+            TilesPerFrame = _tiles / (double)measured,
+            Fills = _fills,
             SessionGameSeconds = _session * _host.FrameTime,
-            SessionGen2Collections = GC.CollectionCount(2) - _gen2AfterMeasure,
-            SessionAllocatedBytesPerFrame = sessionAllocated / (double)_session,
+            SessionGen2Collections = GC.CollectionCount(2) - _sessionGen2Start,
+            SessionAllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _sessionBytesStart) / (double)_session,
             Shots = _bot.Shots,
         };
     }

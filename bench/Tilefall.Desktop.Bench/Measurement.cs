@@ -25,6 +25,19 @@ internal sealed record Measurement
     public double SessionAllocatedBytesPerFrame { get; init; }
     public int Shots { get; init; }
 
+    /// <summary>The game's share of a frame: the engine frame the bot drives (rules, physics, routines).</summary>
+    public double EngineP99Ms { get; init; }
+
+    /// <summary>Update and draw as the main thread spends them, before the driver's rasterising is waited for.</summary>
+    public double SubmitP50Ms { get; init; }
+
+    public double SubmitP99Ms { get; init; }
+
+    /// <summary>Times the board was filled for the timed frames.</summary>
+    public int Fills { get; init; }
+
+    public double EngineBytesPerFrame { get; init; }
+
     public void Print() => Console.WriteLine(Prefix + JsonSerializer.Serialize(this));
 
     public static Measurement? Parse(string line) =>
@@ -59,6 +72,8 @@ internal sealed class FrameTimes(int capacity)
     private readonly double[] _ms = new double[capacity];
 
     public int Count { get; private set; }
+
+    public int Capacity => _ms.Length;
 
     public void Add(double ms)
     {

@@ -65,7 +65,7 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
 
     private void Rebuild(Platform.Text text, Entry entry, int bucket)
     {
-        entry.Texture?.Dispose();
+        var previous = entry.Texture;
         entry.Texture = null;
         entry.Version = text.ContentVersion;
         entry.Bucket = bucket;
@@ -77,6 +77,7 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
         var runs = text.Runs();
         if (runs.Count == 0)
         {
+            previous?.Dispose();
             entry.Width = 0;
             entry.Height = 0;
             return;
@@ -84,7 +85,18 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
 
         var style = new TextStyle { PixelsPerUnit = entry.PixelsPerUnit, Bold = text.Bold, Language = text.Language, Alignment = text.Alignment };
         var image = art.Rasterise(runs, style);
-        entry.Texture = SpriteTextures.Upload(device, image.Image);
+        // A score that changes keeps its size mostly; refilling the texture is cheaper than a new one.
+        if (previous is not null && previous.Width == image.Image.Width && previous.Height == image.Image.Height)
+        {
+            previous.SetData(image.Image.Pixels);
+            entry.Texture = previous;
+        }
+        else
+        {
+            previous?.Dispose();
+            entry.Texture = SpriteTextures.Upload(device, image.Image);
+        }
+
         entry.Width = image.Width;
         entry.Height = image.Height;
         entry.ImageWidth = image.Image.Width;
