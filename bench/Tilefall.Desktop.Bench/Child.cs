@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tilefall.Desktop.Bench;
 
-/// <summary>One measured window in its own process: "blank", "sprites N" or "game".</summary>
+/// <summary>One measured window in its own process: "blank", "sprites N", "game [session frames]", or "picture FILE FRAME" to look at the game bench.</summary>
 internal static class Child
 {
     public const int Width = 540;
@@ -21,6 +21,7 @@ internal static class Child
             "blank" => RunBare(0),
             "sprites" => RunBare(int.Parse(args[1], CultureInfo.InvariantCulture)),
             "game" => RunGame(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Session),
+            "picture" => RunPicture(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"Unknown mode '{mode}'."),
         };
         measurement.Print();
@@ -32,6 +33,12 @@ internal static class Child
         using var game = new BareGame(sprites, Warmup, Measured);
         game.Run();
         return game.Result ?? throw new InvalidOperationException("The window closed early.");
+    }
+
+    private static Measurement RunPicture(string path, int frame)
+    {
+        using var bench = new GameBench(seed: 7, Warmup, Measured, Session) { PicturePath = path, PictureFrame = frame };
+        return bench.Run();
     }
 
     private static Measurement RunGame(int session)

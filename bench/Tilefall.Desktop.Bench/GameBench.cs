@@ -160,8 +160,21 @@ internal sealed class GameBench : IDisposable
         Services.Settings.SetInt(StoredKeys.Continued, 0);
     }
 
+    /// <summary>When set, the frame <see cref="PictureFrame"/> is saved there and the run ends (to look at what is measured).</summary>
+    public string? PicturePath { get; init; }
+
+    public int PictureFrame { get; init; }
+
     private void AfterFrame(TilefallGame game)
     {
+        if (PicturePath is not null && game.FramesDrawn == PictureFrame)
+        {
+            new FrameCapture(game.GraphicsDevice).Save(PicturePath);
+            Finish();
+            game.Exit();
+            return;
+        }
+
         var rasterised = RasterWait.Measure(game.GraphicsDevice);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         var gen2 = GC.CollectionCount(2) - _gen2Before;
