@@ -27,6 +27,8 @@ internal sealed class TilefallGame : Game
     private readonly GamepadHaptics _haptics;
     private readonly FileSettingsStore _settings;
     private readonly TextRasteriser _texts = new();
+    private readonly ArtLibrary _art = new();
+    private readonly Task _warmUp;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
     private FrameCapture _capture = null!;
@@ -48,6 +50,9 @@ internal sealed class TilefallGame : Game
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
+
+        // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
+        _warmUp = Task.Run(WarmUp);
         Window.Title = "Tilefall";
     }
 
@@ -78,8 +83,8 @@ internal sealed class TilefallGame : Game
 
     protected override void LoadContent()
     {
-        _texts.Warm();
-        _renderer = new SceneRenderer(GraphicsDevice, new ArtLibrary(), _texts);
+        _warmUp.Wait();
+        _renderer = new SceneRenderer(GraphicsDevice, _art, _texts);
         _capture = new FrameCapture(GraphicsDevice);
         UpdateScreen();
         if (DriveFrame is null)
@@ -124,6 +129,7 @@ internal sealed class TilefallGame : Game
         _renderer.Draw(SceneManager.ActiveScene, view);
         _framesDrawn++;
         base.Draw(gameTime);
+
         LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
 
         if (_options.Screenshot is { } path)
@@ -170,6 +176,16 @@ internal sealed class TilefallGame : Game
         }
 
         _lastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
+    private void WarmUp()
+    {
+        _texts.Warm();
+        foreach (var name in ArtLibrary.Names)
+        {
+            _art.Rasterise(name, 16, 16);
+        }
     }
 
     private Rectangle UpdateScreen()
