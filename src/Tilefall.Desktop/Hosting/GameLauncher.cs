@@ -11,7 +11,16 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame = null)
     {
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        Directory.CreateDirectory(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be used: {e.Message}");
+            return 1;
+        }
+
         var previousLog = DevLog.Sink;
         using var log = new DevLogFile(dataFolder);
         DevLog.Sink = log;
@@ -50,7 +59,7 @@ internal static class GameLauncher
             AfterFrame = afterFrame,
         };
         game.Run();
-        return 0;
+        return game.ExitCode;
     }
 
     private static void GameScenes()

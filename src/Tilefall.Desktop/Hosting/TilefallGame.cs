@@ -59,6 +59,9 @@ internal sealed class TilefallGame : Game
     /// <summary>Update and draw of the last frame in milliseconds, without waiting for the display.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>0, or 1 when a screenshot run could not save its picture.</summary>
+    public int ExitCode { get; private set; }
+
     /// <summary>Frames drawn since the start.</summary>
     public int FramesDrawn => _framesDrawn;
 
@@ -134,6 +137,16 @@ internal sealed class TilefallGame : Game
 
         if (_options.Screenshot is { } path)
         {
+            SaveScreenshots(path);
+        }
+
+        AfterFrame?.Invoke(this);
+    }
+
+    private void SaveScreenshots(string path)
+    {
+        try
+        {
             if (_options.CaptureEachFrame)
             {
                 _capture.Save(FrameCapture.FramePath(path, _framesDrawn));
@@ -146,8 +159,12 @@ internal sealed class TilefallGame : Game
                 Exit();
             }
         }
-
-        AfterFrame?.Invoke(this);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot {path} cannot be written: {e.Message}");
+            ExitCode = 1;
+            Exit();
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

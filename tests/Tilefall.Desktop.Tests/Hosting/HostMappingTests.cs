@@ -27,6 +27,7 @@ public sealed class HostMappingTests
     [InlineData("--frames", "0")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--window-size", "wide")]
+    [InlineData("--data-dir", "/proc/no-such-folder")]
     public void Bad_options_stop_before_a_window_opens(params string[] args) =>
         Assert.NotEqual(0, Desktop.Hosting.CommandLine.Run(args));
 
