@@ -6,7 +6,9 @@ namespace Tilefall.Desktop.Bench;
 
 /// <summary>
 /// The yardstick: a bare MonoGame window that clears and draws <c>sprites</c> textured quads with
-/// one sprite batch (none for the blank window), measured the same way as the game.
+/// one sprite batch (none for the blank window), measured the same way as the game. Without a GPU
+/// the driver's cost follows the pixels covered, so the quads cover what the game's do: one the
+/// whole view, the others the size of a tile.
 /// </summary>
 internal sealed class BareGame : Game
 {
@@ -63,12 +65,14 @@ internal sealed class BareGame : Game
         GraphicsDevice.Clear(Color.Black);
         if (_sprites > 0)
         {
+            // The same coverage as the game's picture: one quad over the whole view, the rest tile-sized.
             _batch.Begin();
-            for (var i = 0; i < _sprites; i++)
+            _batch.Draw(_texture, new Rectangle(0, 0, Child.Width, Child.Height), Color.DarkSlateBlue);
+            for (var i = 1; i < _sprites; i++)
             {
-                var x = (i % 7) * 75f;
-                var y = (i / 7) * 75f;
-                _batch.Draw(_texture, new Vector2(x, y), null, Color.CornflowerBlue, 0f, Vector2.Zero, 0.5f, SpriteEffects.None, 0f);
+                var x = 20 + ((i % 7) * 72);
+                var y = 40 + ((i / 7 % 12) * 72);
+                _batch.Draw(_texture, new Rectangle(x, y, 64, 64), Color.CornflowerBlue);
             }
 
             _batch.End();

@@ -96,6 +96,9 @@ internal sealed class SceneRenderer : IDisposable
             case Platform.Text text:
                 DrawText(text, world, size, view, colour);
                 break;
+            case Trail { PointCount: < 2 }:
+                // Nothing to draw; ending the batch for it would only cost a flush.
+                break;
             case Trail trail:
                 Close();
                 _primitives.Begin(view);
