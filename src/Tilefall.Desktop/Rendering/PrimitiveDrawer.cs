@@ -1,23 +1,19 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
-using Tilefall.Platform;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
-/// What a sprite batch cannot draw: trails as tapering strips and pictures filled radially, as
-/// textured triangles in view pixels. Vertex buffers are made once; drawing allocates nothing.
+/// What a sprite batch cannot draw: pictures filled radially, as a fan of textured triangles in
+/// view pixels. The vertex buffer is made once; drawing allocates nothing.
 /// </summary>
 internal sealed class PrimitiveDrawer : IDisposable
 {
-    private const int MaxTrailPoints = 256;
     private const int RadialSegments = 64;
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly Texture2D _softEdge;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[Math.Max(MaxTrailPoints * 2, RadialSegments * 3)];
-    private readonly Vector2[] _points = new Vector2[MaxTrailPoints];
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[RadialSegments * 3];
     private int _viewWidth;
     private int _viewHeight;
 
@@ -25,7 +21,6 @@ internal sealed class PrimitiveDrawer : IDisposable
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        _softEdge = MakeSoftEdge(device);
     }
 
     public void Begin(ViewProjection view)
@@ -41,41 +36,6 @@ internal sealed class PrimitiveDrawer : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-    }
-
-    /// <summary>A strip through the trail's points, full width and colour at the head, nothing at the tail.</summary>
-    public void DrawTrail(Trail trail, ViewProjection view, Xna.Color colour)
-    {
-        var count = Math.Min(trail.PointCount, MaxTrailPoints);
-        if (count < 2 || trail.Lifetime <= 0f)
-        {
-            return;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var (p, _) = trail.GetPoint(i);
-            _points[i] = view.ToPixels(p.X, p.Y);
-        }
-
-        var halfWidth = trail.Width * view.Scale * 0.5f;
-        for (var i = 0; i < count; i++)
-        {
-            var before = _points[Math.Max(0, i - 1)];
-            var after = _points[Math.Min(count - 1, i + 1)];
-            var tangent = after - before;
-            var length = tangent.Length();
-            tangent = length > 1e-4f ? tangent / length : Vector2.UnitX;
-            var normal = new Vector2(-tangent.Y, tangent.X);
-
-            var life = 1f - Math.Clamp(trail.GetPoint(i).Age / trail.Lifetime, 0f, 1f);
-            var offset = normal * (halfWidth * life);
-            var tint = colour * life;
-            _vertices[2 * i] = new VertexPositionColorTexture(new Xna.Vector3(_points[i].X + offset.X, _points[i].Y + offset.Y, 0f), tint, new Xna.Vector2(0.5f, 0f));
-            _vertices[(2 * i) + 1] = new VertexPositionColorTexture(new Xna.Vector3(_points[i].X - offset.X, _points[i].Y - offset.Y, 0f), tint, new Xna.Vector2(0.5f, 1f));
-        }
-
-        Submit(_softEdge, PrimitiveType.TriangleStrip, (2 * count) - 2);
     }
 
     /// <summary>
@@ -125,26 +85,8 @@ internal sealed class PrimitiveDrawer : IDisposable
         _device.DrawUserPrimitives(type, _vertices, 0, primitives);
     }
 
-    // Opaque in the middle, fading to clear at both long edges: the strip's anti-aliasing.
-    private static Texture2D MakeSoftEdge(GraphicsDevice device)
-    {
-        const int rows = 32;
-        var pixels = new Xna.Color[rows];
-        for (var y = 0; y < rows; y++)
-        {
-            var d = MathF.Abs(((y + 0.5f) / rows * 2f) - 1f);
-            var a = Math.Clamp((1f - d) * 3f, 0f, 1f);
-            pixels[y] = new Xna.Color(a, a, a, a);
-        }
-
-        var texture = new Texture2D(device, 1, rows);
-        texture.SetData(pixels);
-        return texture;
-    }
-
     public void Dispose()
     {
         _effect.Dispose();
-        _softEdge.Dispose();
     }
 }

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly DrawList _drawList = new();
     private readonly PrimitiveDrawer _primitives;
+    private readonly TrailDrawer _trails;
     private readonly Texture2D _white;
     private bool _batchOpen;
     private ViewProjection _view;
@@ -31,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _primitives = new PrimitiveDrawer(device);
+        _trails = new TrailDrawer(device);
         Sprites = new SpriteTextures(device, art);
         Texts = new TextTextures(device, text);
         _white = new Texture2D(device, 1, 1);
@@ -96,13 +98,9 @@ internal sealed class SceneRenderer : IDisposable
             case Platform.Text text:
                 DrawText(text, world, size, view, colour);
                 break;
-            case Trail { PointCount: < 2 }:
-                // Nothing to draw; ending the batch for it would only cost a flush.
-                break;
             case Trail trail:
-                Close();
-                _primitives.Begin(view);
-                _primitives.DrawTrail(trail, view, colour);
+                Open();
+                _trails.Draw(_batch, trail, view, colour);
                 _drawCount++;
                 break;
             case RawImage raw when raw.Texture is { Length: > 0 } name:
@@ -273,6 +271,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _primitives.Dispose();
+        _trails.Dispose();
         Sprites.Dispose();
         Texts.Dispose();
         _white.Dispose();
