@@ -1,10 +1,15 @@
 using BenchmarkDotNet.Running;
 using Tilefall.Bench;
 
-// "frames" runs the headless frame benchmark; anything else goes to BenchmarkDotNet.
+// "frames" runs the headless frame benchmark, "alloc" the allocation probe; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     return FrameBenchmark.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "alloc")
+{
+    return AllocationProbe.Run(args[1..]);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);

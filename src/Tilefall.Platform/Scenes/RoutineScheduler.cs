@@ -6,7 +6,8 @@ namespace Tilefall.Platform;
 /// </summary>
 internal sealed class RoutineScheduler
 {
-    private readonly Stack<RoutineRecord> _pool = new();
+    // Sized up front so the first routine to end does not grow the pool in the middle of play.
+    private readonly Stack<RoutineRecord> _pool = new(16);
     private List<RoutineRecord> _physics = [];
     private List<RoutineRecord> _physicsNext = [];
     private List<RoutineRecord> _timed = [];

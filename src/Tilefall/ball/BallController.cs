@@ -29,6 +29,12 @@ public sealed class BallController : Component
     /// <summary>The repeat-damage timer: one for the ball, not one per touched tile.</summary>
     public mm_timer? contactTimer;
 
+    // Every contact begin starts the repeat timer afresh; one instance per ball serves them all, so a bounce allocates nothing.
+    private mm_timer _repeatTimer = new(RepeatInterval, 0f, true);
+
+    // A copy of the ball would otherwise share the original's timer.
+    protected override void OnCreate() => _repeatTimer = new mm_timer(RepeatInterval, 0f, true);
+
     protected override void OnStart() => startPos = Transform.Position;
 
     protected override void OnUpdate()
@@ -50,7 +56,8 @@ public sealed class BallController : Component
         }
 
         contact = true;
-        contactTimer = new mm_timer(RepeatInterval, 0f, true);
+        _repeatTimer.restart(RepeatInterval, 0f, true);
+        contactTimer = _repeatTimer;
         if (other.Owner.GetComponent<Tile>() is not { } tile)
         {
             return;

@@ -55,6 +55,18 @@ public sealed class mm_timer
 
     private bool IsRunning => !paused && delay <= 0f;
 
+    /// <summary>Puts the timer back in the state the matching constructor makes, so an owner can reuse one instance.</summary>
+    public void restart(float targettime, float starttime, bool autostart)
+    {
+        time = starttime;
+        target = targettime;
+        totaltime = 0f;
+        repetitions = 0;
+        delay = 0f;
+        paused = !autostart;
+        tiked = false;
+    }
+
     /// <summary>Advances by one update; a completed period sets the flag read by <see cref="istik"/>.</summary>
     /// <remarks>While the flag is unread, running calls hold <see cref="time"/> at 0.</remarks>
     public void tik()

@@ -34,6 +34,32 @@ public class MmTimerTests
         Assert.Equal(0f, timer.totaltime);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restarted_timer_runs_as_a_new_one_would(bool autostart)
+    {
+        using var scene = new ProbeScene(0.03f);
+        var used = new mm_timer(0.5f, 0.2f, 0.4f) { repetitions = 3 };
+        for (var i = 0; i < 40; i++)
+        {
+            scene.InFrame(used.tik);
+        }
+
+        used.restart(0.1f, 0f, autostart);
+        var fresh = new mm_timer(0.1f, 0f, autostart);
+
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.Equal(scene.InFrame(fresh.returntik), scene.InFrame(used.returntik));
+            Assert.Equal(scene.InFrame(fresh.istik), scene.InFrame(used.istik));
+            Assert.Equal(fresh.timeleft(), used.timeleft());
+            Assert.Equal(fresh.totaltime, used.totaltime);
+        }
+
+        Assert.Equal(0, used.repetitions);
+    }
+
     [Fact]
     public void A_timer_built_without_autostart_waits_for_play()
     {

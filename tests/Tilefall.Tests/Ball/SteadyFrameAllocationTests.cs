@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tilefall.Ball;
+using Tilefall.Board;
+using Tilefall.Flow;
+using Tilefall.Platform;
+using Tilefall.Platform.Testing;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
+
+namespace Tilefall.Tests.Ball;
+
+/// <summary>
+/// Frames of the endless game in which the rules make nothing new allocate nothing once the scene
+/// has warmed up: aiming, a ball bouncing off the walls, a full board resting with shaking tiles.
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    private static readonly Vector3[] AimTargets =
+    [
+        new(-2f, 1f, 0f),
+        new(1.5f, 3f, 0f),
+        new(3f, -2f, 0f),
+        new(-0.5f, 4f, 0f),
+    ];
+
+    [Fact]
+    public void Aiming_allocates_nothing()
+    {
+        using var host = OpenEndlessGame();
+        host.PointerAtWorld(AimTargets[0]);
+        host.PointerDown();
+        SweepAim(host, frames: 40);
+
+        var allocated = Measure(() => SweepAim(host, frames: 120));
+
+        Assert.True(Input.PointerHeld && Shoot.canShoot, "the aim ended early");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_full_board_resting_with_shaking_tiles_allocates_nothing()
+    {
+        using var host = GameHost.Create();
+        SaveFullBoard();
+        host.Open(SceneNames.InGame);
+        Assert.True(host.RunUntil(ReadyToShoot, 600), "the restored board never let the player shoot");
+        host.RunFrames(60);
+        Assert.Equal(FullBoard, LiveTiles(out var shaking));
+        Assert.True(shaking > 0, "no tile shakes on the line");
+
+        var allocated = Measure(() => host.RunFrames(240));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <remarks>
+    /// The physics library's continuous collision pass builds its distance proxies anew for every
+    /// pair of fixtures near the ball in every step (an array of the shape's corners), so that pass
+    /// is switched off here: what is measured is everything else of a bouncing frame. A flat shot
+    /// keeps the ball below the tiles, so it meets nothing but walls; a shot at the lowest tile,
+    /// with every tile made too strong to burst, bounces among tiles.
+    /// </remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bouncing_ball_allocates_nothing_outside_the_physics_library(bool atTiles)
+    {
+        using var host = OpenEndlessGame();
+        var sounds = new CountingAudio();
+        Services.Audio = sounds;
+        var ball = SceneObject.FindFirst<Shoot>()!.Disc!.GetComponent<PhysicsBody>()!;
+        var continuous = AetherSettings.ContinuousPhysics;
+        try
+        {
+            AetherSettings.ContinuousPhysics = false;
+
+            // The first shots fill the trail's pool and the physics buffers; the last is measured.
+            for (var shot = 0; shot < 2; shot++)
+            {
+                Launch(host, Target(atTiles));
+                Assert.True(host.RunUntil(ReadyToShoot, 1200), "a warm-up shot never came back");
+                host.RunFrames(DescentFrames);
+            }
+
+            Launch(host, Target(atTiles));
+            sounds.Plays = 0;
+            var frames = 0;
+            var allocated = 0L;
+            while (ball.Simulated && frames < 1200)
+            {
+                var objects = host.Scene.ObjectCount;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                // Near the bottom sensor the library tests the trigger's overlap with fresh proxies too,
+                // and the ball's drop into it starts the turn step.
+                if (ball.Simulated && ball.Transform.Position.Y > SensorClearance && host.Scene.ObjectCount == objects)
+                {
+                    allocated += bytes;
+                    frames++;
+                }
+            }
+
+            Assert.True(frames > 20, $"only {frames} frames of flight");
+            Assert.True(sounds.Plays >= (atTiles ? 1 : 2), $"the ball made only {sounds.Plays} contacts");
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            AetherSettings.ContinuousPhysics = continuous;
+        }
+    }
+
+    /// <summary>Where the shot aims: low at the left wall, or at the lowest tile once every tile is too strong to burst.</summary>
+    private static Vector3 Target(bool atTiles)
+    {
+        var flat = new Vector3(-4.5f, BallController.startPos.Y + 1.5f, 0f);
+        if (!atTiles)
+        {
+            return flat;
+        }
+
+        Tile? lowest = null;
+        foreach (var tile in TileSpawner.instance!.tileList)
+        {
+            if (!SceneObject.IsAlive(tile.Owner))
+            {
+                continue;
+            }
+
+            tile.tileNumber = 1000;
+            if (lowest is null || tile.Transform.Position.Y < lowest.Transform.Position.Y)
+            {
+                lowest = tile;
+            }
+        }
+
+        Assert.NotNull(lowest);
+        return lowest.Transform.Position with { X = lowest.Transform.Position.X + 0.2f, Z = 0f };
+    }
+
+    private const int FullBoard = 46;
+
+    /// <summary>Frames for the board's descent to end; a shot is allowed before it has.</summary>
+    private const int DescentFrames = 90;
+
+    /// <summary>A ball above this world height is well clear of the bottom sensor.</summary>
+    private static float SensorClearance => BallController.startPos.Y - 1f;
+
+    private static HeadlessHost OpenEndlessGame()
+    {
+        var host = GameHost.Create();
+        host.Open(SceneNames.InGame);
+        Assert.True(host.RunUntil(ReadyToShoot, 600), "the first shot was never allowed");
+        host.RunFrames(DescentFrames);
+        return host;
+    }
+
+    private static bool ReadyToShoot() =>
+        Shoot.canShoot && SceneObject.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>() is { Simulated: false };
+
+    private static void SweepAim(HeadlessHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.PointerAtWorld(AimTargets[(i / 5) % AimTargets.Length]);
+            host.Step();
+        }
+    }
+
+    private static void Launch(HeadlessHost host, Vector3 target)
+    {
+        host.PointerAtWorld(target);
+        host.PointerDown();
+        host.RunFrames(3);
+        host.PointerUp();
+        host.Step();
+    }
+
+    private static long Measure(Action frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>A board with a tile on every cell from the spawn line down to the game-over line, saved as a continued run.</summary>
+    private static void SaveFullBoard()
+    {
+        var saved = TileSpawner.savedTileList;
+        saved.Clear();
+        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
+        {
+            // Even columns stand on the spawn line's rows, odd ones half a row lower.
+            var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
+            for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
+            {
+                var square = (column + y / BoardGrid.ADVANCE) % 3 == 0;
+                var number = 7;
+                saved.Add(new TileSnapshot(
+                    square ? Scenes.Art.SquareTiles : Scenes.Art.CircleTiles,
+                    number,
+                    square ? TileType.Square : TileType.Circle,
+                    number,
+                    new Vector2(BoardGrid.ColumnX(column), y)));
+            }
+        }
+
+        Services.Settings.SetInt(StoredKeys.LastScore, 1);
+        Services.Settings.SetInt(StoredKeys.Continued, 0);
+    }
+
+    private static int LiveTiles(out int shaking)
+    {
+        shaking = 0;
+        var count = 0;
+        var tiles = TileSpawner.instance!.tileList;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (SceneObject.IsAlive(tiles[i].Owner))
+            {
+                count++;
+                shaking += tiles[i].GetComponent<ShakeScript>() is { Enabled: true } ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Counts the sounds played and keeps nothing, as the desktop's output does.</summary>
+    private sealed class CountingAudio : IAudioOutput
+    {
+        public int Plays { get; set; }
+
+        public void PlayOneShot(SoundClip clip, float pitch, float volume) => Plays++;
+    }
+}
