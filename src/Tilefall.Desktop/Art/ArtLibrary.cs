@@ -20,6 +20,9 @@ public sealed class ArtLibrary
 
     public static bool Contains(string name) => Recipes.ContainsKey(name);
 
+    /// <summary>Whether the picture is one colour all over, so any size of it draws every quad alike.</summary>
+    public static bool IsFlat(string name) => Recipes.TryGetValue(name, out var recipe) && recipe.Flat;
+
     /// <summary>
     /// The picture <paramref name="spriteName"/> at <paramref name="widthPx"/> × <paramref name="heightPx"/>
     /// (each clamped to 1–4096), premultiplied RGBA.
@@ -60,7 +63,7 @@ public sealed class ArtLibrary
             ["panel"] = new(900f, 700f, UiRecipes.Panel),
             ["button"] = new(480f, 140f, UiRecipes.Button),
             ["tutorial-hand"] = new(160f, 160f, HandRecipe.Draw),
-            ["white"] = new(8f, 8f, UiRecipes.White),
+            ["white"] = new(8f, 8f, UiRecipes.White) { Flat = true },
         };
 
         for (var number = 1; number <= 7; number++)
@@ -74,5 +77,8 @@ public sealed class ArtLibrary
     }
 
     /// <summary>A drawing in a box of <see cref="Width"/> × <see cref="Height"/> design units.</summary>
-    private readonly record struct Recipe(float Width, float Height, Action<SKCanvas> Draw);
+    private readonly record struct Recipe(float Width, float Height, Action<SKCanvas> Draw)
+    {
+        public bool Flat { get; init; }
+    }
 }

@@ -41,22 +41,23 @@ internal sealed class PrimitiveDrawer : IDisposable
     /// <summary>
     /// The part of a picture swept clockwise from twelve o'clock through <paramref name="fill"/> of a turn.
     /// </summary>
-    public void DrawRadial(Texture2D texture, in Matrix4x4 world, Vector2 size, float fill, ViewProjection view, Xna.Color colour)
+    public void DrawRadial(SpriteRegion region, in Matrix4x4 world, Vector2 size, float fill, ViewProjection view, Xna.Color colour)
     {
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
-        var centre = Vertex(world, Vector2.Zero, size, view, colour);
-        var previous = Vertex(world, RectPoint(0f, size), size, view, colour);
+        var uv = UvBox.Of(region);
+        var centre = Vertex(world, Vector2.Zero, size, view, colour, uv);
+        var previous = Vertex(world, RectPoint(0f, size), size, view, colour, uv);
         for (var s = 1; s <= segments; s++)
         {
             var angle = MathF.Tau * fill * s / segments;
-            var next = Vertex(world, RectPoint(angle, size), size, view, colour);
+            var next = Vertex(world, RectPoint(angle, size), size, view, colour, uv);
             _vertices[3 * (s - 1)] = centre;
             _vertices[(3 * (s - 1)) + 1] = previous;
             _vertices[(3 * (s - 1)) + 2] = next;
             previous = next;
         }
 
-        Submit(texture, PrimitiveType.TriangleList, segments);
+        Submit(region.Texture, PrimitiveType.TriangleList, segments);
     }
 
     // The point of the rectangle's edge at a clockwise angle from straight up.
@@ -69,13 +70,26 @@ internal sealed class PrimitiveDrawer : IDisposable
         return direction * MathF.Min(tx, ty);
     }
 
-    private static VertexPositionColorTexture Vertex(in Matrix4x4 world, Vector2 local, Vector2 size, ViewProjection view, Xna.Color colour)
+    private static VertexPositionColorTexture Vertex(in Matrix4x4 world, Vector2 local, Vector2 size, ViewProjection view, Xna.Color colour, UvBox box)
     {
         var wx = (local.X * world.M11) + (local.Y * world.M21) + world.M41;
         var wy = (local.X * world.M12) + (local.Y * world.M22) + world.M42;
         var p = view.ToPixels(wx, wy);
-        var uv = new Xna.Vector2((local.X / size.X) + 0.5f, 0.5f - (local.Y / size.Y));
+        var u = (local.X / size.X) + 0.5f;
+        var v = 0.5f - (local.Y / size.Y);
+        var uv = new Xna.Vector2(box.Left + (u * box.Width), box.Top + (v * box.Height));
         return new VertexPositionColorTexture(new Xna.Vector3(p.X, p.Y, 0f), colour, uv);
+    }
+
+    /// <summary>A region's place in its texture in texture coordinates (0 to 1).</summary>
+    private readonly record struct UvBox(float Left, float Top, float Width, float Height)
+    {
+        public static UvBox Of(SpriteRegion region)
+        {
+            float w = region.Texture.Width;
+            float h = region.Texture.Height;
+            return new UvBox(region.Bounds.X / w, region.Bounds.Y / h, region.Bounds.Width / w, region.Bounds.Height / h);
+        }
     }
 
     private void Submit(Texture2D texture, PrimitiveType type, int primitives)

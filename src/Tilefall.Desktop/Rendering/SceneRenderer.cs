@@ -22,8 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawList _drawList = new();
     private readonly PrimitiveDrawer _primitives;
     private readonly TrailDrawer _trails;
-    private readonly Texture2D _white;
-    private bool _batchOpen;
+    private readonly SpriteRegion _white;
+    private BatchState _batchState;
     private ViewProjection _view;
     private int _drawCount;
 
@@ -32,11 +32,19 @@ internal sealed class SceneRenderer : IDisposable
         _device = device;
         _batch = new SpriteBatch(device);
         _primitives = new PrimitiveDrawer(device);
-        _trails = new TrailDrawer(device);
         Sprites = new SpriteTextures(device, art);
         Texts = new TextTextures(device, text);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([Xna.Color.White]);
+        _white = Sprites.Add(new RasterImage(1, 1, [255, 255, 255, 255]));
+        _trails = new TrailDrawer(Sprites);
+    }
+
+    private enum BatchState
+    {
+        Closed,
+
+        /// <summary>Drawing only opaque quads, which need not read what lies under them.</summary>
+        Opaque,
+        Blended,
     }
 
     public SpriteTextures Sprites { get; }
@@ -51,15 +59,23 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Scene? scene, Xna.Rectangle view)
     {
-        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
-        _device.Clear(BarColour);
+        // A clear covers the whole back buffer whatever the viewport, and costs next to nothing
+        // beside a quad over the view; so without bars the view's colour is the clear's.
+        var pp = _device.PresentationParameters;
+        var barred = view.X != 0 || view.Y != 0 || view.Width != pp.BackBufferWidth || view.Height != pp.BackBufferHeight;
+        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.Clear(barred ? BarColour : EmptyViewColour);
         _device.Viewport = new Viewport(view);
         var projection = new ViewProjection(view.Width, view.Height);
         _view = projection;
 
         _drawCount = 0;
-        Open();
-        _batch.Draw(_white, new Xna.Rectangle(0, 0, view.Width, view.Height), EmptyViewColour);
+        if (barred)
+        {
+            Open(opaque: true);
+            _batch.Draw(_white.Texture, new Xna.Rectangle(0, 0, view.Width, view.Height), _white.Bounds, EmptyViewColour);
+        }
+
         if (scene is not null)
         {
             _drawList.Collect(scene);
@@ -99,13 +115,13 @@ internal sealed class SceneRenderer : IDisposable
                 DrawText(text, world, size, view, colour);
                 break;
             case Trail trail:
-                Open();
+                Open(opaque: false);
                 _trails.Draw(_batch, trail, view, colour);
                 _drawCount++;
                 break;
             case RawImage raw when raw.Texture is { Length: > 0 } name:
-                var texture = Sprites.Get(name, size.Y > 0f ? size.X / size.Y : 1f, PixelWidth(world, size, view), PixelHeight(world, size, view));
-                DrawQuad(texture, world, Vector2.Zero, size, colour);
+                var region = Sprites.Get(name, size.Y > 0f ? size.X / size.Y : 1f, PixelWidth(world, size, view), PixelHeight(world, size, view));
+                DrawQuad(region, world, Vector2.Zero, size, colour);
                 break;
             case Slider slider:
                 DrawSlider(slider, world, size, view, colour);
@@ -136,14 +152,14 @@ internal sealed class SceneRenderer : IDisposable
                 // Filled from the left edge.
                 var w = size.X * fill;
                 DrawQuad(texture, world, new Vector2((w - size.X) * 0.5f, 0f), new Vector2(w, size.Y), colour,
-                    new Xna.Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height));
+                    texture.Part(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * fill)), texture.Height));
                 break;
             case FillMethod.Vertical:
                 // Filled from the bottom edge.
                 var h = size.Y * fill;
                 var rows = Math.Max(1, (int)MathF.Round(texture.Height * fill));
                 DrawQuad(texture, world, new Vector2(0f, (h - size.Y) * 0.5f), new Vector2(size.X, h), colour,
-                    new Xna.Rectangle(0, texture.Height - rows, texture.Width, rows));
+                    texture.Part(0, texture.Height - rows, texture.Width, rows));
                 break;
             default:
                 Close();
@@ -192,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
             TextAlignment.Right => (box.X - width) * 0.5f,
             _ => 0f,
         };
-        DrawQuad(entry.Texture, world, new Vector2(x, 0f), new Vector2(source.Width * unit, source.Height * unit), colour, source);
+        DrawQuad(new SpriteRegion(entry.Texture, entry.Texture.Bounds), world, new Vector2(x, 0f), new Vector2(source.Width * unit, source.Height * unit), colour, source);
     }
 
     private void DrawSlider(Slider slider, in Matrix4x4 world, Vector2 size, ViewProjection view, Xna.Color colour)
@@ -206,14 +222,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawQuad(Texture2D texture, in Matrix4x4 world, Vector2 localCentre, Vector2 localSize, Xna.Color colour, Xna.Rectangle? source = null)
+    private void DrawQuad(SpriteRegion region, in Matrix4x4 world, Vector2 localCentre, Vector2 localSize, Xna.Color colour, Xna.Rectangle? source = null)
     {
-        Open();
+        Open(region.Opaque && colour.A == byte.MaxValue);
         _drawCount++;
-        var src = source ?? texture.Bounds;
+        var src = source ?? region.Bounds;
         var place = _view.Place(world, localCentre, localSize, new Vector2(src.Width, src.Height));
         _batch.Draw(
-            texture,
+            region.Texture,
             new Xna.Vector2(place.Centre.X, place.Centre.Y),
             src,
             colour,
@@ -234,7 +250,8 @@ internal sealed class SceneRenderer : IDisposable
         var size = view.Height * 0.03f;
         var texture = Sprites.Get(Scenes.Art.AimDot, size, size);
         var centre = new Xna.Vector2(Reticle.X, view.Height - Reticle.Y);
-        _batch.Draw(texture, centre, null, Xna.Color.White * 0.9f, 0f, new Xna.Vector2(texture.Width * 0.5f, texture.Height * 0.5f), size / texture.Width, SpriteEffects.None, 0f);
+        Open(opaque: false);
+        _batch.Draw(texture.Texture, centre, texture.Bounds, Xna.Color.White * 0.9f, 0f, new Xna.Vector2(texture.Width * 0.5f, texture.Height * 0.5f), size / texture.Width, SpriteEffects.None, 0f);
     }
 
     private static float PixelWidth(in Matrix4x4 world, Vector2 size, ViewProjection view) =>
@@ -249,21 +266,26 @@ internal sealed class SceneRenderer : IDisposable
         return new Xna.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    private void Open()
+    // Opaque quads at the start of a frame (the background) are drawn without blending; once a
+    // blended quad has come, the batch stays blended, which draws opaque ones alike.
+    private void Open(bool opaque)
     {
-        if (!_batchOpen)
+        if (_batchState == BatchState.Blended || (_batchState == BatchState.Opaque && opaque))
         {
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _batchOpen = true;
+            return;
         }
+
+        Close();
+        _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batchState = opaque ? BatchState.Opaque : BatchState.Blended;
     }
 
     private void Close()
     {
-        if (_batchOpen)
+        if (_batchState != BatchState.Closed)
         {
             _batch.End();
-            _batchOpen = false;
+            _batchState = BatchState.Closed;
         }
     }
 
@@ -271,9 +293,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _primitives.Dispose();
-        _trails.Dispose();
         Sprites.Dispose();
         Texts.Dispose();
-        _white.Dispose();
     }
 }

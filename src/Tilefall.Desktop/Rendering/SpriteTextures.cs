@@ -5,35 +5,68 @@ using Tilefall.Platform;
 namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
-/// Textures of named pictures, rasterised once per name and size step and kept for the whole run
-/// (the set of names is small and fixed). The art library draws a placeholder for unknown names.
+/// Pictures by name and size step, rasterised once and kept for the whole run (the set of names
+/// is small and fixed). Small ones share atlas pages, so a frame switches textures rarely; large
+/// ones (the background, panels) get a texture each. The art library draws a placeholder for
+/// unknown names.
 /// </summary>
 internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : IDisposable
 {
-    private readonly Dictionary<(string Name, int Bucket), Texture2D> _cache = [];
+    private readonly Dictionary<(string Name, int Bucket), SpriteRegion> _cache = [];
+    private readonly List<Texture2D> _own = [];
+    private readonly SpriteAtlas _atlas = new(device);
 
     public int Count => _cache.Count;
 
-    /// <summary>The texture of <paramref name="sprite"/> for a quad of about <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> pixels.</summary>
-    public Texture2D Get(Sprite sprite, float pixelWidth, float pixelHeight) =>
+    /// <summary>The picture of <paramref name="sprite"/> for a quad of about <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> pixels.</summary>
+    public SpriteRegion Get(Sprite sprite, float pixelWidth, float pixelHeight) =>
         Get(sprite.Name, sprite.Height > 0f ? sprite.Width / sprite.Height : 1f, pixelWidth, pixelHeight);
 
-    /// <summary>The texture of the picture <paramref name="name"/> with width / height <paramref name="aspect"/>.</summary>
-    public Texture2D Get(string name, float aspect, float pixelWidth, float pixelHeight)
+    /// <summary>The picture <paramref name="name"/> with width / height <paramref name="aspect"/>.</summary>
+    public SpriteRegion Get(string name, float aspect, float pixelWidth, float pixelHeight)
     {
         var wide = aspect >= 1f;
-        var bucket = SizeBucket.Of(wide ? pixelWidth : pixelHeight);
-        if (_cache.TryGetValue((name, bucket), out var texture))
+
+        // A picture of one colour looks the same at any size, so its smallest step serves every quad.
+        var bucket = ArtLibrary.IsFlat(name) ? 0 : SizeBucket.Of(wide ? pixelWidth : pixelHeight);
+        if (_cache.TryGetValue((name, bucket), out var region))
         {
-            return texture;
+            return region;
         }
 
         var major = SizeBucket.Pixels(bucket);
         var minor = Math.Max(1, (int)MathF.Round(wide ? major / aspect : major * aspect));
         var (w, h) = wide ? (major, minor) : (minor, major);
-        texture = Upload(device, art.Rasterise(name, w, h));
-        _cache[(name, bucket)] = texture;
-        return texture;
+        region = Add(art.Rasterise(name, w, h));
+        _cache[(name, bucket)] = region;
+        return region;
+    }
+
+    /// <summary>Keeps pixels made elsewhere (a plain white, a brush) beside the pictures, so drawing them does not switch textures.</summary>
+    public SpriteRegion Add(RasterImage image)
+    {
+        if (SpriteAtlas.Fits(image.Width, image.Height))
+        {
+            return _atlas.Add(image);
+        }
+
+        var texture = Upload(device, image);
+        _own.Add(texture);
+        return new SpriteRegion(texture, texture.Bounds, IsOpaque(image));
+    }
+
+    private static bool IsOpaque(RasterImage image)
+    {
+        var pixels = image.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     internal static Texture2D Upload(GraphicsDevice device, RasterImage image)
@@ -45,11 +78,13 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
 
     public void Dispose()
     {
-        foreach (var texture in _cache.Values)
+        foreach (var texture in _own)
         {
             texture.Dispose();
         }
 
+        _own.Clear();
+        _atlas.Dispose();
         _cache.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Tilefall.Desktop.Art;
 using Tilefall.Platform;
 using Xna = Microsoft.Xna.Framework;
 
@@ -10,7 +11,7 @@ namespace Tilefall.Desktop.Rendering;
 /// makes the overlaps the same everywhere, so the stroke has no seams or beads. Staying in the
 /// batch matters: ending it for a strip costs a software driver more than the rest of the frame.
 /// </summary>
-internal sealed class TrailDrawer : IDisposable
+internal sealed class TrailDrawer
 {
     private const int DiscSize = 32;
 
@@ -18,11 +19,12 @@ internal sealed class TrailDrawer : IDisposable
     private const float Overlap = 4f;
 
     private const float MinWidthPixels = 0.75f;
-    private readonly Texture2D _disc;
+    private readonly SpriteRegion _disc;
 
-    public TrailDrawer(GraphicsDevice device)
+    /// <param name="sprites">Keeps the brush beside the pictures, so a trail does not switch textures.</param>
+    public TrailDrawer(SpriteTextures sprites)
     {
-        var pixels = new Xna.Color[DiscSize * DiscSize];
+        var pixels = new byte[DiscSize * DiscSize * 4];
         for (var y = 0; y < DiscSize; y++)
         {
             for (var x = 0; x < DiscSize; x++)
@@ -30,12 +32,11 @@ internal sealed class TrailDrawer : IDisposable
                 var dx = ((x + 0.5f) / DiscSize * 2f) - 1f;
                 var dy = ((y + 0.5f) / DiscSize * 2f) - 1f;
                 var a = Math.Clamp((1f - MathF.Sqrt((dx * dx) + (dy * dy))) * 2.5f, 0f, 1f);
-                pixels[(y * DiscSize) + x] = new Xna.Color(a, a, a, a);
+                pixels.AsSpan(((y * DiscSize) + x) * 4, 4).Fill((byte)(a * 255f));
             }
         }
 
-        _disc = new Texture2D(device, DiscSize, DiscSize);
-        _disc.SetData(pixels);
+        _disc = sprites.Add(new RasterImage(DiscSize, DiscSize, pixels));
     }
 
     /// <param name="colour">Premultiplied; its alpha is the stroke's opacity at the head.</param>
@@ -72,7 +73,7 @@ internal sealed class TrailDrawer : IDisposable
                     var target = opacity * stampLife;
                     var each = 1f - MathF.Pow(1f - target, 1f / Overlap);
                     var at = from + ((to - from) * t);
-                    batch.Draw(_disc, new Xna.Vector2(at.X, at.Y), null, colour * (each / opacity), 0f, origin, width / DiscSize, SpriteEffects.None, 0f);
+                    batch.Draw(_disc.Texture, new Xna.Vector2(at.X, at.Y), _disc.Bounds, colour * (each / opacity), 0f, origin, width / DiscSize, SpriteEffects.None, 0f);
                 }
 
                 travelled += spacing;
@@ -85,6 +86,4 @@ internal sealed class TrailDrawer : IDisposable
     }
 
     private static float Life(float age, float lifetime) => 1f - Math.Clamp(age / lifetime, 0f, 1f);
-
-    public void Dispose() => _disc.Dispose();
 }
