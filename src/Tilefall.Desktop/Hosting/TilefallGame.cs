@@ -198,7 +198,7 @@ internal sealed class TilefallGame : Game
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
     private void WarmUp()
     {
-        _texts.Warm();
+        _texts.Warm(Platform.Services.Device.Language);
         foreach (var name in ArtLibrary.Names)
         {
             _art.Rasterise(name, 16, 16);

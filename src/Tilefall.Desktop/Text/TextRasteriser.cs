@@ -8,16 +8,14 @@ namespace Tilefall.Desktop.Text;
 /// <summary>
 /// Shapes and rasterises UI texts with the system's fonts: runs of sized text, on one or more
 /// lines, in a colour and alignment. Results are cached by content and style, since a text is
-/// asked for again whenever its element is redrawn. Call <see cref="Warm"/> at start: the font
-/// manager's first lookups are slow. Not thread-safe; the game draws from one thread.
+/// asked for again whenever its element is redrawn. Call <see cref="Warm(string?)"/> at start:
+/// the font manager's first lookups are slow. Not thread-safe; the game draws from one thread.
 /// </summary>
 public sealed class TextRasteriser : IDisposable
 {
     /// <summary>Bytes of cached pixels kept; the renderer holds its own textures, so this only saves repeats.</summary>
     private const long CacheBudget = 4L << 20;
     private const int MaxSide = 4096;
-
-    private static readonly string[] WarmLanguages = ["ja-JP", "zh-CN", "zh-TW"];
 
     private readonly FontFinder _fonts = new();
     private readonly TextShaper _shaper;
@@ -27,17 +25,45 @@ public sealed class TextRasteriser : IDisposable
 
     public TextRasteriser() => _shaper = new TextShaper(_fonts);
 
-    /// <summary>Loads the base faces and the faces of the game's scripts, so the first frame that shows text does not wait for them.</summary>
-    public void Warm()
+    /// <summary>
+    /// Loads the base faces and the Devanagari one, and the CJK face of <paramref name="language"/>
+    /// when it has one, so the first frame that shows text does not wait for them. The other CJK
+    /// faces (each a few megabytes once loaded) load when a text first needs them.
+    /// </summary>
+    public void Warm(string? language = null)
     {
+        var cjk = CjkTag(language);
         foreach (var bold in new[] { false, true })
         {
             using var latin = _shaper.Shape([new TextRun("Tilefall \u0905\u0902\u0915", 16f)], 1f, bold, null);
-            foreach (var language in WarmLanguages)
+            if (cjk is not null)
             {
-                using var han = _shaper.Shape([new TextRun("\u6311\u30A2", 16f)], 1f, bold, language);
+                using var han = _shaper.Shape([new TextRun("\u6311\u30A2", 16f)], 1f, bold, cjk);
             }
         }
+    }
+
+    /// <summary>The tag whose face draws a language's CJK text; null for a language without one.</summary>
+    internal static string? CjkTag(string? language)
+    {
+        if (string.IsNullOrEmpty(language))
+        {
+            return null;
+        }
+
+        if (language.StartsWith("ja", StringComparison.OrdinalIgnoreCase))
+        {
+            return "ja-JP";
+        }
+
+        if (!language.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        var traditional = language.Contains("Hant", StringComparison.OrdinalIgnoreCase) || language.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
+            || language.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || language.EndsWith("MO", StringComparison.OrdinalIgnoreCase);
+        return traditional ? "zh-TW" : "zh-CN";
     }
 
     /// <summary>The size in pixels <paramref name="runs"/> take in <paramref name="style"/>, without drawing them.</summary>

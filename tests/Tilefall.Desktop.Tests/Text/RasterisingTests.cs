@@ -150,4 +150,20 @@ public sealed class RasterisingTests : IDisposable
 
         return image.Width;
     }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("en-US", null)]
+    [InlineData("hi-IN", null)]
+    [InlineData("ja-JP", "ja-JP")]
+    [InlineData("ja", "ja-JP")]
+    [InlineData("zh-CN", "zh-CN")]
+    [InlineData("zh-Hans", "zh-CN")]
+    [InlineData("zh-TW", "zh-TW")]
+    [InlineData("zh-Hant-HK", "zh-TW")]
+    [InlineData("zh-HK", "zh-TW")]
+    public void The_face_warmed_at_start_is_the_one_of_the_device_language(string? language, string? expected)
+    {
+        Assert.Equal(expected, TextRasteriser.CjkTag(language));
+    }
 }
