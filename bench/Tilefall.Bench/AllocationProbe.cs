@@ -11,10 +11,12 @@ namespace Tilefall.Bench;
 
 /// <summary>
 /// Finds the engine's per-frame allocations: the endless game played headless by the aiming bot,
-/// each frame's allocated bytes measured and filed under the kind of frame it was (aiming, flight,
-/// descent, resting; on an ordinary or a full board; with or without shaking tiles; and whether the
-/// game's objects changed in it). With <c>--types</c> the runtime's sampled allocation events name
-/// the allocated types. Run as <c>alloc [--frames N] [--warmup N] [--seed N] [--full] [--types]</c>.
+/// each frame's allocated bytes measured and filed under the kind of frame it was (aiming, launch,
+/// flight, descent, resting, a new run; on an ordinary or a full board; with or without shaking
+/// tiles; while the board still settles; and whether the game's objects changed in it). With <c>--types</c> the runtime's sampled allocation events name
+/// the allocated types. Run as <c>alloc [--frames N] [--warmup N] [--seed N] [--full] [--types] [--no-continuous]</c>;
+/// the last switches off the physics library's continuous collision pass, whose per-pair proxies
+/// are the library's own allocation, to show what is left.
 /// </summary>
 /// <remarks>Run with <c>DOTNET_gcServer=0</c>: the counter is per thread and the game runs on one.</remarks>
 public static class AllocationProbe
@@ -26,6 +28,7 @@ public static class AllocationProbe
         var seed = 1;
         var full = false;
         var types = false;
+        var continuous = true;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,6 +38,9 @@ public static class AllocationProbe
                     break;
                 case "--types":
                     types = true;
+                    break;
+                case "--no-continuous":
+                    continuous = false;
                     break;
                 case "--frames" or "--warmup" or "--seed" when i + 1 < args.Length
                     && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= 0:
@@ -48,11 +54,12 @@ public static class AllocationProbe
                     break;
                 default:
                     Console.Error.WriteLine($"Unknown option: {args[i]}");
-                    Console.Error.WriteLine("usage: alloc [--frames N] [--warmup N] [--seed N] [--full] [--types]");
+                    Console.Error.WriteLine("usage: alloc [--frames N] [--warmup N] [--seed N] [--full] [--types] [--no-continuous]");
                     return 2;
             }
         }
 
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
         using var game = new ProbeGame(seed, full);
         game.RunFrames(warmup);
         using var listener = types ? new AllocationTypes() : null;
@@ -81,11 +88,11 @@ public static class AllocationProbe
         }
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"Endless game, aiming bot, seed {seed}{(full ? ", full boards" : "")}: {frames} frames after {warmup} warm-up frames, {game.Shots} shots"));
-        Console.WriteLine(string.Create(c, $"  {"kind of frame",-46} {"frames",8} {"B/frame",10} {"allocating",10} {"max B",8}"));
+        Console.WriteLine(string.Create(c, $"Endless game, aiming bot, seed {seed}{(full ? ", full boards" : "")}{(continuous ? "" : ", no continuous collision")}: {frames} frames after {warmup} warm-up frames, {game.Shots} shots"));
+        Console.WriteLine(string.Create(c, $"  {"kind of frame",-56} {"frames",8} {"B/frame",10} {"allocating",10} {"max B",8}"));
         foreach (var (key, tally) in kinds.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
-            Console.WriteLine(string.Create(c, $"  {key,-46} {tally.Frames,8} {tally.Mean,10:F1} {tally.Allocating,10} {tally.Max,8}"));
+            Console.WriteLine(string.Create(c, $"  {key,-56} {tally.Frames,8} {tally.Mean,10:F1} {tally.Allocating,10} {tally.Max,8}"));
         }
 
         listener?.Print();
@@ -244,7 +251,9 @@ public static class AllocationProbe
                 phase = Input.PointerHeld ? "aiming" : "resting";
             }
 
-            return $"{phase,-8} {board}{shake}";
+            // A shot is allowed while the board still settles from its descent.
+            var settling = phase is "aiming" or "resting" && Settling() ? ", settling" : "";
+            return $"{phase,-8} {board}{shake}{settling}";
         }
 
         public bool BallFlying() => SceneManager.ActiveScene?.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>() is { Simulated: true };
@@ -272,6 +281,29 @@ public static class AllocationProbe
 
             Services.Settings.SetInt(StoredKeys.LastScore, 1);
             Services.Settings.SetInt(StoredKeys.Continued, 0);
+        }
+
+        /// <summary>True while a tile has not yet reached its place: the descent goes on after a shot is allowed.</summary>
+        private static bool Settling()
+        {
+            if (TileSpawner.instance is not { } spawner)
+            {
+                return false;
+            }
+
+            var tiles = spawner.tileList;
+            for (var i = 0; i < tiles.Count; i++)
+            {
+                if (tiles[i] is { } tile && SceneObject.IsAlive(tile.Owner)
+                    && tile.Owner.GetComponent<TileScript>() is { } script
+                    && tile.Owner.GetComponent<ShakeScript>() is not { Enabled: true }
+                    && tile.Transform.UiPosition.Y != script.requiredY)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         private static int LiveTiles(out int shaking)
