@@ -12,7 +12,7 @@ internal sealed class PrimitiveDrawer : IDisposable
 {
     private const int RadialSegments = 64;
     private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
+    private BasicEffect? _effect;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[RadialSegments * 3];
     private int _viewWidth;
     private int _viewHeight;
@@ -20,8 +20,10 @@ internal sealed class PrimitiveDrawer : IDisposable
     public PrimitiveDrawer(GraphicsDevice device)
     {
         _device = device;
-        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
+
+    // Made at the first radial fill: most scenes have none, and its shaders cost start time and memory.
+    private BasicEffect Effect => _effect ??= new BasicEffect(_device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
 
     public void Begin(ViewProjection view)
     {
@@ -29,7 +31,7 @@ internal sealed class PrimitiveDrawer : IDisposable
         {
             _viewWidth = view.Width;
             _viewHeight = view.Height;
-            _effect.Projection = Xna.Matrix.CreateOrthographicOffCenter(0, view.Width, view.Height, 0, 0, 1);
+            Effect.Projection = Xna.Matrix.CreateOrthographicOffCenter(0, view.Width, view.Height, 0, 0, 1);
         }
 
         _device.BlendState = BlendState.AlphaBlend;
@@ -94,13 +96,13 @@ internal sealed class PrimitiveDrawer : IDisposable
 
     private void Submit(Texture2D texture, PrimitiveType type, int primitives)
     {
-        _effect.Texture = texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
+        Effect.Texture = texture;
+        Effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawUserPrimitives(type, _vertices, 0, primitives);
     }
 
     public void Dispose()
     {
-        _effect.Dispose();
+        _effect?.Dispose();
     }
 }

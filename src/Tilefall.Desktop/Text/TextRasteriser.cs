@@ -35,10 +35,11 @@ public sealed class TextRasteriser : IDisposable
         var cjk = CjkTag(language);
         foreach (var bold in new[] { false, true })
         {
-            using var latin = _shaper.Shape([new TextRun("Tilefall \u0905\u0902\u0915", 16f)], 1f, bold, null);
+            // Drawn, not only shaped, so the first text of the first frame finds its code compiled too.
+            Rasterise([new TextRun("Tilefall \u0905\u0902\u0915", 16f)], new TextStyle { Bold = bold });
             if (cjk is not null)
             {
-                using var han = _shaper.Shape([new TextRun("\u6311\u30A2", 16f)], 1f, bold, cjk);
+                Rasterise([new TextRun("\u6311\u30A2", 16f)], new TextStyle { Bold = bold, Language = cjk });
             }
         }
     }
