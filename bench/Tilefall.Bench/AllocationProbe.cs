@@ -185,7 +185,7 @@ public static class AllocationProbe
             });
             if (full)
             {
-                SaveFullBoard();
+                FullBoard.Save(_numbers);
             }
 
             _host.Open(SceneNames.InGame);
@@ -204,7 +204,7 @@ public static class AllocationProbe
             {
                 if (refill)
                 {
-                    SaveFullBoard();
+                    FullBoard.Save(_numbers);
                     _shotsAtFill = _bot.Shots;
                 }
 
@@ -257,31 +257,6 @@ public static class AllocationProbe
         }
 
         public bool BallFlying() => SceneManager.ActiveScene?.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>() is { Simulated: true };
-
-        private void SaveFullBoard()
-        {
-            var saved = TileSpawner.savedTileList;
-            saved.Clear();
-            for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
-            {
-                // Even columns stand on the spawn line's rows, odd ones half a row lower.
-                var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
-                for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
-                {
-                    var square = _numbers.Next(5) == 0;
-                    var number = _numbers.Next(1, 8);
-                    saved.Add(new TileSnapshot(
-                        square ? Art.SquareTiles : Art.CircleTiles,
-                        number,
-                        square ? TileType.Square : TileType.Circle,
-                        number,
-                        new System.Numerics.Vector2(BoardGrid.ColumnX(column), y)));
-                }
-            }
-
-            Services.Settings.SetInt(StoredKeys.LastScore, 1);
-            Services.Settings.SetInt(StoredKeys.Continued, 0);
-        }
 
         /// <summary>True while a tile has not yet reached its place: the descent goes on after a shot is allowed.</summary>
         private static bool Settling()

@@ -74,7 +74,7 @@ internal sealed class GameBench : IDisposable
         Services.Haptics = new GamepadHaptics();
         DevLog.Sink = new DiscardingLog();
 
-        SaveFullBoard();
+        Tilefall.Board.FullBoard.Save(_numbers);
         _host.Open(SceneNames.InGame);
         _bot = new AimBot(_host, seed);
         _settings = new FileSettingsStore(_host.DataFolder);
@@ -108,7 +108,7 @@ internal sealed class GameBench : IDisposable
         var shotSinceFill = _bot.Shots > _shotsAtFill;
         if (_phase == Phase.Play && !_restarting && shotSinceFill && (_bot.RunOver || LiveTiles() < NearlyFull))
         {
-            SaveFullBoard();
+            Tilefall.Board.FullBoard.Save(_numbers);
             Restart();
             _fills++;
             _shotsAtFill = _bot.Shots;
@@ -132,32 +132,6 @@ internal sealed class GameBench : IDisposable
     {
         SceneManager.LoadScene(SceneNames.InGame);
         _restarting = true;
-    }
-
-    /// <summary>Saves a board with a tile on every cell and marks the run as continued, so the next play scene restores it.</summary>
-    private void SaveFullBoard()
-    {
-        var saved = TileSpawner.savedTileList;
-        saved.Clear();
-        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
-        {
-            // Even columns stand on the spawn line's rows, odd ones half a row lower.
-            var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
-            for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
-            {
-                var square = _numbers.Next(5) == 0;
-                var number = _numbers.Next(1, 8);
-                saved.Add(new TileSnapshot(
-                    square ? Scenes.Art.SquareTiles : Scenes.Art.CircleTiles,
-                    number,
-                    square ? TileType.Square : TileType.Circle,
-                    number,
-                    new System.Numerics.Vector2(BoardGrid.ColumnX(column), y)));
-            }
-        }
-
-        Services.Settings.SetInt(StoredKeys.LastScore, 1);
-        Services.Settings.SetInt(StoredKeys.Continued, 0);
     }
 
     /// <summary>When set, the frame <see cref="PictureFrame"/> is saved there and the run ends (to look at what is measured).</summary>
