@@ -199,7 +199,7 @@ public static class AllocationProbe
 
         public void Step()
         {
-            var refill = _full && !_restarting && _bot.Shots > _shotsAtFill && (_bot.RunOver || LiveTiles(out _) < NearlyFull);
+            var refill = _full && !_restarting && _bot.Shots > _shotsAtFill && (_bot.RunOver || FullBoard.CountLiveTiles(out _) < NearlyFull);
             if (refill || (_bot.RunOver && !_restarting))
             {
                 if (refill)
@@ -230,7 +230,7 @@ public static class AllocationProbe
         /// <summary>What the coming frame is about, read from the game's state before it runs.</summary>
         public string Kind()
         {
-            var tiles = LiveTiles(out var shaking);
+            var tiles = FullBoard.CountLiveTiles(out var shaking);
             var board = tiles >= NearlyFull ? "full board" : "board";
             var shake = shaking > 0 ? ", shaking" : "";
             string phase;
@@ -279,28 +279,6 @@ public static class AllocationProbe
             }
 
             return false;
-        }
-
-        private static int LiveTiles(out int shaking)
-        {
-            shaking = 0;
-            if (TileSpawner.instance is not { } spawner)
-            {
-                return 0;
-            }
-
-            var count = 0;
-            var tiles = spawner.tileList;
-            for (var i = 0; i < tiles.Count; i++)
-            {
-                if (tiles[i] is { } tile && SceneObject.IsAlive(tile.Owner))
-                {
-                    count++;
-                    shaking += tile.Owner.GetComponent<ShakeScript>() is { Enabled: true } ? 1 : 0;
-                }
-            }
-
-            return count;
         }
 
         public void Dispose() => _host.Dispose();

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tilefall.Ball;
-using Tilefall.Board;
 using Tilefall.Desktop.Audio;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Hosting;
@@ -106,7 +105,7 @@ internal sealed class GameBench : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // A restored board waits for its descent before a shot is allowed; only a shot's end counts.
         var shotSinceFill = _bot.Shots > _shotsAtFill;
-        if (_phase == Phase.Play && !_restarting && shotSinceFill && (_bot.RunOver || LiveTiles() < NearlyFull))
+        if (_phase == Phase.Play && !_restarting && shotSinceFill && (_bot.RunOver || Tilefall.Board.FullBoard.CountLiveTiles(out _) < NearlyFull))
         {
             Tilefall.Board.FullBoard.Save(_numbers);
             Restart();
@@ -157,7 +156,7 @@ internal sealed class GameBench : IDisposable
             _firstFrame = Measurement.SinceProcessStart();
         }
 
-        if (_phase == Phase.Play && !_restarting && LiveTiles() >= NearlyFull && ++_playFrames > _warmup)
+        if (_phase == Phase.Play && !_restarting && Tilefall.Board.FullBoard.CountLiveTiles(out _) >= NearlyFull && ++_playFrames > _warmup)
         {
             _submitTimes.Add(game.LastFrameMilliseconds);
             _times.Add(game.LastFrameMilliseconds + rasterised);
@@ -166,7 +165,7 @@ internal sealed class GameBench : IDisposable
             _engineBytes += _lastEngineBytes;
             _gen2Measured += gen2;
             _draws += game.LastDrawCount;
-            _tiles += LiveTiles();
+            _tiles += Tilefall.Board.FullBoard.CountLiveTiles(out _);
             if (_times.Count == _times.Capacity)
             {
                 _phase = Phase.Session;
@@ -212,27 +211,6 @@ internal sealed class GameBench : IDisposable
             SessionAllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _sessionBytesStart) / (double)_session,
             Shots = _bot.Shots,
         };
-    }
-
-    private static int LiveTiles()
-    {
-        var spawner = TileSpawner.instance;
-        if (spawner is null)
-        {
-            return 0;
-        }
-
-        var count = 0;
-        var tiles = spawner.tileList;
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            if (tiles[i] is { } tile && SceneObject.IsAlive(tile.Owner))
-            {
-                count++;
-            }
-        }
-
-        return count;
     }
 
     public void Dispose()

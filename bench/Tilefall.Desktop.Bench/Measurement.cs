@@ -9,6 +9,9 @@ internal sealed record Measurement
 {
     public const string Prefix = "MEASUREMENT ";
 
+    // A run cut short (a picture run) has no timed frames, and its percentiles are infinite.
+    private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
     public string Mode { get; init; } = "";
     public int Frames { get; init; }
     public double P50Ms { get; init; }
@@ -38,10 +41,10 @@ internal sealed record Measurement
 
     public double EngineBytesPerFrame { get; init; }
 
-    public void Print() => Console.WriteLine(Prefix + JsonSerializer.Serialize(this));
+    public void Print() => Console.WriteLine(Prefix + JsonSerializer.Serialize(this, Json));
 
     public static Measurement? Parse(string line) =>
-        line.StartsWith(Prefix, StringComparison.Ordinal) ? JsonSerializer.Deserialize<Measurement>(line[Prefix.Length..]) : null;
+        line.StartsWith(Prefix, StringComparison.Ordinal) ? JsonSerializer.Deserialize<Measurement>(line[Prefix.Length..], Json) : null;
 
     /// <summary>Seconds from the process start to now: the first frame's figure.</summary>
     public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

@@ -16,6 +16,17 @@ public static class FullBoard
     public static void Save(Random numbers)
     {
         ArgumentNullException.ThrowIfNull(numbers);
+        Save((_, _) =>
+        {
+            var square = numbers.Next(5) == 0;
+            return (square ? TileType.Square : TileType.Circle, numbers.Next(1, 8));
+        });
+    }
+
+    /// <summary>Fills <see cref="TileSpawner.savedTileList"/> with the shape and number <paramref name="pick"/> gives each cell (column, board y), and marks the run as continued.</summary>
+    public static void Save(Func<int, int, (TileType Type, int Number)> pick)
+    {
+        ArgumentNullException.ThrowIfNull(pick);
         var saved = TileSpawner.savedTileList;
         saved.Clear();
         for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
@@ -24,12 +35,11 @@ public static class FullBoard
             var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
             for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
             {
-                var square = numbers.Next(5) == 0;
-                var number = numbers.Next(1, 8);
+                var (type, number) = pick(column, y);
                 saved.Add(new TileSnapshot(
-                    square ? Art.SquareTiles : Art.CircleTiles,
+                    type == TileType.Square ? Art.SquareTiles : Art.CircleTiles,
                     number,
-                    square ? TileType.Square : TileType.Circle,
+                    type,
                     number,
                     new Vector2(BoardGrid.ColumnX(column), y)));
             }
@@ -37,5 +47,28 @@ public static class FullBoard
 
         Services.Settings.SetInt(StoredKeys.LastScore, 1);
         Services.Settings.SetInt(StoredKeys.Continued, 0);
+    }
+
+    /// <summary>Tiles of the current board that still exist, and how many of them shake on the line.</summary>
+    public static int CountLiveTiles(out int shaking)
+    {
+        shaking = 0;
+        if (TileSpawner.instance is not { } spawner)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        var tiles = spawner.tileList;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i] is { } tile && SceneObject.IsAlive(tile.Owner))
+            {
+                count++;
+                shaking += tile.Owner.GetComponent<ShakeScript>() is { Enabled: true } ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 }

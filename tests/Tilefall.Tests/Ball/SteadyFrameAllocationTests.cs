@@ -40,11 +40,12 @@ public sealed class SteadyFrameAllocationTests
     public void A_full_board_resting_with_shaking_tiles_allocates_nothing()
     {
         using var host = GameHost.Create();
-        SaveFullBoard();
+        // Sevens never burst under the test's bounces; a third of the cells are squares.
+        Tilefall.Board.FullBoard.Save((column, y) => ((column + (y / BoardGrid.ADVANCE)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
         host.Open(SceneNames.InGame);
         Assert.True(host.RunUntil(ReadyToShoot, 600), "the restored board never let the player shoot");
         host.RunFrames(60);
-        Assert.Equal(FullBoard, LiveTiles(out var shaking));
+        Assert.Equal(FullBoard, Tilefall.Board.FullBoard.CountLiveTiles(out var shaking));
         Assert.True(shaking > 0, "no tile shakes on the line");
 
         var allocated = Measure(() => host.RunFrames(240));
@@ -182,49 +183,6 @@ public sealed class SteadyFrameAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         frames();
         return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    /// <summary>A board with a tile on every cell from the spawn line down to the game-over line, saved as a continued run.</summary>
-    private static void SaveFullBoard()
-    {
-        var saved = TileSpawner.savedTileList;
-        saved.Clear();
-        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
-        {
-            // Even columns stand on the spawn line's rows, odd ones half a row lower.
-            var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
-            for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
-            {
-                var square = (column + y / BoardGrid.ADVANCE) % 3 == 0;
-                var number = 7;
-                saved.Add(new TileSnapshot(
-                    square ? Scenes.Art.SquareTiles : Scenes.Art.CircleTiles,
-                    number,
-                    square ? TileType.Square : TileType.Circle,
-                    number,
-                    new Vector2(BoardGrid.ColumnX(column), y)));
-            }
-        }
-
-        Services.Settings.SetInt(StoredKeys.LastScore, 1);
-        Services.Settings.SetInt(StoredKeys.Continued, 0);
-    }
-
-    private static int LiveTiles(out int shaking)
-    {
-        shaking = 0;
-        var count = 0;
-        var tiles = TileSpawner.instance!.tileList;
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            if (SceneObject.IsAlive(tiles[i].Owner))
-            {
-                count++;
-                shaking += tiles[i].GetComponent<ShakeScript>() is { Enabled: true } ? 1 : 0;
-            }
-        }
-
-        return count;
     }
 
     /// <summary>Counts the sounds played and keeps nothing, as the desktop's output does.</summary>
