@@ -13,6 +13,7 @@ dotnet build Tilefall.slnx -c Debug -warnaserror --nologo -v quiet
 status=0
 for project in tests/*/; do
   name="$(basename "$project")"
+  [[ "$name" == Tilefall.Testing ]] && continue   # support library, no tests of its own
   runner=()
   if [[ "$name" == *Desktop* ]]; then
     runner=(xvfb-run -a -s "-screen 0 1280x1024x24")

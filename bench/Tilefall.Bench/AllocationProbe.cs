@@ -1,5 +1,6 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
+using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Desktop.Audio;
 using Tilefall.Desktop.Devices;
@@ -19,7 +20,7 @@ namespace Tilefall.Desktop.Bench;
 internal sealed class GameBench : IDisposable
 {
     /// <summary>Every cell between the spawn line and the bottom line: 7 columns, staggered.</summary>
-    public const int FullBoard = 46;
+    public const int FullBoardCells = 46;
     public const int NearlyFull = 36;
     private readonly HeadlessHost _host;
     private readonly AimBot _bot;
@@ -73,7 +74,7 @@ internal sealed class GameBench : IDisposable
         Services.Haptics = new GamepadHaptics();
         DevLog.Sink = new DiscardingLog();
 
-        Tilefall.Board.FullBoard.Save(_numbers);
+        FullBoard.Save(_numbers);
         _host.Open(SceneNames.InGame);
         _bot = new AimBot(_host, seed);
         _settings = new FileSettingsStore(_host.DataFolder);
@@ -105,9 +106,9 @@ internal sealed class GameBench : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // A restored board waits for its descent before a shot is allowed; only a shot's end counts.
         var shotSinceFill = _bot.Shots > _shotsAtFill;
-        if (_phase == Phase.Play && !_restarting && shotSinceFill && (_bot.RunOver || Tilefall.Board.FullBoard.CountLiveTiles(out _) < NearlyFull))
+        if (_phase == Phase.Play && !_restarting && shotSinceFill && (_bot.RunOver || FullBoard.CountLiveTiles(out _) < NearlyFull))
         {
-            Tilefall.Board.FullBoard.Save(_numbers);
+            FullBoard.Save(_numbers);
             Restart();
             _fills++;
             _shotsAtFill = _bot.Shots;
@@ -156,7 +157,7 @@ internal sealed class GameBench : IDisposable
             _firstFrame = Measurement.SinceProcessStart();
         }
 
-        if (_phase == Phase.Play && !_restarting && Tilefall.Board.FullBoard.CountLiveTiles(out _) >= NearlyFull && ++_playFrames > _warmup)
+        if (_phase == Phase.Play && !_restarting && FullBoard.CountLiveTiles(out _) >= NearlyFull && ++_playFrames > _warmup)
         {
             _submitTimes.Add(game.LastFrameMilliseconds);
             _times.Add(game.LastFrameMilliseconds + rasterised);
@@ -165,7 +166,7 @@ internal sealed class GameBench : IDisposable
             _engineBytes += _lastEngineBytes;
             _gen2Measured += gen2;
             _draws += game.LastDrawCount;
-            _tiles += Tilefall.Board.FullBoard.CountLiveTiles(out _);
+            _tiles += FullBoard.CountLiveTiles(out _);
             if (_times.Count == _times.Capacity)
             {
                 _phase = Phase.Session;

@@ -31,7 +31,7 @@ internal static class SideBySide
         Console.WriteLine();
         Console.WriteLine("submit: the main thread's update and draw; drawn: until the software driver has rasterised the frame.");
         Console.WriteLine(string.Create(c, $"game engine frame (rules, physics, routines) p99: {game.EngineP99Ms:F3} ms; allocated by it {game.EngineBytesPerFrame:F1} B a frame, by the host {game.AllocatedBytesPerFrame - game.EngineBytesPerFrame:F1} B"));
-        Console.WriteLine(string.Create(c, $"timed game frames: {game.Frames} with {game.TilesPerFrame:F1} tiles on average (at least {GameBench.NearlyFull}), over {game.Fills} fills to {GameBench.FullBoard}; bot shots: {game.Shots}"));
+        Console.WriteLine(string.Create(c, $"timed game frames: {game.Frames} with {game.TilesPerFrame:F1} tiles on average (at least {GameBench.NearlyFull}), over {game.Fills} fills to {GameBench.FullBoardCells}; bot shots: {game.Shots}"));
         Console.WriteLine(string.Create(c, $"game p99 / sprite frame p99:    submit {game.SubmitP99Ms / sprites.SubmitP99Ms:F2}x, drawn {game.P99Ms / sprites.P99Ms:F2}x"));
         Console.WriteLine(string.Create(c, $"game first frame / blank's:     {game.FirstFrameSeconds / blank.FirstFrameSeconds:F2}x"));
         Console.WriteLine(string.Create(c, $"game peak memory - blank's:     {game.PeakMemoryMb - blank.PeakMemoryMb:F1} MB"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;

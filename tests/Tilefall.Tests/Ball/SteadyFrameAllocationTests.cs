@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
@@ -41,11 +42,11 @@ public sealed class SteadyFrameAllocationTests
     {
         using var host = GameHost.Create();
         // Sevens never burst under the test's bounces; a third of the cells are squares.
-        Tilefall.Board.FullBoard.Save((column, y) => ((column + (y / BoardGrid.ADVANCE)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
+        FullBoard.Save((column, y) => ((column + (y / BoardGrid.ADVANCE)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
         host.Open(SceneNames.InGame);
         Assert.True(host.RunUntil(ReadyToShoot, 600), "the restored board never let the player shoot");
         host.RunFrames(60);
-        Assert.Equal(FullBoard, Tilefall.Board.FullBoard.CountLiveTiles(out var shaking));
+        Assert.Equal(FullBoardCells, FullBoard.CountLiveTiles(out var shaking));
         Assert.True(shaking > 0, "no tile shakes on the line");
 
         var allocated = Measure(() => host.RunFrames(240));
@@ -140,7 +141,7 @@ public sealed class SteadyFrameAllocationTests
         return lowest.Transform.Position with { X = lowest.Transform.Position.X + 0.2f, Z = 0f };
     }
 
-    private const int FullBoard = 46;
+    private const int FullBoardCells = 46;
 
     /// <summary>Frames for the board's descent to end; a shot is allowed before it has.</summary>
     private const int DescentFrames = 90;

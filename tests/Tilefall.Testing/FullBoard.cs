@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
 using Tilefall.Scenes;
 
-namespace Tilefall.Board;
+namespace Tilefall.Testing;
 
 /// <summary>
 /// A board with a tile on every cell between the spawn line and the game-over line, for

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
 using Tilefall.Platform.Testing;
 
-namespace Tilefall.Ball;
+namespace Tilefall.Testing;
 
 /// <summary>
 /// A player for tests, benchmarks and soaks: it drives a headless host's pointer, aiming at the
