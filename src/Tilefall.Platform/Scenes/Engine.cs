@@ -2,7 +2,8 @@ namespace Tilefall.Platform;
 
 /// <summary>
 /// The frame loop shared by the desktop and headless hosts. Each frame, in this order:
-/// input is sampled and UI buttons are pressed; scene-start handlers of new components run;
+/// input is sampled; work posted from other threads (<see cref="FrameThread"/>) runs; UI buttons
+/// are pressed; scene-start handlers of new components run;
 /// per-frame handlers run; then up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps,
 /// each running physics-step handlers, the collider sync, the world step, contact and sensor
 /// reports and the routines that wait for a physics step; then the routines whose wait has run
@@ -48,6 +49,7 @@ public sealed class Engine
         Time.ElapsedPrecise += frameTime;
 
         Input.Sample(input);
+        FrameThread.RunPending();
         var scene = SceneManager.ActiveScene;
         if (scene is null)
         {
@@ -96,6 +98,7 @@ public sealed class Engine
         Input.Reset();
         Screen.Reset();
         UiInput.Reset();
+        FrameThread.Reset();
         DevLog.Reset();
         GameRandom.Seed(null);
     }

@@ -12,7 +12,7 @@ public static class Services
 
     public static IHaptics Haptics { get; set; } = new Testing.RecordingHaptics();
 
-    public static IRewardedAds Ads { get; set; } = new Testing.FakeRewardedAds();
+    public static IAdNetwork Ads { get; set; } = new Testing.FakeAdNetwork();
 
     public static IVideoPlayer Video { get; set; } = new Testing.FakeVideoPlayer();
 

@@ -64,21 +64,12 @@ public sealed class RecordingHaptics : IHaptics
     }
 }
 
-/// <summary>A rewarded-video double driven by the test: load and show complete at once unless told to fail.</summary>
-public sealed class FakeRewardedAds : IRewardedAds
+/// <summary>
+/// An advertising network double driven by the test: loads and shows complete at once, on the
+/// calling thread, unless told to fail.
+/// </summary>
+public sealed class FakeAdNetwork : IAdNetwork
 {
-    public event Action? Loaded;
-
-    public event Action<string>? FailedToLoad;
-
-    public event Action? Opening;
-
-    public event Action<string>? FailedToShow;
-
-    public event Action? EarnedReward;
-
-    public event Action? Closed;
-
     public bool FailLoad { get; set; }
 
     public bool FailShow { get; set; }
@@ -86,39 +77,83 @@ public sealed class FakeRewardedAds : IRewardedAds
     /// <summary>When true, showing pays the reward before closing.</summary>
     public bool Reward { get; set; } = true;
 
-    public bool IsLoaded { get; private set; }
+    /// <summary>Every advert made, oldest first.</summary>
+    public List<FakeRewardedAd> Created { get; } = [];
+
+    public int Initializations { get; private set; }
+
+    public void Initialize(Action<AdInitStatus> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        Initializations++;
+        onComplete(new AdInitStatus(true));
+    }
+
+    public IRewardedAd CreateRewardedAd(string adUnitId)
+    {
+        var ad = new FakeRewardedAd(this, adUnitId);
+        Created.Add(ad);
+        return ad;
+    }
+
+    public AdRequest CreateDefaultRequest() => new();
+}
+
+/// <summary>A rewarded video of <see cref="FakeAdNetwork"/>.</summary>
+public sealed class FakeRewardedAd(FakeAdNetwork network, string adUnitId) : IRewardedAd
+{
+    private bool _loaded;
+
+    public event EventHandler? Loaded;
+
+    public event EventHandler<AdErrorEventArgs>? FailedToLoad;
+
+    public event EventHandler? Opening;
+
+    public event EventHandler<AdErrorEventArgs>? FailedToShow;
+
+    public event EventHandler<AdReward>? EarnedReward;
+
+    public event EventHandler? Closed;
+
+    public string AdUnitId { get; } = adUnitId;
+
+    public int Loads { get; private set; }
 
     public int Shows { get; private set; }
 
-    public void Load(string adUnitId)
+    public void Load(AdRequest request)
     {
-        if (FailLoad)
+        Loads++;
+        if (network.FailLoad)
         {
-            FailedToLoad?.Invoke("load failure switched on");
+            FailedToLoad?.Invoke(this, new AdErrorEventArgs("load failure switched on"));
             return;
         }
 
-        IsLoaded = true;
-        Loaded?.Invoke();
+        _loaded = true;
+        Loaded?.Invoke(this, EventArgs.Empty);
     }
+
+    public bool IsLoaded() => _loaded;
 
     public void Show()
     {
         Shows++;
-        if (FailShow || !IsLoaded)
+        if (network.FailShow || !_loaded)
         {
-            FailedToShow?.Invoke(IsLoaded ? "show failure switched on" : "not loaded");
+            FailedToShow?.Invoke(this, new AdErrorEventArgs(_loaded ? "show failure switched on" : "not loaded"));
             return;
         }
 
-        IsLoaded = false;
-        Opening?.Invoke();
-        if (Reward)
+        _loaded = false;
+        Opening?.Invoke(this, EventArgs.Empty);
+        if (network.Reward)
         {
-            EarnedReward?.Invoke();
+            EarnedReward?.Invoke(this, new AdReward("continue", 1));
         }
 
-        Closed?.Invoke();
+        Closed?.Invoke(this, EventArgs.Empty);
     }
 }
 

@@ -65,7 +65,7 @@ public sealed class HeadlessHost : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
-    public FakeRewardedAds Ads { get; } = new();
+    public FakeAdNetwork Ads { get; } = new();
 
     public FakeVideoPlayer Video { get; } = new();
 

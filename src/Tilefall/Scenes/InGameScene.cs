@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
 
@@ -23,8 +24,6 @@ public static class InGameScene
     /// <summary>A half turn about the depth axis, exact (no float drift from an angle).</summary>
     private static readonly Quaternion HalfTurn = new(0f, 0f, 1f, 0f);
 
-    private static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
-    private static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
     private static readonly Colour HintPlateColour = Colour.FromRgb(0x060B16, 0.6f);
 
     public static void Build(Scene scene)
@@ -120,27 +119,5 @@ public static class InGameScene
         template.Transform.Size = new Vector2(64f);
         template.AddComponent(new Picture { Sprite = Art.Cross });
         return template;
-    }
-
-    private static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer)
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        obj.Layer = layer;
-        obj.Transform.UiPosition = position;
-        obj.Transform.Size = size;
-        return obj;
-    }
-
-    private static SceneObject Picture(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, DrawLayer layer)
-    {
-        var obj = Ui(scene, name, parent, position, size, layer);
-        obj.AddComponent(new Picture { Sprite = sprite });
-        return obj;
-    }
-
-    private static Text Label(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Colour colour)
-    {
-        var obj = Ui(scene, name, parent, position, size, DrawLayer.Hud);
-        return obj.AddComponent(new Text { Value = value, FontSize = fontSize, Colour = colour, Overflow = TextOverflow.Shrink });
     }
 }

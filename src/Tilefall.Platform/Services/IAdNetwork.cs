@@ -1,0 +1,63 @@
+namespace Tilefall.Platform;
+
+/// <summary>
+/// The advertising network: it makes rewarded videos for an ad unit and builds their requests.
+/// Its adverts may raise their events on any thread; <see cref="FrameThread.Post"/> brings work
+/// back to the frame loop.
+/// </summary>
+public interface IAdNetwork
+{
+    /// <summary>Starts the network; <paramref name="onComplete"/> may run on another thread.</summary>
+    void Initialize(Action<AdInitStatus> onComplete);
+
+    /// <summary>A fresh, unloaded rewarded video for <paramref name="adUnitId"/>.</summary>
+    IRewardedAd CreateRewardedAd(string adUnitId);
+
+    /// <summary>A request with the network's defaults: no keywords, no targeting.</summary>
+    AdRequest CreateDefaultRequest();
+}
+
+/// <summary>One rewarded video: load it, ask whether it is loaded, show it.</summary>
+public interface IRewardedAd
+{
+    event EventHandler? Loaded;
+
+    event EventHandler<AdErrorEventArgs>? FailedToLoad;
+
+    event EventHandler? Opening;
+
+    event EventHandler<AdErrorEventArgs>? FailedToShow;
+
+    event EventHandler<AdReward>? EarnedReward;
+
+    event EventHandler? Closed;
+
+    void Load(AdRequest request);
+
+    bool IsLoaded();
+
+    void Show();
+}
+
+/// <summary>What a load asks of the network; the game only ever sends the defaults.</summary>
+public sealed record AdRequest
+{
+    public IReadOnlyList<string> Keywords { get; init; } = [];
+}
+
+/// <summary>The network's answer to <see cref="IAdNetwork.Initialize"/>.</summary>
+public readonly record struct AdInitStatus(bool Ready);
+
+/// <summary>The reward a finished video pays.</summary>
+public sealed class AdReward(string type, double amount) : EventArgs
+{
+    public string Type { get; } = type;
+
+    public double Amount { get; } = amount;
+}
+
+/// <summary>Why a load or a show failed.</summary>
+public sealed class AdErrorEventArgs(string message) : EventArgs
+{
+    public string Message { get; } = message;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tilefall.Platform;
+
+namespace Tilefall.Scenes;
+
+/// <summary>
+/// The pieces every scene is built from: placed UI objects, pictures, labels, and the rounded
+/// plate and text button that all panels share, so every screen looks like one game.
+/// </summary>
+public static class SceneParts
+{
+    public static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
+    public static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
+
+    /// <summary>A UI object at <paramref name="position"/> (canvas units, from its parent's centre).</summary>
+    public static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = scene.CreateObject(name, parent.Transform);
+        obj.Layer = layer;
+        obj.Transform.UiPosition = position;
+        obj.Transform.Size = size;
+        return obj;
+    }
+
+    public static SceneObject Picture(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, DrawLayer layer)
+    {
+        var obj = Ui(scene, name, parent, position, size, layer);
+        obj.AddComponent(new Picture { Sprite = sprite });
+        return obj;
+    }
+
+    /// <summary>A line of text that shrinks to fit its box rather than overflow it.</summary>
+    public static Text Label(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string value, float fontSize, Colour colour, DrawLayer layer = DrawLayer.Hud)
+    {
+        var obj = Ui(scene, name, parent, position, size, layer);
+        return obj.AddComponent(new Text { Value = value, FontSize = fontSize, Colour = colour, Overflow = TextOverflow.Shrink });
+    }
+
+    /// <summary>The rounded panel plate under a dialog's texts and buttons.</summary>
+    public static SceneObject Plate(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer = DrawLayer.Hud) =>
+        Picture(scene, name, parent, position, size, Art.Panel, layer);
+
+    /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> runs on release over it.</summary>
+    public static Button TextButton(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string caption, Action onClick, DrawLayer layer = DrawLayer.Hud, float fontSize = 56f)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        var obj = Picture(scene, name, parent, position, size, Art.Button, layer);
+        var button = obj.AddComponent(new Button());
+        button.AddClickHandler(onClick);
+        var text = Label(scene, "Text", obj, Vector2.Zero, size * new Vector2(0.86f, 0.7f), caption, fontSize, TextColour, layer);
+        text.Bold = true;
+        return button;
+    }
+}
