@@ -86,6 +86,12 @@ public sealed class FakeAdNetwork : IAdNetwork
     /// <summary>When false a load stays pending until the test calls <see cref="FakeRewardedAd.FinishLoad"/>.</summary>
     public bool LoadAtOnce { get; set; } = true;
 
+    /// <summary>When false a show only opens the video; the test pays the reward and closes it.</summary>
+    public bool ShowAtOnce { get; set; } = true;
+
+    /// <summary>When false a failed show also drops the loaded video, as some networks do.</summary>
+    public bool KeepLoadedAfterFailedShow { get; set; } = true;
+
     public bool RaiseOnWorkerThread { get; set; }
 
     /// <summary>Every advert made, oldest first.</summary>
@@ -225,12 +231,18 @@ public sealed class FakeRewardedAd : IRewardedAd
         if (_network.FailShow || !_loaded)
         {
             var why = _loaded ? "show failure switched on" : "not loaded";
+            _loaded &= _network.KeepLoadedAfterFailedShow;
             _network.Raise(() => FailedToShow?.Invoke(this, new AdErrorEventArgs(why)));
             return;
         }
 
         _loaded = false;
         _network.Raise(() => Opening?.Invoke(this, EventArgs.Empty));
+        if (!_network.ShowAtOnce)
+        {
+            return;
+        }
+
         var reward = _network.Reward;
         if (reward && !_network.RewardAfterClose)
         {
