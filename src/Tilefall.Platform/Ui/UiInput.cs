@@ -5,9 +5,9 @@ namespace Tilefall.Platform;
 /// <summary>
 /// Presses UI buttons at the start of a frame, before any game handler, so a button's handler can
 /// withhold what the same release would otherwise do. A click fires on release over the button
-/// that the press began on. The press's owner is settled here too: a press that begins on a button
-/// or while a <see cref="PressBlocker"/> that takes it is up belongs to the UI until its release
-/// (<see cref="Input.PointerOwnedByUi"/>).
+/// that the press began on; a panel that is up covers the buttons on lower layers. The press's
+/// owner is settled here too: a press that begins on a button or while a <see cref="PressBlocker"/>
+/// that takes it is up belongs to the UI until its release (<see cref="Input.PointerOwnedByUi"/>).
 /// </summary>
 internal static class UiInput
 {
@@ -18,7 +18,7 @@ internal static class UiInput
         if (Input.PointerPressed)
         {
             var hit = HitTest(scene, PointerWorld());
-            _pressed = hit.Button;
+            _pressed = hit.Button is not null && (hit.BlockedBelow is not { } covered || hit.Layer >= covered) ? hit.Button : null;
             Input.SetPressOwner(hit.OwnedByUi);
         }
         else if (Input.PointerReleased)
@@ -49,6 +49,9 @@ internal static class UiInput
 
         /// <summary>Any button, interactable or not, or a blocker that takes the press.</summary>
         public bool OwnedByUi;
+
+        /// <summary>The highest layer of a blocker that takes the press; buttons below it are covered.</summary>
+        public DrawLayer? BlockedBelow;
     }
 
     private static Hit HitTest(Scene scene, Vector3 world)
@@ -87,6 +90,11 @@ internal static class UiInput
                     break;
                 case PressBlocker blocker when blocker.Takes(world):
                     hit.OwnedByUi = true;
+                    if (hit.BlockedBelow is not { } layer || t.Owner.Layer > layer)
+                    {
+                        hit.BlockedBelow = t.Owner.Layer;
+                    }
+
                     break;
                 default:
                     break;

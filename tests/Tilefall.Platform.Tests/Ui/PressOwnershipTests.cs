@@ -82,6 +82,29 @@ public class PressOwnershipTests
         Assert.True(Input.PointerOwnedByUi);
     }
 
+    [Theory]
+    [InlineData(DrawLayer.Hud, false)]
+    [InlineData(DrawLayer.Panels, true)]
+    [InlineData(DrawLayer.Overlay, true)]
+    public void A_panel_that_is_up_covers_the_buttons_drawn_beneath_it(DrawLayer buttonLayer, bool clicks)
+    {
+        var clicked = false;
+        using var host = TestScene.Open(s =>
+        {
+            var panel = s.CreateObject("Panel");
+            panel.Layer = DrawLayer.Panels;
+            panel.AddComponent<PressBlocker>();
+            var button = s.CreateObject("Button");
+            button.Layer = buttonLayer;
+            button.Transform.Size = new Vector2(2f, 2f);
+            button.AddComponent<Button>().AddClickHandler(() => clicked = true);
+        });
+
+        host.Tap(Vector3.Zero);
+
+        Assert.Equal(clicks, clicked);
+    }
+
     private static HeadlessHost Open(string setup) => TestScene.Open(s =>
     {
         var button = s.CreateObject("Button");
