@@ -13,5 +13,6 @@ public static class GameStatics
         Ball.Sound.ResetStatics();
         Ball.BallController.ResetStatics();
         Ball.LaunchArcRenderer.ResetStatics();
+        Ads.AdManager.ResetStatics();
     }
 }

@@ -2,12 +2,21 @@ namespace Tilefall.Platform;
 
 /// <summary>
 /// The frame loop shared by the desktop and headless hosts. Each frame, in this order:
-/// input is sampled; work posted from other threads (<see cref="FrameThread"/>) runs; UI buttons
-/// are pressed; scene-start handlers of new components run;
-/// per-frame handlers run; then up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps,
-/// each running physics-step handlers, the collider sync, the world step, contact and sensor
-/// reports and the routines that wait for a physics step; then the routines whose wait has run
-/// out; last, pending destroys and a pending scene change.
+/// <list type="number">
+/// <item>input is sampled;</item>
+/// <item>work posted from other threads runs (<see cref="FrameThread"/>: the advertising network's
+/// events reach the game here and only here, on the frame thread);</item>
+/// <item>UI buttons are pressed and the press's owner is settled: a press that begins on a button,
+/// or while a <see cref="PressBlocker"/> that takes it is up, is the UI's until its release
+/// (<see cref="Input.PointerOwnedByUi"/>), so the game's aim and launch never see it;</item>
+/// <item>scene-start handlers of new components run;</item>
+/// <item>per-frame handlers run;</item>
+/// <item>up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps, each running physics-step
+/// handlers, the collider sync, the world step, contact and sensor reports and the routines that
+/// wait for a physics step;</item>
+/// <item>the routines whose wait has run out;</item>
+/// <item>last, pending destroys and a pending scene change.</item>
+/// </list>
 /// </summary>
 public sealed class Engine
 {

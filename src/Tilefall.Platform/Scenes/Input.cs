@@ -7,6 +7,7 @@ public static class Input
 {
     private static InputFrame _current;
     private static InputFrame _previous;
+    private static bool _pressOwnedByUi;
 
     public static bool PointerHeld => _current.PointerDown;
 
@@ -15,6 +16,13 @@ public static class Input
     public static bool PointerReleased => !_current.PointerDown && _previous.PointerDown;
 
     public static Vector2 PointerPosition => _current.PointerPosition;
+
+    /// <summary>
+    /// True from the frame of a press that began on a UI element (a button, or under a panel that
+    /// is up) through the frame of its release: the game's aim and launch leave such a press alone.
+    /// Settled when the frame's buttons are pressed, before any game handler.
+    /// </summary>
+    public static bool PointerOwnedByUi => _pressOwnedByUi && (PointerHeld || PointerReleased);
 
     public static bool AnyKeyHeld => !_current.KeysDown.IsEmpty;
 
@@ -28,9 +36,12 @@ public static class Input
         _current = frame;
     }
 
+    internal static void SetPressOwner(bool ownedByUi) => _pressOwnedByUi = ownedByUi;
+
     internal static void Reset()
     {
         _current = default;
         _previous = default;
+        _pressOwnedByUi = false;
     }
 }

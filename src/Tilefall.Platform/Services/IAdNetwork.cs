@@ -17,7 +17,10 @@ public interface IAdNetwork
     AdRequest CreateDefaultRequest();
 }
 
-/// <summary>One rewarded video: load it, ask whether it is loaded, show it.</summary>
+/// <summary>
+/// One rewarded video: load it, ask whether it is loaded, show it. The game calls it from the frame
+/// thread only; its events may come from any thread, and the sender of each is the advert itself.
+/// </summary>
 public interface IRewardedAd
 {
     event EventHandler? Loaded;
@@ -32,10 +35,13 @@ public interface IRewardedAd
 
     event EventHandler? Closed;
 
+    /// <summary>Starts loading; ends in <see cref="Loaded"/> or <see cref="FailedToLoad"/>. Called again after a failure, it tries again.</summary>
     void Load(AdRequest request);
 
+    /// <summary>True from the load's success until the video is shown.</summary>
     bool IsLoaded();
 
+    /// <summary>Plays a loaded video: <see cref="Opening"/>, then <see cref="EarnedReward"/> if it is watched to the end, and <see cref="Closed"/> in either order with the reward; or <see cref="FailedToShow"/>.</summary>
     void Show();
 }
 

@@ -2,21 +2,22 @@ namespace Tilefall.Platform;
 
 /// <summary>
 /// The host's services, set once by the desktop or headless host before the first scene opens.
-/// Defaults are silent stand-ins, so a library test can run without any host.
+/// Until then each is a null object (<see cref="NullServices"/>) that does nothing, and settings
+/// live in memory, so a library can run without any host.
 /// </summary>
 public static class Services
 {
     public static ISettingsStore Settings { get; set; } = new Testing.MemorySettingsStore();
 
-    public static IAudioOutput Audio { get; set; } = new Testing.RecordingAudio();
+    public static IAudioOutput Audio { get; set; } = NullServices.Audio;
 
-    public static IHaptics Haptics { get; set; } = new Testing.RecordingHaptics();
+    public static IHaptics Haptics { get; set; } = NullServices.Haptics;
 
-    public static IAdNetwork Ads { get; set; } = new Testing.FakeAdNetwork();
+    public static IAdNetwork Ads { get; set; } = NullServices.Ads;
 
-    public static IVideoPlayer Video { get; set; } = new Testing.FakeVideoPlayer();
+    public static IVideoPlayer Video { get; set; } = NullServices.Video;
 
-    public static IUrlOpener Links { get; set; } = new Testing.RecordingUrlOpener();
+    public static IUrlOpener Links { get; set; } = NullServices.Links;
 
-    public static IDevice Device { get; set; } = new Testing.FixedDevice("en-US");
+    public static IDevice Device { get; set; } = NullServices.Device;
 }

@@ -66,19 +66,45 @@ public sealed class RecordingHaptics : IHaptics
 
 /// <summary>
 /// An advertising network double driven by the test: loads and shows complete at once, on the
-/// calling thread, unless told to fail.
+/// calling thread, unless told otherwise. With <see cref="RaiseOnWorkerThread"/> every event
+/// comes from a fresh worker thread, joined before the call that raised it returns.
 /// </summary>
 public sealed class FakeAdNetwork : IAdNetwork
 {
+    private readonly List<FakeRewardedAd> _created = [];
+
     public bool FailLoad { get; set; }
 
     public bool FailShow { get; set; }
 
-    /// <summary>When true, showing pays the reward before closing.</summary>
+    /// <summary>When true, showing pays the reward.</summary>
     public bool Reward { get; set; } = true;
 
+    /// <summary>When true the reward is paid after the close event rather than before it.</summary>
+    public bool RewardAfterClose { get; set; }
+
+    /// <summary>When false a load stays pending until the test calls <see cref="FakeRewardedAd.FinishLoad"/>.</summary>
+    public bool LoadAtOnce { get; set; } = true;
+
+    /// <summary>When false a show only opens the video; the test pays the reward and closes it.</summary>
+    public bool ShowAtOnce { get; set; } = true;
+
+    /// <summary>When false a failed show also drops the loaded video, as some networks do.</summary>
+    public bool KeepLoadedAfterFailedShow { get; set; } = true;
+
+    public bool RaiseOnWorkerThread { get; set; }
+
     /// <summary>Every advert made, oldest first.</summary>
-    public List<FakeRewardedAd> Created { get; } = [];
+    public IReadOnlyList<FakeRewardedAd> Created
+    {
+        get
+        {
+            lock (_created)
+            {
+                return [.. _created];
+            }
+        }
+    }
 
     public int Initializations { get; private set; }
 
@@ -86,23 +112,49 @@ public sealed class FakeAdNetwork : IAdNetwork
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         Initializations++;
-        onComplete(new AdInitStatus(true));
+        Raise(() => onComplete(new AdInitStatus(true)));
     }
 
     public IRewardedAd CreateRewardedAd(string adUnitId)
     {
         var ad = new FakeRewardedAd(this, adUnitId);
-        Created.Add(ad);
+        lock (_created)
+        {
+            _created.Add(ad);
+        }
+
         return ad;
     }
 
     public AdRequest CreateDefaultRequest() => new();
+
+    internal void Raise(Action raise)
+    {
+        if (!RaiseOnWorkerThread)
+        {
+            raise();
+            return;
+        }
+
+        var worker = new Thread(() => raise()) { IsBackground = true, Name = "fake ad network" };
+        worker.Start();
+        worker.Join();
+    }
 }
 
-/// <summary>A rewarded video of <see cref="FakeAdNetwork"/>.</summary>
-public sealed class FakeRewardedAd(FakeAdNetwork network, string adUnitId) : IRewardedAd
+/// <summary>A rewarded video of <see cref="FakeAdNetwork"/>; records who made, loaded and showed it, and when.</summary>
+public sealed class FakeRewardedAd : IRewardedAd
 {
-    private bool _loaded;
+    private readonly FakeAdNetwork _network;
+    private readonly List<(float Time, int Thread)> _loads = [];
+    private volatile bool _loaded;
+    private volatile bool _loading;
+
+    internal FakeRewardedAd(FakeAdNetwork network, string adUnitId)
+    {
+        _network = network;
+        AdUnitId = adUnitId;
+    }
 
     public event EventHandler? Loaded;
 
@@ -116,23 +168,59 @@ public sealed class FakeRewardedAd(FakeAdNetwork network, string adUnitId) : IRe
 
     public event EventHandler? Closed;
 
-    public string AdUnitId { get; } = adUnitId;
+    public string AdUnitId { get; }
 
-    public int Loads { get; private set; }
+    /// <summary>The managed thread that created the advert.</summary>
+    public int CreatedOnThread { get; } = Environment.CurrentManagedThreadId;
+
+    /// <summary>Each load asked for: game time and the asking thread.</summary>
+    public IReadOnlyList<(float Time, int Thread)> Loads
+    {
+        get
+        {
+            lock (_loads)
+            {
+                return [.. _loads];
+            }
+        }
+    }
+
+    public bool IsLoading => _loading;
 
     public int Shows { get; private set; }
 
     public void Load(AdRequest request)
     {
-        Loads++;
-        if (network.FailLoad)
+        ArgumentNullException.ThrowIfNull(request);
+        lock (_loads)
         {
-            FailedToLoad?.Invoke(this, new AdErrorEventArgs("load failure switched on"));
+            _loads.Add((Time.Elapsed, Environment.CurrentManagedThreadId));
+        }
+
+        _loading = true;
+        if (_network.LoadAtOnce)
+        {
+            FinishLoad();
+        }
+    }
+
+    /// <summary>Ends a pending load, failing it if the network's <see cref="FakeAdNetwork.FailLoad"/> is on.</summary>
+    public void FinishLoad()
+    {
+        if (!_loading)
+        {
+            throw new InvalidOperationException("No load is pending.");
+        }
+
+        _loading = false;
+        if (_network.FailLoad)
+        {
+            _network.Raise(() => FailedToLoad?.Invoke(this, new AdErrorEventArgs("load failure switched on")));
             return;
         }
 
         _loaded = true;
-        Loaded?.Invoke(this, EventArgs.Empty);
+        _network.Raise(() => Loaded?.Invoke(this, EventArgs.Empty));
     }
 
     public bool IsLoaded() => _loaded;
@@ -140,21 +228,37 @@ public sealed class FakeRewardedAd(FakeAdNetwork network, string adUnitId) : IRe
     public void Show()
     {
         Shows++;
-        if (network.FailShow || !_loaded)
+        if (_network.FailShow || !_loaded)
         {
-            FailedToShow?.Invoke(this, new AdErrorEventArgs(_loaded ? "show failure switched on" : "not loaded"));
+            var why = _loaded ? "show failure switched on" : "not loaded";
+            _loaded &= _network.KeepLoadedAfterFailedShow;
+            _network.Raise(() => FailedToShow?.Invoke(this, new AdErrorEventArgs(why)));
             return;
         }
 
         _loaded = false;
-        Opening?.Invoke(this, EventArgs.Empty);
-        if (network.Reward)
+        _network.Raise(() => Opening?.Invoke(this, EventArgs.Empty));
+        if (!_network.ShowAtOnce)
         {
-            EarnedReward?.Invoke(this, new AdReward("continue", 1));
+            return;
         }
 
-        Closed?.Invoke(this, EventArgs.Empty);
+        var reward = _network.Reward;
+        if (reward && !_network.RewardAfterClose)
+        {
+            PayReward();
+        }
+
+        Close();
+        if (reward && _network.RewardAfterClose)
+        {
+            PayReward();
+        }
     }
+
+    public void PayReward() => _network.Raise(() => EarnedReward?.Invoke(this, new AdReward("continue", 1)));
+
+    public void Close() => _network.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
 }
 
 /// <summary>A video player that is prepared at once and shows a fixed picture name.</summary>

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Tilefall.Platform;
 
-/// <summary>A pressable area the size of its object. A click is a press and release over it.</summary>
+/// <summary>
+/// A pressable area the size of its object. A click is a press and release over it. A press that
+/// begins on a button belongs to the UI even when the button is not interactable, so the game
+/// never aims with it.
+/// </summary>
 public sealed class Button : Component
 {
     private readonly List<Action> _handlers = [];
@@ -23,15 +27,5 @@ public sealed class Button : Component
     }
 
     /// <summary>Tests a world point against the object's rectangle.</summary>
-    public bool Contains(Vector3 world)
-    {
-        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var inverse))
-        {
-            return false;
-        }
-
-        var local = Vector3.Transform(world, inverse);
-        var half = Transform.Size * 0.5f;
-        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
-    }
+    public bool Contains(Vector3 world) => UiRect.Contains(Transform, world);
 }

@@ -8,7 +8,7 @@ namespace Tilefall.Ball;
 /// <summary>
 /// Aims by pointer and launches the ball. While the pointer is held the pointer's world point is
 /// the target the aim arc works out; on release the ball leaves at that angle with
-/// <see cref="velocity"/>, if a shot is allowed.
+/// <see cref="velocity"/>, if a shot is allowed. Presses that belong to the UI are not aimed with.
 /// </summary>
 public sealed class Shoot : Component
 {
@@ -39,6 +39,12 @@ public sealed class Shoot : Component
     {
         var arc = LaunchArcRenderer.instance;
         if (arc is null)
+        {
+            return;
+        }
+
+        // A press that began on a button or under a panel that is up is the UI's, drag and release too.
+        if (Input.PointerOwnedByUi)
         {
             return;
         }

@@ -1,0 +1,8 @@
+using Tilefall.Platform;
+
+namespace Tilefall.Ads;
+
+/// <summary>A scene component with no behaviour of its own.</summary>
+public sealed class AdController : Component
+{
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tilefall.Ball;
+using Tilefall.Flow;
+using Tilefall.Platform;
+using Tilefall.Platform.Testing;
+
+namespace Tilefall.Tests.Ball;
+
+/// <summary>Presses that belong to a button or to a panel that is up never aim or launch, in the real play scene.</summary>
+public sealed class PointerOwnershipTests
+{
+    private static readonly Vector3 InField = new(1.5f, 3f, 0f);
+
+    private static readonly Vector3 DraggedTo = new(-2f, 4f, 0f);
+
+    public static TheoryData<string, bool> Presses => new()
+    {
+        { "in the field, nothing up", true },
+        { "on the vibration toggle, released in the field", false },
+        { "on the vibration toggle, released on it", false },
+        { "in the field under a panel over the view", false },
+        { "in the field under a small panel elsewhere", true },
+        { "in the field under a panel parked out of view", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Only_a_press_that_the_UI_does_not_own_aims_and_launches(string press, bool shoots)
+    {
+        using var host = GameHost.Create(frameTime: Time.FixedStep);
+        host.Open(SceneNames.InGame);
+        host.Step();
+        var toggle = host.Scene.Find("VibeToggle")!.Transform.Position;
+        RaisePanel(host, press);
+        var start = press.StartsWith("on the vibration toggle", StringComparison.Ordinal) ? toggle : InField;
+        var end = press.EndsWith("released on it", StringComparison.Ordinal) ? toggle : DraggedTo;
+
+        host.Run(new InputScript().At(0).PointerDownAtWorld(start).At(10).PointerMoveToWorld(end), frames: 20);
+        var shoot = SceneObject.FindFirst<Shoot>()!;
+        var aimedAt = shoot.newPos;
+        host.Run(new InputScript().At(0).PointerUp(), frames: 5);
+        var ball = shoot.Disc!.GetComponent<PhysicsBody>()!;
+
+        // Aiming leaves the drag's last point as the target; an unaimed shooter still has none.
+        var target = shoots ? new Vector2(DraggedTo.X, DraggedTo.Y) : Vector2.Zero;
+        Assert.True(Vector2.Distance(target, aimedAt) < 1e-4f, $"aimed at {aimedAt}");
+        Assert.Equal(shoots, ball.Simulated);
+    }
+
+    private static void RaisePanel(HeadlessHost host, string press)
+    {
+        if (!press.Contains("panel", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var panel = host.Scene.CreateObject("Panel", host.Scene.Find(ObjectNames.Canvas)!.Transform);
+        panel.Layer = DrawLayer.Panels;
+        panel.Transform.Size = new Vector2(400f, 300f);
+        var blocker = panel.AddComponent(new PressBlocker { CoversView = press.Contains("over the view", StringComparison.Ordinal) });
+        if (press.Contains("small panel", StringComparison.Ordinal))
+        {
+            panel.Transform.UiPosition = new Vector2(-300f, -600f);
+        }
+        else if (press.Contains("parked", StringComparison.Ordinal))
+        {
+            panel.Transform.UiPosition = new Vector2(1500f, 0f);
+            blocker.CoversView = true;
+        }
+    }
+}
