@@ -1,5 +1,4 @@
 using System.Text;
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
 
 namespace Tilefall.Platform.Tests.ServiceTests;
@@ -7,13 +6,15 @@ namespace Tilefall.Platform.Tests.ServiceTests;
 public sealed class FileSettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly RecordingLog _log = new();
-
-    public FileSettingsStoreTests() => DevLog.Sink = _log;
+    private readonly CapturedLog _log = new();
 
     private string SettingsFile => _folder.File(FileSettingsStore.FileName);
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
 
     [Fact]
     public void Values_survive_reopening_the_store()
@@ -178,13 +179,24 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void Bad_files_set_aside_in_the_same_second_do_not_overwrite_each_other()
     {
-        File.WriteAllText(SettingsFile, "first");
-        _ = new FileSettingsStore(_folder.Path);
-        File.WriteAllText(SettingsFile, "second");
-        _ = new FileSettingsStore(_folder.Path);
+        var second = new DateTime(2026, 12, 23, 13, 30, 5, DateTimeKind.Utc);
+        foreach (var content in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(SettingsFile, content);
+            _ = new FileSettingsStore(_folder.Path, () => second);
+        }
 
-        var contents = _folder.Names().Select(n => File.ReadAllText(_folder.File(n))).Order(StringComparer.Ordinal);
-        Assert.Equal(["first", "second"], contents);
+        Assert.Equal(
+            ["settings.corrupt-20261223T133005Z-2.json", "settings.corrupt-20261223T133005Z-3.json", "settings.corrupt-20261223T133005Z.json"],
+            _folder.Names());
+        Assert.Equal("first", File.ReadAllText(_folder.File("settings.corrupt-20261223T133005Z.json")));
+        Assert.Equal("second", File.ReadAllText(_folder.File("settings.corrupt-20261223T133005Z-2.json")));
+        Assert.Equal("third", File.ReadAllText(_folder.File("settings.corrupt-20261223T133005Z-3.json")));
+        Assert.Collection(
+            _log.Lines,
+            l => Assert.Contains("settings.corrupt-20261223T133005Z.json", l, StringComparison.Ordinal),
+            l => Assert.Contains("settings.corrupt-20261223T133005Z-2.json", l, StringComparison.Ordinal),
+            l => Assert.Contains("settings.corrupt-20261223T133005Z-3.json", l, StringComparison.Ordinal));
     }
 
     [Fact]
