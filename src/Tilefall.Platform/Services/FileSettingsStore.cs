@@ -23,8 +23,8 @@ namespace Tilefall.Platform;
 /// <para>
 /// A key lives in one of the two maps; writing it with the other type moves it there, and reading it
 /// with the other type gives the default. Unknown top-level members are ignored, so a later version
-/// may add some; any other departure (another version, a value of the wrong kind, a key in both maps)
-/// makes the file invalid.
+/// may add some; any other departure (another version, a value of the wrong kind, a key in both maps,
+/// a key or text that is not valid Unicode) makes the file invalid.
 /// </para>
 /// <para>
 /// Writes change memory at once. They reach the file on <see cref="Save"/>; <see cref="SaveDelay"/>
@@ -34,8 +34,10 @@ namespace Tilefall.Platform;
 /// the old one, so a crash at any moment leaves either the old file or the new one.
 /// </para>
 /// <para>
-/// A file that cannot be read, is not valid, or is larger than <see cref="MaxFileBytes"/> is moved
-/// aside as "settings.corrupt-&lt;UTC time&gt;.json", logged in one line, and the store starts from
+/// Only a regular file, or a link to one, is opened, and no more than <see cref="MaxFileBytes"/> of it
+/// is read. A file that cannot be read, is not valid, or is larger than that, and anything else in
+/// its place (a named pipe, a device, a folder, a link that leads to none of these), is moved aside
+/// as "settings.corrupt-&lt;UTC time&gt;.json", logged in one line, and the store starts from
 /// defaults. If it cannot even be moved, the store runs on defaults and never writes, so the bad
 /// file is not lost either. A failed save is logged and tried again after another delay.
 /// </para>
@@ -401,13 +403,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
         try
         {
+            // Either moves a link itself, never what it points at.
             if (isFolder)
             {
                 Directory.Move(FilePath, aside);
             }
             else
             {
-                // Moves a link itself, never what it points at.
                 File.Move(FilePath, aside);
             }
 
@@ -443,6 +445,20 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return InspectByAttributes(path);
         }
 
+        try
+        {
+            return InspectOnUnix(path);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A runtime without its native stat still starts, only blind to pipes and devices.
+            DevLog.WriteOnce(nameof(UnixFileStatus), $"Settings file type cannot be checked ({e.Message}); reading it as a file.");
+            return InspectByAttributes(path);
+        }
+    }
+
+    private static Entry InspectOnUnix(string path)
+    {
         if (!UnixFileStatus.TryGet(path, followLinks: false, out var own, out var error))
         {
             return UnixFileStatus.IsMissing(error)
@@ -467,10 +483,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             _ => (EntryKind.Other, "not a regular file"),
         };
 
-        // A link to a folder is moved as the link it is, not as a folder.
-        return isLink
-            ? new Entry(kind == EntryKind.Directory ? EntryKind.Other : kind, status.Size, $"a link to {LinkTarget(path)}, {what}")
-            : new Entry(kind, status.Size, what);
+        return new Entry(kind, status.Size, isLink ? $"a link to {LinkTarget(path)}, {what}" : what);
     }
 
     /// <summary>Windows has no pipes or devices among ordinary files: a folder or a link that leads to none is all that can stand there.</summary>
@@ -484,6 +497,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return new Entry(EntryKind.Missing, 0, "");
+        }
+
+        if ((attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory)) == (FileAttributes.ReparsePoint | FileAttributes.Directory))
+        {
+            return new Entry(EntryKind.Directory, 0, "a link to a folder");
         }
 
         if ((attributes & FileAttributes.ReparsePoint) != 0)
