@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
@@ -532,8 +533,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>The file type and size of a path on Unix, without opening it.</summary>
     /// <remarks>
     /// Goes through the runtime's own native stat rather than the C library's: its record is the same
-    /// on every Unix and processor the runtime runs on, where struct stat is not. The record has grown
-    /// at its end over the years, so the buffer here is kept far larger than it.
+    /// on every Unix and processor the runtime runs on, where struct stat is not. Only its first
+    /// fields are read, and the buffer is kept far larger than the record in case it grows at its end.
     /// </remarks>
     private static class UnixFileStatus
     {
@@ -548,10 +549,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
         private const string Library = "libSystem.Native";
 
-        public static bool TryGet(string path, bool followLinks, out Status status, out Win32Exception error)
+        public static bool TryGet(string path, bool followLinks, out Status status, [NotNullWhen(false)] out Win32Exception? error)
         {
             var result = followLinks ? Stat(path, out status) : LinkStat(path, out status);
-            error = result == 0 ? null! : new Win32Exception(Marshal.GetLastPInvokeError());
+            error = result == 0 ? null : new Win32Exception(Marshal.GetLastPInvokeError());
             return result == 0;
         }
 
