@@ -1,5 +1,8 @@
 using System.Buffers;
+using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -21,8 +24,8 @@ namespace Tilefall.Platform;
 /// <para>
 /// A key lives in one of the two maps; writing it with the other type moves it there, and reading it
 /// with the other type gives the default. Unknown top-level members are ignored, so a later version
-/// may add some; any other departure (another version, a value of the wrong kind, a key in both maps)
-/// makes the file invalid.
+/// may add some; any other departure (another version, a value of the wrong kind, a key in both maps,
+/// a key or text that is not valid Unicode) makes the file invalid.
 /// </para>
 /// <para>
 /// Writes change memory at once. They reach the file on <see cref="Save"/>; <see cref="SaveDelay"/>
@@ -32,8 +35,10 @@ namespace Tilefall.Platform;
 /// the old one, so a crash at any moment leaves either the old file or the new one.
 /// </para>
 /// <para>
-/// A file that cannot be read, is not valid, or is larger than <see cref="MaxFileBytes"/> is moved
-/// aside as "settings.corrupt-&lt;UTC time&gt;.json", logged in one line, and the store starts from
+/// Only a regular file, or a link to one, is opened, and no more than <see cref="MaxFileBytes"/> of it
+/// is read. A file that cannot be read, is not valid, or is larger than that, and anything else in
+/// its place (a named pipe, a device, a folder, a link that leads to none of these), is moved aside
+/// as "settings.corrupt-&lt;UTC time&gt;.json", logged in one line, and the store starts from
 /// defaults. If it cannot even be moved, the store runs on defaults and never writes, so the bad
 /// file is not lost either. A failed save is logged and tried again after another delay.
 /// </para>
@@ -60,14 +65,22 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _utcNow;
     private bool _dirty;
     private TimeSpan? _dirtySince;
     private bool _canWrite = true;
 
     /// <param name="dataFolder">Created when missing.</param>
     public FileSettingsStore(string dataFolder)
+        : this(dataFolder, static () => DateTime.UtcNow)
+    {
+    }
+
+    /// <param name="utcNow">The clock that names a file set aside.</param>
+    internal FileSettingsStore(string dataFolder, Func<DateTime> utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        _utcNow = utcNow;
         FilePath = Path.Combine(dataFolder, FileName);
         try
         {
@@ -232,17 +245,20 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private void Load()
     {
         string? problem;
+        var kind = EntryKind.Missing;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
+            var entry = Inspect(FilePath);
+            kind = entry.Kind;
+            problem = kind switch
             {
-                return;
-            }
-
-            problem = info.Length > MaxFileBytes
-                ? $"is {info.Length} bytes, past the {MaxFileBytes}-byte limit"
-                : Parse(File.ReadAllBytes(FilePath));
+                EntryKind.Missing => null,
+                EntryKind.RegularFile when entry.Length > MaxFileBytes => $"is {entry.Length} bytes, past the {MaxFileBytes}-byte limit",
+                EntryKind.RegularFile => ReadAtMost(FilePath, entry.Length) is { } bytes
+                    ? Parse(bytes)
+                    : $"grew past the {MaxFileBytes}-byte limit while being read",
+                _ => $"is {entry.What}, not a file",
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -253,15 +269,42 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             _integers.Clear();
             _texts.Clear();
-            MoveAside(problem);
+            MoveAside(problem, kind == EntryKind.Directory);
+        }
+    }
+
+    /// <summary>Reads the whole file, or returns null once it passes <see cref="MaxFileBytes"/>.</summary>
+    /// <param name="expectedLength">Its length when inspected; the read does not trust it.</param>
+    private static ReadOnlyMemory<byte>? ReadAtMost(string path, long expectedLength)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[Math.Min(expectedLength, MaxFileBytes) + 1];
+        var count = 0;
+        while (true)
+        {
+            var read = stream.Read(buffer, count, buffer.Length - count);
+            if (read == 0)
+            {
+                return buffer.AsMemory(0, count);
+            }
+
+            count += read;
+            if (count == buffer.Length)
+            {
+                if (count > MaxFileBytes)
+                {
+                    return null;
+                }
+
+                Array.Resize(ref buffer, (int)MaxFileBytes + 1);
+            }
         }
     }
 
     /// <summary>Fills the maps from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private string? Parse(ReadOnlyMemory<byte> json)
     {
         // A byte-order mark is what a text editor may add on a hand edit; it changes nothing.
-        var json = bytes.AsMemory();
         if (json.Span.StartsWith(Utf8Bom))
         {
             json = json[Utf8Bom.Length..];
@@ -279,67 +322,80 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                return "is not a JSON object";
+                return ReadMaps(document.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser lets invalid UTF-8 and lone surrogate escapes through; they fail only
+                // when a key or text is turned into a string.
+                return $"has a key or text that is not valid Unicode ({e.Message})";
+            }
+        }
+    }
+
+    private string? ReadMaps(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return "is not a JSON object";
+        }
+
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out var v) || v != FormatVersion)
+        {
+            return $"is not settings of format version {FormatVersion}";
+        }
+
+        if (root.TryGetProperty("integers", out var integers))
+        {
+            if (integers.ValueKind != JsonValueKind.Object)
+            {
+                return "has \"integers\" that are not an object";
             }
 
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out var v) || v != FormatVersion)
+            foreach (var entry in integers.EnumerateObject())
             {
-                return $"is not settings of format version {FormatVersion}";
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
+                {
+                    return $"has integer \"{entry.Name}\" that is not a 32-bit integer";
+                }
+
+                _integers[entry.Name] = value;
+            }
+        }
+
+        if (root.TryGetProperty("texts", out var texts))
+        {
+            if (texts.ValueKind != JsonValueKind.Object)
+            {
+                return "has \"texts\" that are not an object";
             }
 
-            if (root.TryGetProperty("integers", out var integers))
+            foreach (var entry in texts.EnumerateObject())
             {
-                if (integers.ValueKind != JsonValueKind.Object)
+                if (entry.Value.ValueKind != JsonValueKind.String)
                 {
-                    return "has \"integers\" that are not an object";
+                    return $"has text \"{entry.Name}\" that is not a string";
                 }
 
-                foreach (var entry in integers.EnumerateObject())
+                if (_integers.ContainsKey(entry.Name))
                 {
-                    if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                    {
-                        return $"has integer \"{entry.Name}\" that is not a 32-bit integer";
-                    }
-
-                    _integers[entry.Name] = value;
-                }
-            }
-
-            if (root.TryGetProperty("texts", out var texts))
-            {
-                if (texts.ValueKind != JsonValueKind.Object)
-                {
-                    return "has \"texts\" that are not an object";
+                    return $"has \"{entry.Name}\" both as an integer and as a text";
                 }
 
-                foreach (var entry in texts.EnumerateObject())
-                {
-                    if (entry.Value.ValueKind != JsonValueKind.String)
-                    {
-                        return $"has text \"{entry.Name}\" that is not a string";
-                    }
-
-                    if (_integers.ContainsKey(entry.Name))
-                    {
-                        return $"has \"{entry.Name}\" both as an integer and as a text";
-                    }
-
-                    _texts[entry.Name] = entry.Value.GetString()!;
-                }
+                _texts[entry.Name] = entry.Value.GetString()!;
             }
         }
 
         return null;
     }
 
-    private void MoveAside(string problem)
+    private void MoveAside(string problem, bool isFolder)
     {
         var folder = Path.GetDirectoryName(FilePath)!;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = Path.Combine(folder, $"settings.corrupt-{stamp}.json");
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
@@ -348,13 +404,177 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
         try
         {
-            File.Move(FilePath, aside);
+            // Either moves a link itself, never what it points at.
+            if (isFolder)
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
+
             DevLog.Write($"Settings file {FilePath} {problem}; moved it to {aside} and started from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _canWrite = false;
             DevLog.Write($"Settings file {FilePath} {problem} and cannot be moved aside ({e.Message}); running on defaults and leaving it untouched.");
+        }
+    }
+
+    private enum EntryKind
+    {
+        Missing,
+        RegularFile,
+        Directory,
+        Other,
+    }
+
+    /// <param name="What">Says what it is when it is not a regular file, for the log.</param>
+    private readonly record struct Entry(EntryKind Kind, long Length, string What);
+
+    /// <summary>What stands at <paramref name="path"/>, links followed, found without opening it.</summary>
+    /// <remarks>
+    /// Opening a named pipe waits for a writer, and a device such as /dev/zero never ends, so only a
+    /// regular file is ever opened.
+    /// </remarks>
+    private static Entry Inspect(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return InspectByAttributes(path);
+        }
+
+        try
+        {
+            return InspectOnUnix(path);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A runtime without its native stat still starts, only blind to pipes and devices.
+            DevLog.WriteOnce(nameof(UnixFileStatus), $"Settings file type cannot be checked ({e.Message}); reading it as a file.");
+            return InspectByAttributes(path);
+        }
+    }
+
+    private static Entry InspectOnUnix(string path)
+    {
+        if (!UnixFileStatus.TryGet(path, followLinks: false, out var own, out var error))
+        {
+            return UnixFileStatus.IsMissing(error)
+                ? new Entry(EntryKind.Missing, 0, "")
+                : throw new IOException(error.Message);
+        }
+
+        var isLink = (own.Mode & UnixFileStatus.TypeMask) == UnixFileStatus.Link;
+        var status = own;
+        if (isLink && !UnixFileStatus.TryGet(path, followLinks: true, out status, out error))
+        {
+            return new Entry(EntryKind.Other, 0, $"a link to {LinkTarget(path)} that cannot be followed ({error.Message})");
+        }
+
+        var (kind, what) = (status.Mode & UnixFileStatus.TypeMask) switch
+        {
+            UnixFileStatus.Regular => (EntryKind.RegularFile, "a file"),
+            UnixFileStatus.Folder => (EntryKind.Directory, "a folder"),
+            UnixFileStatus.Pipe => (EntryKind.Other, "a named pipe"),
+            UnixFileStatus.CharacterDevice or UnixFileStatus.BlockDevice => (EntryKind.Other, "a device"),
+            UnixFileStatus.Socket => (EntryKind.Other, "a socket"),
+            _ => (EntryKind.Other, "not a regular file"),
+        };
+
+        return new Entry(kind, status.Size, isLink ? $"a link to {LinkTarget(path)}, {what}" : what);
+    }
+
+    /// <summary>Windows has no pipes or devices among ordinary files: a folder or a link that leads to none is all that can stand there.</summary>
+    private static Entry InspectByAttributes(string path)
+    {
+        FileAttributes attributes;
+        try
+        {
+            attributes = File.GetAttributes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new Entry(EntryKind.Missing, 0, "");
+        }
+
+        if ((attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory)) == (FileAttributes.ReparsePoint | FileAttributes.Directory))
+        {
+            return new Entry(EntryKind.Directory, 0, "a link to a folder");
+        }
+
+        if ((attributes & FileAttributes.ReparsePoint) != 0)
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return target is FileInfo { Exists: true } file && (file.Attributes & FileAttributes.Directory) == 0
+                ? new Entry(EntryKind.RegularFile, file.Length, "a file")
+                : new Entry(EntryKind.Other, 0, $"a link to {target?.FullName ?? "?"} that does not lead to a file");
+        }
+
+        return (attributes & FileAttributes.Directory) != 0
+            ? new Entry(EntryKind.Directory, 0, "a folder")
+            : new Entry(EntryKind.RegularFile, new FileInfo(path).Length, "a file");
+    }
+
+    private static string LinkTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: false)?.FullName ?? "?";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "?";
+        }
+    }
+
+    /// <summary>The file type and size of a path on Unix, without opening it.</summary>
+    /// <remarks>
+    /// Goes through the runtime's own native stat rather than the C library's: its record is the same
+    /// on every Unix and processor the runtime runs on, where struct stat is not. Only its first
+    /// fields are read, and the buffer is kept far larger than the record in case it grows at its end.
+    /// </remarks>
+    private static class UnixFileStatus
+    {
+        public const int TypeMask = 0xF000;
+        public const int Pipe = 0x1000;
+        public const int CharacterDevice = 0x2000;
+        public const int Folder = 0x4000;
+        public const int BlockDevice = 0x6000;
+        public const int Regular = 0x8000;
+        public const int Link = 0xA000;
+        public const int Socket = 0xC000;
+
+        private const string Library = "libSystem.Native";
+
+        public static bool TryGet(string path, bool followLinks, out Status status, [NotNullWhen(false)] out Win32Exception? error)
+        {
+            var result = followLinks ? Stat(path, out status) : LinkStat(path, out status);
+            error = result == 0 ? null : new Win32Exception(Marshal.GetLastPInvokeError());
+            return result == 0;
+        }
+
+        /// <summary>The path, or a folder on it, does not exist: ENOENT or ENOTDIR, the same numbers on every Unix.</summary>
+        public static bool IsMissing(Win32Exception error) => error.NativeErrorCode is 2 or 20;
+
+        [DllImport(Library, EntryPoint = "SystemNative_Stat", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        private static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out Status status);
+
+        [DllImport(Library, EntryPoint = "SystemNative_LStat", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        private static extern int LinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out Status status);
+
+        [StructLayout(LayoutKind.Sequential, Size = 512)]
+        public struct Status
+        {
+            public int Flags;
+            public int Mode;
+            public uint Uid;
+            public uint Gid;
+            public long Size;
         }
     }
 

@@ -1,5 +1,3 @@
-using Tilefall.Platform.Testing;
-
 namespace Tilefall.Platform.Tests.ServiceTests;
 
 public class DevLogTests
@@ -9,14 +7,33 @@ public class DevLogTests
     [InlineData("failed:\nfirst\r\nsecond\rthird", "failed: first second third")]
     public void Every_message_is_one_plain_line(string message, string expected)
     {
-        var log = new RecordingLog();
-        DevLog.Sink = log;
-        DevLog.Reset();
+        using var log = new CapturedLog();
+        // A key no other test has used, so the once-only set need not be cleared for everyone.
+        var key = $"{nameof(DevLogTests)}-{Guid.NewGuid()}";
 
         DevLog.Write(message);
-        DevLog.WriteOnce("key", message);
-        DevLog.WriteOnce("key", "never written");
+        DevLog.WriteOnce(key, message);
+        DevLog.WriteOnce(key, "never written");
 
         Assert.Equal([expected, expected], log.Lines);
+    }
+
+    [Fact]
+    public void A_captured_log_gives_the_sink_back_when_it_ends()
+    {
+        var before = DevLog.Sink;
+        using (var outer = new CapturedLog())
+        {
+            using (var inner = new CapturedLog())
+            {
+                DevLog.Write("to the inner");
+                Assert.Equal(["to the inner"], inner.Lines);
+            }
+
+            DevLog.Write("to the outer");
+            Assert.Equal(["to the outer"], outer.Lines);
+        }
+
+        Assert.Same(before, DevLog.Sink);
     }
 }

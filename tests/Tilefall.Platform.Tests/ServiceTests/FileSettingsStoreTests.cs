@@ -1,5 +1,5 @@
+using System.Runtime.InteropServices;
 using System.Text;
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
 
 namespace Tilefall.Platform.Tests.ServiceTests;
@@ -7,13 +7,15 @@ namespace Tilefall.Platform.Tests.ServiceTests;
 public sealed class FileSettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly RecordingLog _log = new();
-
-    public FileSettingsStoreTests() => DevLog.Sink = _log;
+    private readonly CapturedLog _log = new();
 
     private string SettingsFile => _folder.File(FileSettingsStore.FileName);
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
 
     [Fact]
     public void Values_survive_reopening_the_store()
@@ -149,6 +151,16 @@ public sealed class FileSettingsStoreTests : IDisposable
         { "a text that is a number", "{ \"version\": 1, \"texts\": { \"Language\": 3 } }"u8.ToArray() },
         { "a key of both kinds", "{ \"version\": 1, \"integers\": { \"k\": 1 }, \"texts\": { \"k\": \"x\" } }"u8.ToArray() },
         { "past 1 MiB", Encoding.UTF8.GetBytes("{ \"version\": 1, \"integers\": { \"Highscore\": 12 } }" + new string(' ', (int)FileSettingsStore.MaxFileBytes)) },
+
+        // These threw out of the store, and since the file stayed in place every later start threw again.
+        { "invalid UTF-8 in a text's key", [.. "{\"version\":1,\"texts\":{\""u8, 0xC3, 0x28, .. "\":\"x\"}}"u8] },
+        { "invalid UTF-8 in a text", [.. "{\"version\":1,\"texts\":{\"Language\":\"a"u8, 0xFF, .. "\"}}"u8] },
+        { "invalid UTF-8 in an integer's key", [.. "{\"version\":1,\"integers\":{\"High"u8, 0x80, .. "score\":1}}"u8] },
+        { "an encoded lone surrogate in a key", [.. "{\"version\":1,\"texts\":{\""u8, 0xED, 0xA0, 0x80, .. "\":\"x\"}}"u8] },
+        { "a lone high surrogate escape in a text", "{\"version\":1,\"integers\":{\"Highscore\":12},\"texts\":{\"Language\":\"\\ud800\"}}"u8.ToArray() },
+        { "a lone low surrogate escape in a key", "{\"version\":1,\"integers\":{\"\\udc00\":12}}"u8.ToArray() },
+        { "surrogate escapes in the wrong order", "{\"version\":1,\"texts\":{\"Language\":\"\\udc00\\ud800\"}}"u8.ToArray() },
+        { "a high surrogate escape before a plain letter", "{\"version\":1,\"texts\":{\"k\\ud800a\":\"x\"}}"u8.ToArray() },
     };
 
     [Theory]
@@ -169,22 +181,120 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Contains(aside, line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
 
+        // The next start finds no file, not the same fault again.
+        _log.Lines.Clear();
+        Assert.False(new FileSettingsStore(_folder.Path).HasKey("Highscore"));
+        Assert.Empty(_log.Lines);
+
         store.SetInt("Highscore", 3);
         store.Save();
         Assert.Equal(3, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
         _ = why; // names the case in the test list
     }
 
+    /// <summary>What stands where the settings file should be, and the word the log line gives it.</summary>
+    public static TheoryData<string, string> NotFiles => new()
+    {
+        // A pipe held the start for ever and a link to an endless device ran it out of memory.
+        { "a named pipe", "named pipe" },
+        { "a link to /dev/zero", "device" },
+        { "a link to a named pipe", "named pipe" },
+        // A folder read as no file at all, and every save then failed.
+        { "a folder", "folder" },
+        { "a link to a folder", "folder" },
+
+        // Set aside before as well; the log line now says why.
+        { "a link that leads nowhere", "cannot be followed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task What_is_not_a_regular_file_is_set_aside_unread_and_the_store_starts_from_defaults(string what, string logged)
+    {
+        using var elsewhere = new TempFolder();
+        switch (what)
+        {
+            case "a named pipe":
+                MakePipe(SettingsFile);
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(SettingsFile, "/dev/zero");
+                break;
+            case "a link to a named pipe":
+                MakePipe(elsewhere.File("pipe"));
+                File.CreateSymbolicLink(SettingsFile, elsewhere.File("pipe"));
+                break;
+            case "a folder":
+                Directory.CreateDirectory(SettingsFile);
+                File.WriteAllText(Path.Combine(SettingsFile, "kept.txt"), "mine");
+                break;
+            case "a link to a folder":
+                Directory.CreateSymbolicLink(SettingsFile, elsewhere.Path);
+                break;
+            default:
+                File.CreateSymbolicLink(SettingsFile, elsewhere.File("gone.json"));
+                break;
+        }
+
+        // A store that hangs fails the test instead of holding up the run.
+        var opening = Task.Run(() => new FileSettingsStore(_folder.Path));
+        var store = await opening.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.False(store.HasKey("Highscore"));
+        var aside = Assert.Single(_folder.Names());
+        Assert.Matches(@"^settings\.corrupt-\d{8}T\d{6}Z\.json$", aside);
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(_folder.File(aside), line, StringComparison.Ordinal);
+        Assert.Contains(logged, line, StringComparison.Ordinal);
+        if (what == "a folder")
+        {
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(_folder.File(aside), "kept.txt")));
+        }
+        else if (what.StartsWith("a link", StringComparison.Ordinal))
+        {
+            // The link itself moved; what it pointed at is left alone.
+            Assert.NotNull(new FileInfo(_folder.File(aside)).LinkTarget);
+        }
+
+        store.SetInt("Highscore", 3);
+        store.Save();
+        Assert.Equal(3, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+    }
+
+    [Fact]
+    public void A_link_to_a_settings_file_elsewhere_is_read_through()
+    {
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("mine.json");
+        File.WriteAllText(target, "{ \"version\": 1, \"integers\": { \"Highscore\": 77 } }");
+        File.CreateSymbolicLink(SettingsFile, target);
+
+        Assert.Equal(77, new FileSettingsStore(_folder.Path).GetInt("Highscore"));
+        Assert.Empty(_log.Lines);
+        Assert.Equal([FileSettingsStore.FileName], _folder.Names());
+    }
+
     [Fact]
     public void Bad_files_set_aside_in_the_same_second_do_not_overwrite_each_other()
     {
-        File.WriteAllText(SettingsFile, "first");
-        _ = new FileSettingsStore(_folder.Path);
-        File.WriteAllText(SettingsFile, "second");
-        _ = new FileSettingsStore(_folder.Path);
+        var second = new DateTime(2026, 12, 23, 13, 30, 5, DateTimeKind.Utc);
+        foreach (var content in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(SettingsFile, content);
+            _ = new FileSettingsStore(_folder.Path, () => second);
+        }
 
-        var contents = _folder.Names().Select(n => File.ReadAllText(_folder.File(n))).Order(StringComparer.Ordinal);
-        Assert.Equal(["first", "second"], contents);
+        Assert.Equal(
+            ["settings.corrupt-20261223T133005Z-2.json", "settings.corrupt-20261223T133005Z-3.json", "settings.corrupt-20261223T133005Z.json"],
+            _folder.Names());
+        Assert.Equal("first", File.ReadAllText(_folder.File("settings.corrupt-20261223T133005Z.json")));
+        Assert.Equal("second", File.ReadAllText(_folder.File("settings.corrupt-20261223T133005Z-2.json")));
+        Assert.Equal("third", File.ReadAllText(_folder.File("settings.corrupt-20261223T133005Z-3.json")));
+        Assert.Collection(
+            _log.Lines,
+            l => Assert.Contains("settings.corrupt-20261223T133005Z.json", l, StringComparison.Ordinal),
+            l => Assert.Contains("settings.corrupt-20261223T133005Z-2.json", l, StringComparison.Ordinal),
+            l => Assert.Contains("settings.corrupt-20261223T133005Z-3.json", l, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -246,4 +356,16 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     private static TimeSpan At(double seconds) => TimeSpan.FromSeconds(seconds);
+
+    private static void MakePipe(string path)
+    {
+        Assert.True(NativeMethods.mkfifo(path, Convert.ToUInt32("600", 8)) == 0, $"mkfifo {path} failed: {Marshal.GetLastPInvokeErrorMessage()}");
+    }
+
+    private static class NativeMethods
+    {
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+    }
 }

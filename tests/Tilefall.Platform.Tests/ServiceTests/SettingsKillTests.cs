@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
 
 namespace Tilefall.Platform.Tests.ServiceTests;
@@ -16,8 +15,7 @@ public sealed class SettingsKillTests : IDisposable
     [Fact]
     public void A_saver_killed_at_random_moments_always_leaves_the_old_or_the_new_state()
     {
-        var log = new RecordingLog();
-        DevLog.Sink = log;
+        using var log = new CapturedLog();
         var random = new Random(2026);
         var expected = 0;
 
