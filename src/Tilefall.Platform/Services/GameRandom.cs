@@ -10,8 +10,8 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
-    /// <summary>The one generator every rule draws from.</summary>
-    public static GameRandom Shared { get; private set; } = new();
+    /// <summary>The one generator every rule draws from; tests that reseed it put the one they found back.</summary>
+    public static GameRandom Shared { get; internal set; } = new();
 
     /// <summary>Reseeds the shared generator, for replays and tests.</summary>
     public static void Seed(int? seed) => Shared = new GameRandom(seed);

@@ -10,16 +10,28 @@ public sealed class ShelfPackerTests
     {
         var packer = new ShelfPacker(256, 128);
         var placed = new List<Xna.Rectangle>();
+        var spots = new List<Xna.Point?>();
         var sizes = new[] { (66, 66), (10, 727), (66, 66), (34, 34), (93, 93), (3, 3), (66, 66), (18, 18), (48, 33), (34, 34) };
         foreach (var (w, h) in sizes)
         {
             if (packer.TryPlace(w, h, out var spot))
             {
                 placed.Add(new Xna.Rectangle(spot.X, spot.Y, w, h));
+                spots.Add(spot);
+            }
+            else
+            {
+                spots.Add(null);
             }
         }
 
-        Assert.NotEmpty(placed);
+        // The first shelf, 66 high, takes the 66s, the 34, the 3 and the 18 side by side (253 wide);
+        // the 48 × 33 opens a second shelf below it. Refused: the 727 (taller than the page), the 93
+        // (62 rows are left under the first shelf) and the last 34 (29 left under the second).
+        Assert.Equal(
+            [new Xna.Point(0, 0), null, new Xna.Point(66, 0), new Xna.Point(132, 0), null, new Xna.Point(166, 0),
+                new Xna.Point(169, 0), new Xna.Point(235, 0), new Xna.Point(0, 66), null],
+            spots);
         foreach (var r in placed)
         {
             Assert.True(r.Left >= 0 && r.Top >= 0 && r.Right <= 256 && r.Bottom <= 128, $"{r} leaves the page");

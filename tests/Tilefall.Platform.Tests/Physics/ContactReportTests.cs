@@ -48,18 +48,21 @@ public class ContactReportTests
     {
         using var stage = PhysicsStage.Open(s =>
         {
-            s.AddBox("Wall", new Vector2(-300f, 0f), new Vector2(4f, 40f), tag: "Wall", bounciness: 1f);
-            s.AddBall(new Vector2(0f, 0f), velocity: new Vector2(10f, 0f), gravityScale: 0f, bounciness: 1f);
+            s.AddBox("Wall", new Vector2(-300f, 0f), new Vector2(4f, 40f), tag: "Wall", bounciness: 1f).AddComponent<TagLog>();
+            s.AddBall(new Vector2(0f, 0f), velocity: new Vector2(10f, 0f), gravityScale: 0f, bounciness: 1f).AddComponent<TagLog>();
         });
         var ball = stage.Scene.Find("Ball")!;
         var wall = stage.Scene.Find("Wall")!;
 
+        // Tagged once its collider is in the world: the report carries the tag the object has now.
+        ball.Tag = "Player";
         stage.Steps(50);
 
         Assert.Equal(1, ball.Log().Count("begin", "Wall"));
         Assert.Equal(1, ball.Log().Count("end", "Wall"));
         Assert.Equal(1, wall.Log().Count("begin", "Ball"));
-        Assert.Equal("Wall", wall.GetComponent<Collider>()!.Tag);
+        Assert.Equal(["Wall", "Wall"], ball.GetComponent<TagLog>()!.Tags);
+        Assert.Equal(["Player", "Player"], wall.GetComponent<TagLog>()!.Tags);
         Assert.Equal(-10f, ball.Body().Velocity.X, 0.01f);
         Assert.True(ball.World().X < 3f - PhysicsStage.BallRadius);
     }
@@ -163,5 +166,15 @@ public class ContactReportTests
 
         var afterSwitch = ball.Log().Entries.SkipWhile(e => e.Kind != "end").Select(e => e.Kind);
         Assert.Equal(["end", "sensor"], afterSwitch);
+    }
+
+    /// <summary>Keeps the tag of the other collider in each begin and end report, as the game's wall test reads it.</summary>
+    private sealed class TagLog : Component
+    {
+        public readonly List<string> Tags = [];
+
+        protected internal override void OnContactBegin(Collider other) => Tags.Add(other.Tag);
+
+        protected internal override void OnContactEnd(Collider other) => Tags.Add(other.Tag);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
+using Tilefall.Platform.Testing;
 
 namespace Tilefall.Platform.Tests.Physics;
 
@@ -82,18 +83,13 @@ public class StepAllocationTests
             Step(i);
         }
 
-        // A step that allocates does so in every window; the runtime's own tiering may touch one of them.
-        var fewest = long.MaxValue;
-        for (var window = 0; window < 5; window++)
+        var fewest = Allocations.Fewest(5, window =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 200; i++)
             {
                 Step(1000 + (window * 200) + i);
             }
-
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, fewest);
         var ball = stage.Scene.Find("Ball")!;

@@ -70,18 +70,29 @@ public class FrameOrderTests
         Assert.Equal(0.08f, Time.Elapsed);
     }
 
+    /// <remarks>
+    /// A frame of 1/60 s holds no more than one step of 0.02 s, one of 0.05 s two or three; one of
+    /// 0.5 s would hold 25, of which five run, so that game time no longer catches up.
+    /// </remarks>
     [Theory]
-    [InlineData(1f / 60f, 60, 50)]
-    [InlineData(0.05f, 60, 150)]
-    [InlineData(0.5f, 10, 50)]
-    public void Physics_steps_follow_game_time_at_most_five_a_frame(float frameTime, int frames, int expectedSteps)
+    [InlineData(1f / 60f, 60, 50, 1)]
+    [InlineData(0.05f, 60, 150, 3)]
+    [InlineData(0.5f, 10, 50, 5)]
+    public void Physics_steps_follow_game_time_at_most_five_a_frame(float frameTime, int frames, int expectedSteps, int mostInAFrame)
     {
         using var host = TestScene.Open(s => s.CreateObject("Empty"), frameTime);
+        var perFrame = new List<int>();
 
-        host.RunFrames(frames);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var before = Time.PhysicsStepCount;
+            host.Step();
+            perFrame.Add((int)(Time.PhysicsStepCount - before));
+            Assert.Equal(perFrame[^1], host.Engine.LastFrameSteps);
+        }
 
         Assert.Equal(expectedSteps, Time.PhysicsStepCount);
-        Assert.InRange(host.Engine.LastFrameSteps, 0, Engine.MaxPhysicsStepsPerFrame);
+        Assert.Equal(mostInAFrame, perFrame.Max());
     }
 
     private static IEnumerator<Wait> EachFrame(Action step)

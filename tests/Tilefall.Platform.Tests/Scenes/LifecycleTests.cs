@@ -77,15 +77,34 @@ public class LifecycleTests
         Assert.Equal(["A:create", "A:start", "A:update", "A:update"], log);
     }
 
-    [Fact]
-    public void Routines_of_a_disabled_component_go_on_but_those_of_an_inactive_object_too()
+    [Theory]
+    [InlineData("component disabled")]
+    [InlineData("object hidden")]
+    [InlineData("parent hidden")]
+    public void Routines_go_on_while_their_component_is_disabled_or_their_object_inactive_and_updates_stop(string how)
     {
         Recorder r = null!;
         var log = new List<string>();
-        using var host = TestScene.Open(s => r = s.CreateObject("A").AddComponent(new Recorder { LogPhysics = false, Log = log, Label = "A" }));
+        using var host = TestScene.Open(s =>
+        {
+            var parent = s.CreateObject("Parent");
+            r = s.CreateObject("A", parent.Transform).AddComponent(new Recorder { LogPhysics = false, Log = log, Label = "A" });
+        });
         host.Step();
         r.Repeat("tick", Wait.NextFrame);
-        r.Enabled = false;
+        switch (how)
+        {
+            case "component disabled":
+                r.Enabled = false;
+                break;
+            case "object hidden":
+                r.Owner.SetActive(false);
+                break;
+            case "parent hidden":
+                r.Transform.Parent!.Owner.SetActive(false);
+                break;
+        }
+
         log.Clear();
 
         host.RunFrames(3);

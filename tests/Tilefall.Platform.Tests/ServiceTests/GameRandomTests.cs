@@ -88,12 +88,20 @@ public class GameRandomTests
     [Fact]
     public void The_same_seed_gives_the_same_draws()
     {
-        GameRandom.Seed(5);
-        var first = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
-        GameRandom.Seed(5);
-        var second = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
+        var found = GameRandom.Shared;
+        try
+        {
+            GameRandom.Seed(5);
+            var first = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
+            GameRandom.Seed(5);
+            var second = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
 
-        Assert.Equal(first, second);
+            Assert.Equal(first, second);
+        }
+        finally
+        {
+            GameRandom.Shared = found;
+        }
     }
 
     /// <summary>Returns the lowest or the highest value every draw can give.</summary>

@@ -40,13 +40,22 @@ public class TextMarkupTests
     {
         var text = new Text { FontSize = 120f, Value = "3<size=80>/10</size>" };
         var version = text.ContentVersion;
+        Assert.Equal([new TextRun("3", 120f), new TextRun("/10", 80f)], text.Runs());
+
+        // The unmarked part follows the element's size; a marked span keeps its own.
+        text.FontSize = 60f;
+        Assert.Equal([new TextRun("3", 60f), new TextRun("/10", 80f)], text.Runs());
 
         text.Value = "3<size=80>/10</size>";
         Assert.Equal(version, text.ContentVersion);
         text.Value = null!;
 
         Assert.Equal("", text.Value);
+        Assert.Empty(text.Runs());
         Assert.Equal(version + 1, text.ContentVersion);
-        Assert.Equal([new TextRun("a", 120f)], TextMarkup.Parse("a", text.FontSize));
+
+        text.Value = "a";
+        Assert.Equal([new TextRun("a", 60f)], text.Runs());
+        Assert.Equal(version + 2, text.ContentVersion);
     }
 }

@@ -28,8 +28,13 @@ public sealed class AimingTests
         field.Arc.CalculateAngle(new Vector3(dx, y0 + dy, 0f));
         var right = field.Arc.angle;
         Assert.False(field.Arc.reflected);
-        Assert.Equal(FlatterAngle(dx, dy), right, 1e-4f);
         AssertPassesThrough(right, dx, dy);
+
+        // Of the two throws that reach the target, the flatter one, which also gets there first.
+        var throws = ThrowsThrough(dx, dy);
+        Assert.Equal(2, throws.Count);
+        Assert.Equal(throws[0], right, 1e-4);
+        Assert.True(ArrivalTime(throws[0], dx) < ArrivalTime(throws[1], dx), $"the flatter throw of {throws[0]} arrives later than the steeper one of {throws[1]}");
 
         field.Arc.CalculateAngle(new Vector3(-dx, y0 + dy, 5f));
         Assert.True(field.Arc.reflected);
@@ -92,6 +97,7 @@ public sealed class AimingTests
         {
             var p = dots[i].Transform.Position;
             Assert.Equal(i * step, p.X, 1e-4f);
+            Assert.Equal(field.LaunchPoint.Y + FlightHeight(field.Arc.angle, i * step), p.Y, 1e-3);
             Assert.Equal(LaunchArcRenderer.DotDepth, p.Z, 1e-4f);
             Assert.Equal(field.Arc.Transform, dots[i].Transform.Parent);
         }
@@ -207,17 +213,50 @@ public sealed class AimingTests
         Assert.True(samples > 10, $"only {samples} frames of flight were compared");
     }
 
-    private static float FlatterAngle(float x, float h)
+    /// <summary>Height of a free throw at angle <paramref name="theta"/> when it is <paramref name="x"/> across from the launch point.</summary>
+    private static double FlightHeight(double theta, double x)
     {
-        var v2 = BallRig.LaunchSpeed * BallRig.LaunchSpeed;
-        var root = MathF.Sqrt((v2 * v2) - (G * ((G * x * x) + (2f * h * v2))));
-        return MathF.Min(MathF.Atan((v2 - root) / (G * x)), MathF.Atan((v2 + root) / (G * x)));
+        var v = (double)BallRig.LaunchSpeed;
+        var cos = Math.Cos(theta);
+        return (x * Math.Tan(theta)) - (G * x * x / (2.0 * v * v * cos * cos));
     }
 
-    private static void AssertPassesThrough(float theta, float x, float h)
+    private static double ArrivalTime(double theta, double x) => x / (BallRig.LaunchSpeed * Math.Cos(theta));
+
+    /// <summary>Every launch angle whose throw passes through the target, lowest first: a scan for a change of side, then halving.</summary>
+    private static List<double> ThrowsThrough(double x, double h)
     {
-        var v = BallRig.LaunchSpeed;
-        var y = (x * MathF.Tan(theta)) - (G * x * x / (2f * v * v * MathF.Cos(theta) * MathF.Cos(theta)));
-        Assert.Equal(h, y, 0.01f);
+        const int Samples = 4000;
+        double Miss(double theta) => FlightHeight(theta, x) - h;
+        var found = new List<double>();
+        var lo = (-Math.PI / 2.0) + 1e-6;
+        var width = (Math.PI - 2e-6) / Samples;
+        for (var i = 0; i < Samples; i++)
+        {
+            double a = lo + (i * width), b = a + width;
+            if (Math.Sign(Miss(a)) == Math.Sign(Miss(b)))
+            {
+                continue;
+            }
+
+            for (var halving = 0; halving < 60; halving++)
+            {
+                var mid = (a + b) / 2.0;
+                if (Math.Sign(Miss(mid)) == Math.Sign(Miss(a)))
+                {
+                    a = mid;
+                }
+                else
+                {
+                    b = mid;
+                }
+            }
+
+            found.Add((a + b) / 2.0);
+        }
+
+        return found;
     }
+
+    private static void AssertPassesThrough(float theta, float x, float h) => Assert.Equal(h, FlightHeight(theta, x), 0.01);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
-using Tilefall.Motion;
 using Tilefall.Platform;
 
 namespace Tilefall.Tests.Board;
@@ -111,11 +110,30 @@ public class TurnStepTests
             Assert.Equal(x, tile.Transform.UiPosition.X);
         }
 
-        var vol = 0f;
-        for (var pass = 0; pass < 41; pass++)
+        // From −375 to −125 the curve gives −125 − 250 × (1 − vol)^6, one pass per step at vol = 0.02 × pass.
+        var expected = new (int Pass, float Y)[]
         {
-            Assert.Equal(Facilities.MoveBezier(6, vol, -375f, -125f), ys[pass]);
-            vol += 0.02f;
+            (0, -375f),
+            (1, -346.4606f),
+            (5, -257.86025f),
+            (10, -190.536f),
+            (15, -154.41225f),
+            (20, -136.664f),
+            (25, -128.90625f),
+            (30, -126.024f),
+            (35, -125.18225f),
+            (40, -125.016f),
+        };
+        foreach (var (pass, y) in expected)
+        {
+            Assert.True(MathF.Abs(y - ys[pass]) < 1e-3f, $"pass {pass} stood at {ys[pass]}, not {y}");
+        }
+
+        // Every pass moves the tile down by less than the one before: a fast start and a slow arrival.
+        for (var pass = 1; pass <= 40; pass++)
+        {
+            Assert.True(ys[pass] > ys[pass - 1], $"pass {pass} did not move the tile down");
+            Assert.True(pass == 1 || ys[pass] - ys[pass - 1] < ys[pass - 1] - ys[pass - 2], $"pass {pass} sped up");
         }
 
         Assert.NotEqual(-125f, ys[40]);
@@ -239,6 +257,25 @@ public class TurnStepTests
 
         stage.Spawner.Step();
         Assert.False(shake.Enabled);
+        stage.RunDescent();
+        Assert.True(shake.Enabled);
+
+        // A descent that ends above the line leaves the tile where it lands, without a tremor.
+        tile.Script.requiredY = 440;
+        stage.Spawner.MoveTile();
+        Assert.False(shake.Enabled);
+        stage.RunDescent();
+        var rest = tile.Transform.Position;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            stage.Host.Step();
+            Assert.Equal(rest, tile.Transform.Position);
+        }
+
+        // The descent keeps x, so the tile stays where the last tremor left it, within the tremor's radius.
+        Assert.False(shake.Enabled);
+        Assert.Equal(440f, tile.Transform.UiPosition.Y);
+        Assert.InRange(tile.Transform.UiPosition.X, -3f, 3f);
     }
 
     [Fact]

@@ -107,7 +107,8 @@ public class TweenTests
             () => scene.Target.Transform.LocalScale, 4);
 
         Assert.Equal(Vector3.Zero, scales[0]);
-        Assert.Equal(Facilities.MoveBezier(6, 0.3f, 0f, 6.7f), scales[1].X);
+        // 6.7 × (1 − 0.7^6) = 6.7 × 0.882351.
+        Assert.Equal(5.9117517f, scales[1].X, 1e-4f);
         Assert.Equal(end, scales[4]);
     }
 
