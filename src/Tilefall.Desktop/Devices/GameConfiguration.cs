@@ -17,6 +17,7 @@ internal sealed partial record GameConfiguration
     /// <summary>An ad unit in the network's form that no network serves: the stand-in's default.</summary>
     public const string PlaceholderAdUnitId = "ca-app-pub-0000000000000000/0000000000";
 
+    public const float DefaultSponsorVideoSeconds = 5f;
     public const float MinSponsorVideoSeconds = 1f;
     public const float MaxSponsorVideoSeconds = 60f;
 
@@ -42,7 +43,7 @@ internal sealed partial record GameConfiguration
     public IReadOnlyList<string> PromotedPackages { get; init; } = [];
 
     /// <summary>Length of the sponsor clip the rewarded-video stand-in plays.</summary>
-    public float SponsorVideoSeconds { get; init; } = 5f;
+    public float SponsorVideoSeconds { get; init; } = DefaultSponsorVideoSeconds;
 
     /// <summary>Makes the rewarded-video stand-in fail to load (tests of the no-video path).</summary>
     public bool SponsorVideoFailLoad { get; init; }
@@ -73,7 +74,7 @@ internal sealed partial record GameConfiguration
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log($"Configuration {path} could not be read ({e.Message}); outside links are off.");
+            log($"Configuration {path} could not be read ({Printable.Shown(e.Message, 200)}); outside links are off.");
             return new GameConfiguration();
         }
 
@@ -92,7 +93,7 @@ internal sealed partial record GameConfiguration
         }
         catch (JsonException e)
         {
-            log($"Configuration {source} is not valid JSON ({e.Message}); outside links are off.");
+            log($"Configuration {source} is not valid JSON ({Printable.Shown(e.Message, 200)}); outside links are off.");
             return new GameConfiguration();
         }
 
@@ -217,7 +218,7 @@ internal sealed partial record GameConfiguration
                 ContactLink = Text("contactLink", IsLink, "an https address", "the contact link is off") ?? "",
                 StoreHost = Text("storeHost", IsHost, "a host name such as play.example.com", "store pages are off") ?? "",
                 PromotedPackages = Packages(),
-                SponsorVideoSeconds = Seconds() ?? defaults.SponsorVideoSeconds,
+                SponsorVideoSeconds = Seconds() ?? DefaultSponsorVideoSeconds,
                 SponsorVideoFailLoad = Switch("sponsorVideoFailLoad"),
                 SponsorVideoFailShow = Switch("sponsorVideoFailShow"),
             };
@@ -281,7 +282,7 @@ internal sealed partial record GameConfiguration
             const string key = "sponsorVideoSeconds";
             if (!_values.TryGetValue(key, out var value))
             {
-                log($"Configuration {source}: \"{key}\" is missing; the sponsor clip lasts 5 s.");
+                log($"Configuration {source}: \"{key}\" is missing; the sponsor clip lasts {DefaultSponsorVideoSeconds} s.");
                 return null;
             }
 
@@ -292,7 +293,7 @@ internal sealed partial record GameConfiguration
                 return (float)seconds;
             }
 
-            log($"Configuration {source}: \"{key}\" must be a number of seconds from {MinSponsorVideoSeconds} to {MaxSponsorVideoSeconds}, not {Describe(value)}; the sponsor clip lasts 5 s.");
+            log($"Configuration {source}: \"{key}\" must be a number of seconds from {MinSponsorVideoSeconds} to {MaxSponsorVideoSeconds}, not {Describe(value)}; the sponsor clip lasts {DefaultSponsorVideoSeconds} s.");
             return null;
         }
 
