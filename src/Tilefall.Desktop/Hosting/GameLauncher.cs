@@ -23,13 +23,13 @@ internal static class GameLauncher
                 return ExitCodes.Failure;
             }
 
-            Console.Error.WriteLine($"--data-dir: the folder {Printable.Shown(dataFolder)} cannot be used: {folderProblem}");
+            Console.Error.WriteLine($"--data-dir: the folder {Printable.Shown(dataFolder)} cannot be used: {Printable.Shown(folderProblem, 200)}");
             return ExitCodes.Usage;
         }
 
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
-            Console.Error.WriteLine($"--screenshot: {Printable.Shown(shot)} cannot be written: {shotProblem}");
+            Console.Error.WriteLine($"--screenshot: {Printable.Shown(shot)} cannot be written: {Printable.Shown(shotProblem, 200)}");
             return ExitCodes.Usage;
         }
 

@@ -136,6 +136,8 @@ public sealed class ConfigurationTests
         { "deep nesting", Encoding.UTF8.GetBytes("{\"x\":" + new string('[', 5000) + new string(']', 5000) + "}") },
         { "invalid UTF-8 in a key", [.. "{\""u8, 0xC3, 0x28, .. "\": 1}"u8] },
         { "empty", [] },
+        // The reader's message quotes the lines after a broken literal; it reached the log as several lines.
+        { "broken literal", "{\"sponsorVideoFailLoad\": tru,,\n  \"storeHost\": \"a.b\"\n}"u8.ToArray() },
     };
 
     [Theory]
@@ -147,6 +149,7 @@ public sealed class ConfigurationTests
         Assert.Empty(config.Addresses());
         Assert.Equal(GameConfiguration.PlaceholderAdUnitId, config.AdUnitId);
         Assert.True(_log.Count < 10, name);
+        Assert.All(_log, l => Assert.False(l.Any(char.IsControl), $"{name}: {l}"));
     }
 
     [Fact]
