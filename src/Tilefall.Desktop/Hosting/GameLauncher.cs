@@ -8,17 +8,35 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>Sets up the services, registers the scenes and runs the game window until it closes.</summary>
 internal static class GameLauncher
 {
-    public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame = null)
+    public static int Run(LaunchOptions options) => Run(options, null);
+
+    public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
     {
+        // Everything the run will need is tried before the window opens, so a bad path or a bare
+        // machine ends with one line instead of a half-started game.
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
-        try
+        if (Unusable(() => Directory.CreateDirectory(dataFolder)) is { } folderProblem)
         {
-            Directory.CreateDirectory(dataFolder);
+            if (options.DataDirectory is null)
+            {
+                Console.Error.WriteLine($"The data folder {dataFolder} cannot be used: {folderProblem}");
+                return ExitCodes.Failure;
+            }
+
+            Console.Error.WriteLine($"--data-dir: the folder {Printable.Shown(dataFolder)} cannot be used: {Printable.Shown(folderProblem, 200)}");
+            return ExitCodes.Usage;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
-            Console.Error.WriteLine($"The data folder {dataFolder} cannot be used: {e.Message}");
-            return 1;
+            Console.Error.WriteLine($"--screenshot: {Printable.Shown(shot)} cannot be written: {Printable.Shown(shotProblem, 200)}");
+            return ExitCodes.Usage;
+        }
+
+        if (!Text.FontFinder.AnyFaceDrawsLatin())
+        {
+            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            return ExitCodes.NoFont;
         }
 
         var previousLog = DevLog.Sink;
@@ -34,13 +52,54 @@ internal static class GameLauncher
         }
     }
 
+    /// <summary>Registers every scene the command line may name.</summary>
+    public static void RegisterScenes()
+    {
+        Scenes.GameScenes.RegisterAll();
+        Diagnostics.CheckScenes.Register();
+    }
+
+    private static string? Unusable(Action attempt)
+    {
+        try
+        {
+            attempt();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Opens the file for writing as the save will, and leaves no empty file behind.
+    private static void ProbeWritable(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var existed = File.Exists(full);
+        using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+        {
+        }
+
+        if (!existed)
+        {
+            File.Delete(full);
+        }
+    }
+
     private static int RunWithLog(LaunchOptions options, string dataFolder, Action<TilefallGame>? afterFrame)
     {
-        GameScenes();
+        RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredScenes.Order(StringComparer.Ordinal))}.");
-            return 2;
+            return ExitCodes.Usage;
         }
 
         GameRandom.Seed(options.Seed);
@@ -60,11 +119,5 @@ internal static class GameLauncher
         };
         game.Run();
         return game.ExitCode;
-    }
-
-    private static void GameScenes()
-    {
-        Scenes.GameScenes.RegisterAll();
-        Diagnostics.CheckScenes.Register();
     }
 }

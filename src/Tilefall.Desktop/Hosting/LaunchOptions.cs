@@ -22,7 +22,11 @@ internal sealed record LaunchOptions
     /// <summary>PNG file the back buffer is saved to after <see cref="Frames"/> frames; the game then exits.</summary>
     public string? Screenshot { get; init; }
 
-    public int Frames { get; init; } = 120;
+    /// <summary>
+    /// Frames to run before the game exits (and the screenshot is taken); null runs until the
+    /// window closes. Frames count from the first one drawn at the window's final size.
+    /// </summary>
+    public int? Frames { get; init; }
 
     /// <summary>Saves every frame of a screenshot run beside the final picture (checks for blank frames).</summary>
     public bool CaptureEachFrame { get; init; }

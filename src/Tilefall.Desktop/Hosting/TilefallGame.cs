@@ -20,6 +20,9 @@ internal sealed class TilefallGame : Game
     private const float MaxFrameTime = 0.1f;
     private const float ScreenshotFrameTime = 1f / 60f;
 
+    /// <summary>A window that has not taken its size after this many frames is used as it is.</summary>
+    private const int MaxSettleFrames = 120;
+
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Engine _engine = new();
@@ -35,6 +38,10 @@ internal sealed class TilefallGame : Game
     private bool _f11WasDown;
     private bool _escWasDown;
     private int _framesDrawn;
+    private int _framesCounted;
+    private int _settleFrames;
+    private bool _counting;
+    private Point _lastPresentedSize;
     private long _lastFrameTicks;
     private long _frameStart;
 
@@ -59,7 +66,7 @@ internal sealed class TilefallGame : Game
     /// <summary>Update and draw of the last frame in milliseconds, without waiting for the display.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
-    /// <summary>0, or 1 when a screenshot run could not save its picture.</summary>
+    /// <summary>0, or <see cref="ExitCodes.Failure"/> when a screenshot run could not save its picture.</summary>
     public int ExitCode { get; private set; }
 
     /// <summary>Frames drawn since the start.</summary>
@@ -111,13 +118,20 @@ internal sealed class TilefallGame : Game
         HandleHostKeys();
         HonourFullScreenRequest();
         var view = UpdateScreen();
-        if (DriveFrame is { } drive)
+
+        // A counted run's frames start once the window has its size, so its last frame (and its
+        // picture) is always drawn at that size; the scene waits meanwhile, so N frames are N frames.
+        _counting = _options.Frames is null || WindowHasItsSize();
+        if (_counting)
         {
-            drive();
-        }
-        else
-        {
-            _engine.RunFrame(frameTime, _input.Sample(view, frameTime, IsActive));
+            if (DriveFrame is { } drive)
+            {
+                drive();
+            }
+            else
+            {
+                _engine.RunFrame(frameTime, _input.Sample(view, frameTime, IsActive));
+            }
         }
 
         _haptics.Update(frameTime);
@@ -134,35 +148,66 @@ internal sealed class TilefallGame : Game
         base.Draw(gameTime);
 
         LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        var pp = GraphicsDevice.PresentationParameters;
+        _lastPresentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
 
-        if (_options.Screenshot is { } path)
+        if (_counting && _options.Frames is { } frames)
         {
-            SaveScreenshots(path);
+            _framesCounted++;
+            if (_options.Screenshot is { } path)
+            {
+                SaveScreenshots(path, _framesCounted >= frames);
+            }
+
+            if (_framesCounted >= frames)
+            {
+                Exit();
+            }
         }
 
         AfterFrame?.Invoke(this);
     }
 
-    private void SaveScreenshots(string path)
+    // The GL drawable follows a resize only once a frame has been presented at the new size: the
+    // first frame after it is drawn into the old buffer (a part of the window, the rest black).
+    private bool WindowHasItsSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        var bounds = Window.ClientBounds;
+        if (size == _lastPresentedSize && bounds.Width == size.X && bounds.Height == size.Y)
+        {
+            return true;
+        }
+
+        if (++_settleFrames <= MaxSettleFrames)
+        {
+            return false;
+        }
+
+        DevLog.WriteOnce("window.size.unsettled", $"The window did not take its size of {size.X}x{size.Y} within {MaxSettleFrames} frames; frames count from now.");
+        return true;
+    }
+
+    private void SaveScreenshots(string path, bool last)
     {
         try
         {
             if (_options.CaptureEachFrame)
             {
-                _capture.Save(FrameCapture.FramePath(path, _framesDrawn));
+                _capture.Save(FrameCapture.FramePath(path, _framesCounted));
             }
 
-            if (_framesDrawn >= _options.Frames)
+            if (last)
             {
                 _capture.Save(path);
-                DevLog.Write($"Saved {path} after {_framesDrawn} frames.");
-                Exit();
+                DevLog.Write($"Saved {path} after {_framesCounted} frames.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The screenshot {path} cannot be written: {e.Message}");
-            ExitCode = 1;
+            ExitCode = ExitCodes.Failure;
             Exit();
         }
     }

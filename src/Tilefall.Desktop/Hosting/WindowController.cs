@@ -19,7 +19,7 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
         Platform.Screen.DisplayWidth = display.Width;
         Platform.Screen.DisplayHeight = display.Height;
         _windowedSize = options.WindowSize is { } size
-            ? new Point(size.Width, size.Height)
+            ? FitDisplay(size, display.Width, display.Height)
             : Letterbox.InitialWindow(display.Width, display.Height);
 
         game.Window.AllowUserResizing = true;
@@ -31,6 +31,18 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
         {
             SetFullScreen(true);
         }
+    }
+
+    /// <summary>An asked size no larger than the display: a bigger window cannot be shown whole, and far bigger ones cannot be made.</summary>
+    internal static Point FitDisplay((int Width, int Height) size, int displayWidth, int displayHeight)
+    {
+        var fitted = new Point(Math.Min(size.Width, Math.Max(1, displayWidth)), Math.Min(size.Height, Math.Max(1, displayHeight)));
+        if (fitted.X != size.Width || fitted.Y != size.Height)
+        {
+            Platform.DevLog.Write($"The window size {size.Width}x{size.Height} is larger than the display ({displayWidth}x{displayHeight}); the window opens at {fitted.X}x{fitted.Y}.");
+        }
+
+        return fitted;
     }
 
     public void Toggle() => SetFullScreen(!IsFullScreen);

@@ -22,6 +22,18 @@ internal sealed class FontFinder : IDisposable
     private SKTypeface? _regular;
     private SKTypeface? _bold;
 
+    /// <summary>
+    /// Whether some installed face draws Latin text. Without one the font manager hands out an
+    /// empty face that the shaper cannot read, so the game checks this before it starts.
+    /// </summary>
+    public static bool AnyFaceDrawsLatin()
+    {
+        using var fonts = new FontFinder();
+        var face = fonts.Base(bold: false);
+        using var data = face.OpenStream();
+        return data is not null && fonts.Draws(face, 'A');
+    }
+
     /// <summary>The face Latin text starts in.</summary>
     public SKTypeface Base(bool bold) => bold ? _bold ??= FindBase(bold: true) : _regular ??= FindBase(bold: false);
 

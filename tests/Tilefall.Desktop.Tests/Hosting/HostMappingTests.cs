@@ -29,7 +29,7 @@ public sealed class HostMappingTests
     [InlineData("--window-size", "wide")]
     [InlineData("--data-dir", "/proc/no-such-folder")]
     public void Bad_options_stop_before_a_window_opens(params string[] args) =>
-        Assert.NotEqual(0, Desktop.Hosting.CommandLine.Run(args));
+        Assert.Equal(Desktop.Hosting.ExitCodes.Usage, Desktop.Hosting.CommandLine.Run(args));
 
     [Fact]
     public void An_unknown_scene_is_refused()

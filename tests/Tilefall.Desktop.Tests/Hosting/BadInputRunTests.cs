@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Tilefall.Desktop.Hosting;
+
+namespace Tilefall.Desktop.Tests.Hosting;
+
+/// <summary>The real binary under Xvfb with the inputs that used to end it badly: a code and a first line, never a trace.</summary>
+public sealed class BadInputRunTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-bad-input-").FullName;
+
+    public static TheoryData<string, string[], int, string> Runs => new()
+    {
+        { "frames as a word", ["--frames", "abc"], ExitCodes.Usage, "--frames takes" },
+        { "frames past 32 bits", ["--frames", "2147483648"], ExitCodes.Usage, "--frames takes" },
+        { "empty screenshot", ["--screenshot", ""], ExitCodes.Usage, "--screenshot takes" },
+        { "unwritable screenshot", ["--screenshot", "/proc/no-such/shot.png", "--frames", "1"], ExitCodes.Usage, "--screenshot:" },
+        { "empty data folder", ["--data-dir", ""], ExitCodes.Usage, "--data-dir takes" },
+        { "seed as a word", ["--seed", "abc"], ExitCodes.Usage, "--seed takes" },
+        { "huge window", ["--window-size", "100000x100000"], ExitCodes.Usage, "--window-size takes" },
+        { "emoji language", ["--language", "😀"], ExitCodes.Usage, "--language takes" },
+        { "long language", ["--language", new string('a', 10_000)], ExitCodes.Usage, "--language takes" },
+        { "frames alone", ["--frames", "5"], ExitCodes.Success, "" },
+        { "an unknown culture", ["--language", "qq-ZZ", "--frames", "3"], ExitCodes.Success, "" },
+        { "a window larger than the display", ["--window-size", "8192x8192", "--frames", "3"], ExitCodes.Success, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_run_ends_with_its_code_and_a_plain_first_line(string name, string[] args, int code, string firstLine)
+    {
+        var (exit, output) = Run(args);
+        Assert.True(exit == code, $"{name}: exit {exit}\n{output}");
+        Assert.StartsWith(firstLine, output, StringComparison.Ordinal);
+        AssertNoTrace(output);
+    }
+
+    [Fact]
+    public void A_machine_without_a_latin_font_is_told_what_to_install()
+    {
+        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontFolder()));
+        Assert.True(exit == ExitCodes.NoFont, output);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("fonts-noto-core", line, StringComparison.Ordinal);
+        AssertNoTrace(output);
+    }
+
+    [Fact]
+    public void With_only_a_latin_font_the_game_runs_and_names_each_missing_script_once()
+    {
+        const string latin = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
+        Assert.True(File.Exists(latin), "test.sh installs fonts-noto-core.");
+        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder(latin)));
+        Assert.True(exit == 0, output);
+        var missing = output.Split('\n').Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
+        Assert.Contains(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
+        Assert.Equal(missing.Count, missing.Distinct().Count());
+        AssertNoTrace(output);
+    }
+
+    /// <summary>A fontconfig file whose only font folder holds <paramref name="fonts"/> (none: an empty folder).</summary>
+    private string FontFolder(params string[] fonts)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_folder, $"fonts{fonts.Length}")).FullName;
+        foreach (var font in fonts)
+        {
+            File.CreateSymbolicLink(Path.Combine(folder, Path.GetFileName(font)), font);
+        }
+
+        var config = Path.Combine(_folder, $"fonts{fonts.Length}.conf");
+        File.WriteAllText(config, $"""
+            <?xml version="1.0"?>
+            <!DOCTYPE fontconfig SYSTEM "fonts.dtd">
+            <fontconfig><dir>{folder}</dir><cachedir>{Path.Combine(_folder, "fc-cache")}</cachedir></fontconfig>
+            """);
+        return config;
+    }
+
+    [Fact]
+    public void A_one_frame_picture_is_of_the_whole_window()
+    {
+        var shot = Path.Combine(_folder, "one.png");
+        var (exit, output) = Run(["--screenshot", shot, "--frames", "1", "--window-size", "540x960"]);
+        Assert.True(exit == 0, output);
+        using var picture = new Support.Picture(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        // The first frame after the resize used to fill only the bottom of the old 480-pixel buffer.
+        foreach (var y in (int[])[10, 240, 480])
+        {
+            var (r, g, b) = picture.Mean(270, y, 8);
+            Assert.True(r + g + b > 12, $"Row {y} is black: ({r:F0}, {g:F0}, {b:F0}).");
+        }
+    }
+
+    private static void AssertNoTrace(string output)
+    {
+        foreach (var sign in (string[])["   at ", "Unhandled exception", "Segmentation fault", "Aborted", "System."])
+        {
+            Assert.DoesNotContain(sign, output, StringComparison.Ordinal);
+        }
+    }
+
+    private (int Exit, string Output) Run(string[] args, params (string Key, string Value)[] environment)
+    {
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        string[] start = ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll")];
+        foreach (var a in start.Concat(args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(_folder, "data")]).Concat(args))
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
+        foreach (var (key, value) in environment)
+        {
+            info.Environment[key] = value;
+        }
+
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {Limit}: {string.Join(' ', args.Select(a => Printable.Shown(a)))}.");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in the temp folder; nothing depends on it.
+        }
+    }
+}
