@@ -1,3 +1,4 @@
+using Tilefall.Desktop.Ads;
 using Tilefall.Desktop.Audio;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Logging;
@@ -57,6 +58,7 @@ internal static class GameLauncher
     {
         Scenes.GameScenes.RegisterAll();
         Diagnostics.CheckScenes.Register();
+        Diagnostics.SponsorCheck.Register();
     }
 
     private static string? Unusable(Action attempt)
@@ -117,6 +119,8 @@ internal static class GameLauncher
         {
             AfterFrame = afterFrame,
         };
+        Tilefall.Ads.AdManager.adUnitId = configuration.AdUnitId;
+        Services.Ads = new DesktopAdNetwork(DesktopAdOptions.From(configuration), game.Sponsor);
         game.Run();
         return game.ExitCode;
     }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tilefall.Desktop.Ads;
 using Tilefall.Desktop.Art;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Input;
@@ -32,6 +33,8 @@ internal sealed class TilefallGame : Game
     private readonly TextRasteriser _texts = new();
     private readonly ArtLibrary _art = new();
     private readonly Task _warmUp;
+    private readonly SponsorScreen _sponsor = new();
+    private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
     private FrameCapture _capture = null!;
@@ -75,6 +78,9 @@ internal sealed class TilefallGame : Game
     /// <summary>Quads and strips the last frame drew.</summary>
     public int LastDrawCount => _renderer.LastDrawCount;
 
+    /// <summary>Where the desktop's advertising network puts its sponsor clip, over the scene.</summary>
+    public SponsorScreen Sponsor => _sponsor;
+
     /// <summary>Runs after each drawn frame (the benchmark measures there).</summary>
     public Action<TilefallGame>? AfterFrame { get; set; }
 
@@ -96,6 +102,7 @@ internal sealed class TilefallGame : Game
         _warmUp.Wait();
         _renderer = new SceneRenderer(GraphicsDevice, _art, _texts);
         _capture = new FrameCapture(GraphicsDevice);
+        _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
         if (DriveFrame is null)
         {
@@ -130,7 +137,9 @@ internal sealed class TilefallGame : Game
             }
             else
             {
-                _engine.RunFrame(frameTime, _input.Sample(view, frameTime, IsActive));
+                // A sponsor clip that is up takes the input; the game sees what the clip lets through.
+                var input = _sponsor.Update(frameTime, _input.Sample(view, frameTime, IsActive), view.Width, view.Height);
+                _engine.RunFrame(frameTime, input);
             }
         }
 
@@ -144,6 +153,7 @@ internal sealed class TilefallGame : Game
         var view = _window.View();
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
         _renderer.Draw(SceneManager.ActiveScene, view);
+        _sponsorView.Draw(_sponsor, view);
         _framesDrawn++;
         base.Draw(gameTime);
 
@@ -221,6 +231,7 @@ internal sealed class TilefallGame : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _sponsorView?.Dispose();
         _texts.Dispose();
         base.UnloadContent();
     }
@@ -258,7 +269,7 @@ internal sealed class TilefallGame : Game
         return view;
     }
 
-    // F11 and Esc belong to the host: full screen, and back (which quits from the menu).
+    // F11 and Esc belong to the host: full screen, and back (which closes a sponsor clip, or quits from the menu).
     private void HandleHostKeys()
     {
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
@@ -269,7 +280,7 @@ internal sealed class TilefallGame : Game
             _window.Toggle();
         }
 
-        if (esc && !_escWasDown)
+        if (esc && !_escWasDown && !_sponsor.Back())
         {
             GoBack();
         }
