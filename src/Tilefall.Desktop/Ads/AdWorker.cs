@@ -11,35 +11,76 @@ internal sealed class AdWorker
 {
     private readonly object _gate = new();
     private Task _tail = Task.CompletedTask;
+    private int _waiting;
 
     /// <summary>Runs <paramref name="action"/> after everything posted before it.</summary>
-    public void Post(Action action) => After(TimeSpan.Zero, action);
-
-    /// <summary>Runs <paramref name="action"/> <paramref name="delay"/> after everything posted before it has run.</summary>
-    public void After(TimeSpan delay, Action action)
+    public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (_gate)
         {
-            var previous = _tail;
-            if (delay > TimeSpan.Zero)
-            {
-                previous = previous
-                    .ContinueWith(_ => Task.Delay(delay), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
-                    .Unwrap();
-            }
-
             // Not ExecuteSynchronously: even after a finished task the item goes to the pool, never inline.
-            _tail = previous.ContinueWith(_ => Run(action), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _tail = _tail.ContinueWith(_ => Run(action), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
-    /// <summary>A task that ends once everything posted so far has run; for tests and shutdown.</summary>
-    public Task Idle()
+    /// <summary>
+    /// Posts <paramref name="action"/> once <paramref name="delay"/> has passed. The wait holds up
+    /// nothing else: what is posted meanwhile runs meanwhile, as a network answers a show while a
+    /// load is still under way.
+    /// </summary>
+    public void After(TimeSpan delay, Action action)
     {
+        ArgumentNullException.ThrowIfNull(action);
+        if (delay <= TimeSpan.Zero)
+        {
+            Post(action);
+            return;
+        }
+
         lock (_gate)
         {
-            return _tail;
+            _waiting++;
+        }
+
+        Task.Delay(delay).ContinueWith(
+            _ =>
+            {
+                lock (_gate)
+                {
+                    Post(action);
+                    _waiting--;
+                }
+            },
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>A task that ends once nothing is waiting or queued any more; for tests.</summary>
+    public async Task Idle()
+    {
+        while (true)
+        {
+            Task tail;
+            int waiting;
+            lock (_gate)
+            {
+                tail = _tail;
+                waiting = _waiting;
+            }
+
+            await tail.ConfigureAwait(false);
+            lock (_gate)
+            {
+                if (waiting == 0 && _waiting == 0 && ReferenceEquals(tail, _tail))
+                {
+                    return;
+                }
+            }
+
+            if (waiting > 0)
+            {
+                await Task.Delay(5).ConfigureAwait(false);
+            }
         }
     }
 
