@@ -146,7 +146,7 @@ internal sealed class SponsorClipView : IDisposable
         {
             var lag = t - (0.11f * k);
             var hang = KitePlace(lag) + Rotate(new Vector2(0f, 258f * kiteScale), KiteTurn(lag));
-            tail[k] = hang + new Vector2(18f * MathF.Sin((t * 2.6f) - (0.8f * k)), 58f * k);
+            tail[k] = hang + new Vector2(18f * MathF.Sin((t * 2.6f) - (0.8f * k)), 48f * k);
             Line(tail[k - 1], tail[k], 3.5f, Tint(Palette.Mist, 0.75f));
         }
 

@@ -23,7 +23,7 @@ internal static class SponsorLayout
     /// <summary>Left edge and middle height of the countdown caption beside the ring.</summary>
     public static readonly Vector2 CaptionStart = new(184f, 112f);
 
-    public static readonly Vector2 KiteHome = new(540f, 690f);
+    public static readonly Vector2 KiteHome = new(540f, 620f);
     public static readonly Vector2 BrandCentre = new(540f, 1290f);
     public static readonly Vector2 TaglineCentre = new(540f, 1400f);
     public static readonly Vector2 SponsoredCentre = new(540f, 1812f);
