@@ -15,7 +15,6 @@ internal sealed class DesktopRewardedAd(string adUnitId, DesktopAdOptions option
     private readonly object _gate = new();
     private readonly AdWorker _worker = new();
     private State _state;
-    private SponsorClip? _clip;
 
     public event EventHandler? Loaded;
 
@@ -38,18 +37,6 @@ internal sealed class DesktopRewardedAd(string adUnitId, DesktopAdOptions option
     }
 
     public string AdUnitId { get; } = adUnitId;
-
-    /// <summary>The clip of the show in progress, or null.</summary>
-    internal SponsorClip? Clip
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _clip;
-            }
-        }
-    }
 
     /// <summary>A task that ends once every event raised so far has reached its handlers.</summary>
     internal Task Idle() => _worker.Idle();
@@ -97,7 +84,6 @@ internal sealed class DesktopRewardedAd(string adUnitId, DesktopAdOptions option
             {
                 _state = State.Showing;
                 clip = new SponsorClip(options.ClipSeconds, OnClipEnded, OnClipClosed);
-                _clip = clip;
             }
         }
 
@@ -140,7 +126,6 @@ internal sealed class DesktopRewardedAd(string adUnitId, DesktopAdOptions option
         lock (_gate)
         {
             _state = State.Unloaded;
-            _clip = null;
         }
 
         _worker.Post(() => Closed?.Invoke(this, EventArgs.Empty));
