@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Ads;
@@ -9,7 +8,7 @@ namespace Tilefall.Desktop.Ads;
 /// covers the window with a sponsor clip, and its reward is earned when the clip has played to
 /// its end.
 /// </summary>
-internal sealed partial class DesktopAdNetwork(DesktopAdOptions options, ISponsorStage stage) : IAdNetwork
+internal sealed class DesktopAdNetwork(DesktopAdOptions options, ISponsorStage stage) : IAdNetwork
 {
     private readonly AdWorker _worker = new();
 
@@ -28,14 +27,4 @@ internal sealed partial class DesktopAdNetwork(DesktopAdOptions options, ISponso
     }
 
     public AdRequest CreateDefaultRequest() => new();
-
-    /// <summary>
-    /// Whether <paramref name="adUnitId"/> has the network's form: a prefix, a 16-digit publisher
-    /// number, a slash and a 10-digit unit number. A real network refuses to load any other, so the
-    /// stand-in does too, and a mistyped configuration shows on the desktop first.
-    /// </summary>
-    public static bool IsWellFormedAdUnit(string adUnitId) => AdUnitForm().IsMatch(adUnitId);
-
-    [GeneratedRegex(@"^[a-z]+(-[a-z]+)*-[0-9]{16}/[0-9]{10}$", RegexOptions.CultureInvariant)]
-    private static partial Regex AdUnitForm();
 }

@@ -101,7 +101,8 @@ internal sealed class DesktopRewardedAd(string adUnitId, DesktopAdOptions option
     private void FinishLoad()
     {
         var failure = options.FailLoad ? "Loading is switched off (sponsorVideoFailLoad)."
-            : !DesktopAdNetwork.IsWellFormedAdUnit(AdUnitId) ? $"The ad unit '{AdUnitId}' is not of the form prefix-<16 digits>/<10 digits>."
+            // A real network refuses units not of its form, so the stand-in does too: a mistyped unit shows on the desktop first.
+            : !Devices.GameConfiguration.IsAdUnitId(AdUnitId) ? $"The ad unit '{AdUnitId}' is not of the network's form (prefix, 16 digits, slash, 10 digits)."
             : null;
         lock (_gate)
         {

@@ -4,16 +4,13 @@ using Tilefall.Platform;
 namespace Tilefall.Desktop.Diagnostics;
 
 /// <summary>
-/// "SponsorCheck": a scene of the host's own that loads one rewarded video through the installed
-/// network and shows it as soon as it has loaded, so the sponsor clip can be looked at and
+/// "SponsorCheck": a scene of the host's own that loads one rewarded video of the configured ad
+/// unit through the installed network and shows it as soon as it has loaded, so the sponsor clip can be looked at and
 /// driven without playing a run to its end. Each event of the video goes to the developer log.
 /// </summary>
 internal static class SponsorCheck
 {
     public const string Name = "SponsorCheck";
-
-    /// <summary>A made-up ad unit of the network's form; the stand-in loads any such.</summary>
-    public const string AdUnit = "check-0000000000000000/0000000000";
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -42,7 +39,7 @@ internal static class SponsorCheck
 
         protected override void OnStart()
         {
-            var ad = Services.Ads.CreateRewardedAd(AdUnit);
+            var ad = Services.Ads.CreateRewardedAd(Tilefall.Ads.AdManager.adUnitId);
             _ad = ad;
             // The network may raise these on its own thread; the scene is touched on the frame thread only.
             ad.Loaded += (_, _) => FrameThread.Post(Show);

@@ -91,8 +91,8 @@ public sealed class DesktopAdNetworkTests
     public static TheoryData<bool, string, string> LoadFailures => new()
     {
         { true, Unit, "sponsorVideoFailLoad" },
-        { false, "ca-app-pub-123/456", "not of the form" },
-        { false, "", "not of the form" },
+        { false, "ca-app-pub-123/456", "not of the network's form" },
+        { false, "", "not of the network's form" },
     };
 
     [Theory]

@@ -134,36 +134,22 @@ public sealed class SponsorScreenTests
 
     [Theory]
     [InlineData(3f, 3f)]
-    [InlineData(0f, DesktopAdOptions.DefaultClipSeconds)]
-    [InlineData(-2f, DesktopAdOptions.DefaultClipSeconds)]
-    [InlineData(float.NaN, DesktopAdOptions.DefaultClipSeconds)]
-    [InlineData(3600f, DesktopAdOptions.MaxClipSeconds)]
-    public void The_clip_length_comes_from_the_configuration_within_bounds(float configured, float played)
+    [InlineData(0f, GameConfiguration.MinSponsorVideoSeconds)]
+    [InlineData(float.NaN, GameConfiguration.DefaultSponsorVideoSeconds)]
+    [InlineData(3600f, GameConfiguration.MaxSponsorVideoSeconds)]
+    public void The_clip_length_and_switches_come_from_the_configuration(float configured, float played)
     {
-        using var log = new Art.CapturedLog();
         var options = DesktopAdOptions.From(new GameConfiguration { SponsorVideoSeconds = configured, SponsorVideoFailLoad = true });
         Assert.Equal(played, options.ClipSeconds);
         Assert.True(options.FailLoad);
         Assert.False(options.FailShow);
-        Assert.Equal(configured == played ? 0 : 1, log.Lines.Count);
     }
-
-    [Theory]
-    [InlineData("ca-app-pub-0000000000000000/0000000000", true)]
-    [InlineData("ca-app-pub-1234567890123456/1234567890", true)]
-    [InlineData("ca-app-pub-123456789012345/1234567890", false)]
-    [InlineData("ca-app-pub-1234567890123456/123456789", false)]
-    [InlineData("ca-app-pub-1234567890123456~1234567890", false)]
-    [InlineData("1234567890123456/1234567890", false)]
-    [InlineData("", false)]
-    public void Ad_units_must_have_the_networks_form(string unit, bool wellFormed) =>
-        Assert.Equal(wellFormed, DesktopAdNetwork.IsWellFormedAdUnit(unit));
 
     [Fact]
     public void The_shipped_configuration_names_a_well_formed_unit_and_leaves_failures_off()
     {
         var config = GameConfiguration.Load(Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName), _ => Assert.Fail("not read"));
-        Assert.True(DesktopAdNetwork.IsWellFormedAdUnit(config.AdUnitId), config.AdUnitId);
+        Assert.True(GameConfiguration.IsAdUnitId(config.AdUnitId), config.AdUnitId);
         Assert.False(config.SponsorVideoFailLoad || config.SponsorVideoFailShow);
     }
 }
