@@ -13,5 +13,7 @@ public static class GameStatics
         Ball.Sound.ResetStatics();
         Ball.BallController.ResetStatics();
         Ball.LaunchArcRenderer.ResetStatics();
+        Flow.UIController.ResetStatics();
+        Flow.OutsideLinks.Reset();
     }
 }

@@ -9,7 +9,7 @@ internal static class CommandLine
 {
     public static int Run(string[] args)
     {
-        var scene = new Option<string>("--scene") { Description = "Scene to open first", DefaultValueFactory = _ => Flow.SceneNames.InGame };
+        var scene = new Option<string>("--scene") { Description = "Scene to open first", DefaultValueFactory = _ => Flow.SceneNames.Menu };
         var windowed = new Option<bool>("--windowed") { Description = "Stay in a window even when a scene asks for full screen" };
         var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen (F11 toggles)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random generator, for repeatable runs" };

@@ -245,18 +245,8 @@ internal sealed class TilefallGame : Game
         SceneManager.LoadScene(menu);
     }
 
-    private void HonourFullScreenRequest()
-    {
-        if (!Platform.Screen.FullScreenRequested)
-        {
-            return;
-        }
-
-        // A request is consumed, so the next scene start can ask again after F11 left full screen.
-        Platform.Screen.FullScreenRequested = false;
-        if (!_options.Windowed)
-        {
-            _window.SetFullScreen(true);
-        }
-    }
+    // A scene start asks for full screen, as a phone game does. On the desktop the window mode is
+    // the player's: the command line picks it and F11 changes it, so the request is only consumed;
+    // forcing full screen at each scene start would undo the player's F11.
+    private static void HonourFullScreenRequest() => Platform.Screen.FullScreenRequested = false;
 }
