@@ -198,11 +198,18 @@ internal sealed class TilefallGame : Game
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
     private void WarmUp()
     {
-        _texts.Warm(Platform.Services.Device.Language);
+        _texts.Warm(WarmLanguage());
         foreach (var name in ArtLibrary.Names)
         {
             _art.Rasterise(name, 16, 16);
         }
+    }
+
+    // The face of the stored language, or of the device's before a first start has stored one.
+    private static string WarmLanguage()
+    {
+        var index = Flow.LanguageOrder.IndexB(Flow.LanguageOrder.Stored());
+        return index >= 0 ? Flow.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
     }
 
     private Rectangle UpdateScreen()
@@ -236,6 +243,13 @@ internal sealed class TilefallGame : Game
     private void GoBack()
     {
         var menu = Flow.SceneNames.Menu;
+
+        // In the menu, Esc first closes an open dialog, as its close button would.
+        if (SceneManager.ActiveSceneName == menu && SceneObject.FindFirst<Flow.UIController>() is { } ui && ui.CloseDialog())
+        {
+            return;
+        }
+
         if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
         {
             Exit();

@@ -65,6 +65,24 @@ public sealed class UIController : Component
         challengeIsOpen = false;
     }
 
+    /// <summary>Hides whichever dialog is shown (the settings first); false when none was.</summary>
+    public bool CloseDialog()
+    {
+        if (SettingsMenu is { ActiveSelf: true })
+        {
+            SettingsClose();
+            return true;
+        }
+
+        if (challengeIsOpen)
+        {
+            ChallengeExit();
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Opens challenge stage <paramref name="level"/>.</summary>
     public void LevelSelect(int level)
     {

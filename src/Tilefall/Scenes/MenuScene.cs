@@ -132,7 +132,7 @@ public static class MenuScene
         // Now and then a "+1" rises over the play button and rocks away.
         var label = scene.CreateTemplate("RisingOne");
         label.Layer = DrawLayer.Effects;
-        label.Transform.Size = new Vector2(0.72f, 0.48f);
+        label.Transform.Size = new Vector2(0.96f, 0.64f);
         label.AddComponent(new Picture { Sprite = Art.PlusOne, Colour = new Colour(1f, 1f, 1f, 0.7f) });
         label.AddComponent<TextScript>();
         decor.AddComponent(new LabelFountain { template = label, every = 1.6f, from = new Vector2(-2.6f, 1.9f), to = new Vector2(2.6f, 2.1f) });

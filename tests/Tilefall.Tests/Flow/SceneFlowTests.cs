@@ -138,6 +138,22 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void Going_back_in_the_menu_closes_the_open_dialog_first_and_then_reports_none()
+    {
+        using var stage = new MenuStage();
+        var ui = stage.Ui;
+        ui.SettingsOpen();
+        ui.ChallengeButton();
+
+        Assert.True(ui.CloseDialog());
+        Assert.False(ui.SettingsMenu!.ActiveSelf);
+        Assert.True(ui.challengeIsOpen);
+        Assert.True(ui.CloseDialog());
+        Assert.False(ui.challengeMenu!.ActiveSelf);
+        Assert.False(ui.CloseDialog());
+    }
+
+    [Fact]
     public void The_two_links_open_the_configured_addresses_and_an_unset_one_opens_nothing()
     {
         using var stage = new MenuStage();
