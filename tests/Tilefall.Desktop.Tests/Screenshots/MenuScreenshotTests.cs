@@ -53,7 +53,7 @@ public sealed class MenuScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void With_no_scene_named_the_game_opens_the_menu_in_the_device_language()
+    public void With_no_scene_named_the_game_opens_the_menu_in_the_device_language_and_in_the_window_it_was_given()
     {
         var (exit, log) = _run.Run([], 30, "--language", "zh-TW");
         Assert.True(exit == 0, log);
@@ -61,6 +61,9 @@ public sealed class MenuScreenshotTests : IDisposable
         Assert.Equal(LanguageCodes.TraditionalChinese, StoredLanguage());
         using var shot = new Support.Picture(_run.Screenshot);
         Assert.True(shot.DistinctColours() > 20, "The menu is blank.");
+
+        // The menu asks for full screen when it starts; the player's window is kept all the same.
+        Assert.Equal((PointerRun.WindowWidth, PointerRun.WindowHeight), (shot.Width, shot.Height));
     }
 
     private string StoredLanguage()
