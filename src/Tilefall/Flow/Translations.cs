@@ -17,6 +17,7 @@ public static class Translations
     public static readonly string[] Settings = ["Settings", "Ajustes", "सेटिंग्स", "設定", "设置", "設定"];
     public static readonly string[] FollowUs = ["Follow us", "Síguenos", "हमें फ़ॉलो करें", "フォロー", "关注我们", "追蹤我們"];
     public static readonly string[] Contact = ["Contact", "Contacto", "संपर्क करें", "お問い合わせ", "联系我们", "聯絡我們"];
+    public static readonly string[] StagesHeading = ["Challenges", "Desafíos", "चुनौतियाँ", "チャレンジ", "挑战", "挑戰"];
     public static readonly string[] ChallengesSoon =
     [
         "New challenge stages are on their way. Check back soon!",
@@ -85,6 +86,7 @@ public static class Translations
         [nameof(Settings)] = Settings,
         [nameof(FollowUs)] = FollowUs,
         [nameof(Contact)] = Contact,
+        [nameof(StagesHeading)] = StagesHeading,
         [nameof(ChallengesSoon)] = ChallengesSoon,
         [nameof(LanguageHeading)] = LanguageHeading,
         [nameof(Vibration)] = Vibration,

@@ -90,7 +90,7 @@ public static class MenuScene
         var root = Ui(scene, "ChallengeMenu", canvas, Vector2.Zero, CanvasSize, DrawLayer.Panels);
         Dimmer(scene, "Dim", root, CanvasSize);
         var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(900f, 700f), DrawLayer.Panels);
-        var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 230f), new Vector2(760f, 110f), Translations.ChallengesTitle, 76f, TitleColour, DrawLayer.Panels);
+        var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 230f), new Vector2(760f, 110f), Translations.StagesHeading, 76f, TitleColour, DrawLayer.Panels);
         heading.Bold = true;
         TranslatedLabel(scene, "Soon", plate, new Vector2(0f, 40f), new Vector2(760f, 220f), Translations.ChallengesSoon, 50f, TitleColour, DrawLayer.Panels);
         TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -230f), new Vector2(440f, 130f), Translations.Close, ui.ChallengeExit, DrawLayer.Panels);
