@@ -124,6 +124,25 @@ public class LanguageTests
         Assert.Equal("laid out", hint.Value);
     }
 
+    [Theory]
+    [InlineData(LanguageCodes.Spanish, "pic-1")]
+    [InlineData(LanguageCodes.Hindi, "pic-2")]
+    [InlineData("spanish ", "as laid out")]
+    public void Pictures_follow_the_stored_language_in_order_b_and_keep_theirs_for_an_unknown_code(string stored, string expected)
+    {
+        using var stage = new MenuStage(SceneNames.Menu, s => s.SetString(StoredKeys.Language, stored));
+        var sprites = Enumerable.Range(0, 6).Select(i => new Sprite($"pic-{i}", 8, 8)).ToArray();
+        var image = stage.Scene.CreateObject("Image").AddComponent(new Picture { Sprite = new Sprite("as laid out", 8, 8) });
+        image.Owner.AddComponent(new ImageLanguage { Sprites = sprites });
+        var sprite = stage.Scene.CreateObject("Sprite").AddComponent(new Picture { Sprite = new Sprite("as laid out", 8, 8) });
+        sprite.Owner.AddComponent(new SpriteLanguage { Sprites = sprites });
+
+        stage.Host.RunFrames(2);
+
+        Assert.Equal(expected, image.Sprite!.Name);
+        Assert.Equal(expected, sprite.Sprite!.Name);
+    }
+
     [Fact]
     public void The_end_of_run_best_line_is_the_label_followed_at_once_by_the_best_score()
     {
