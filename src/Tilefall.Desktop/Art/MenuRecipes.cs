@@ -4,7 +4,8 @@ namespace Tilefall.Desktop.Art;
 
 /// <summary>
 /// The menu's pictures: the quiet button of an unchosen language, the round icon plate and its
-/// icons (gear, share, envelope), the title's row of tiles and the challenge button.
+/// icons (gear, share, envelope, and the home and retry of the play scenes), the title's row of
+/// tiles and the challenge button.
 /// </summary>
 internal static class MenuRecipes
 {
@@ -19,6 +20,8 @@ internal static class MenuRecipes
         yield return ("icon-settings", 96f, 96f, Gear);
         yield return ("icon-social", 96f, 96f, Share);
         yield return ("icon-contact", 96f, 96f, Envelope);
+        yield return ("icon-home", 96f, 96f, House);
+        yield return ("icon-retry", 96f, 96f, Retry);
         yield return ("title-tiles", 720f, 120f, TitleTiles);
         foreach (var code in new[] { "english", "hindi", "spanish", "japanese", "simplifiedchinese", "traditionalchinese" })
         {
@@ -114,6 +117,41 @@ internal static class MenuRecipes
         flap.LineTo(rect.Right - 3f, rect.Top + 3f);
         using var path = flap.Detach();
         canvas.DrawPath(path, outline);
+    }
+
+    /// <summary>A house: roof and walls in one outline, with a door.</summary>
+    public static void House(SKCanvas canvas)
+    {
+        using var outline = Shapes.Stroke(SKColors.White, Line);
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(18f, 48f);
+        builder.LineTo(48f, 20f);
+        builder.LineTo(78f, 48f);
+        builder.MoveTo(28f, 40f);
+        builder.LineTo(28f, 76f);
+        builder.LineTo(68f, 76f);
+        builder.LineTo(68f, 40f);
+        using var house = builder.Detach();
+        canvas.DrawPath(house, outline);
+        canvas.DrawRoundRect(new SKRect(42f, 56f, 54f, 76f), 2f, 2f, outline);
+    }
+
+    /// <summary>A circular arrow turning back on itself.</summary>
+    public static void Retry(SKCanvas canvas)
+    {
+        using var arc = Shapes.Stroke(SKColors.White, Line);
+        canvas.DrawArc(new SKRect(22f, 22f, 74f, 74f), -60f, 300f, false, arc);
+
+        // The head at the arc's start, pointing along its way round.
+        var tip = new SKPoint(48f + (26f * MathF.Cos(-MathF.PI / 3f)), 48f + (26f * MathF.Sin(-MathF.PI / 3f)));
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(tip.X + 13f, tip.Y - 4f);
+        builder.LineTo(tip.X - 2f, tip.Y + 12f);
+        builder.LineTo(tip.X - 8f, tip.Y - 9f);
+        builder.Close();
+        using var head = builder.Detach();
+        using var fill = Shapes.Fill(SKColors.White);
+        canvas.DrawPath(head, fill);
     }
 
     /// <summary>Five small tiles along the ramp, the middle ones raised a little.</summary>

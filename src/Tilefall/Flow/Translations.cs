@@ -49,7 +49,7 @@ public static class Translations
 
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "再来一局", "再玩一次"];
-    public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "主頁"];
+    public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
 
     // Continue offer.
     public static readonly string[] ContinueTitle = ["Continue?", "¿Continuar?", "जारी रखें?", "コンティニュー？", "继续游戏？", "繼續遊戲？"];

@@ -61,6 +61,10 @@ public static class Art
 
     public static Sprite ContactIcon { get; } = new("icon-contact", 96, 96);
 
+    public static Sprite HomeIcon { get; } = new("icon-home", 96, 96);
+
+    public static Sprite RetryIcon { get; } = new("icon-retry", 96, 96);
+
     /// <summary>The ornament of the title: a short row of tiles.</summary>
     public static Sprite TitleTiles { get; } = new("title-tiles", 720, 120);
 

@@ -67,13 +67,13 @@ public static class MenuScene
 
     private static void BuildIconRow(Scene scene, SceneObject canvas, UIController ui)
     {
-        IconButton(scene, canvas, "SettingsButton", -300f, Art.SettingsIcon, Translations.Settings, ui.SettingsOpen);
-        IconButton(scene, canvas, "FollowButton", 0f, Art.SocialIcon, Translations.FollowUs, ui.OpenTwitter);
-        IconButton(scene, canvas, "ContactButton", 300f, Art.ContactIcon, Translations.Contact, ui.OpenDM);
+        CaptionedIcon(scene, canvas, "SettingsButton", -300f, Art.SettingsIcon, Translations.Settings, ui.SettingsOpen);
+        CaptionedIcon(scene, canvas, "FollowButton", 0f, Art.SocialIcon, Translations.FollowUs, ui.OpenTwitter);
+        CaptionedIcon(scene, canvas, "ContactButton", 300f, Art.ContactIcon, Translations.Contact, ui.OpenDM);
     }
 
     /// <summary>A round icon button with its caption below; the caption is part of the button, so it can be pressed too.</summary>
-    internal static SceneObject IconButton(Scene scene, SceneObject parent, string name, float x, Sprite icon, string[] caption, Action onClick)
+    internal static SceneObject CaptionedIcon(Scene scene, SceneObject parent, string name, float x, Sprite icon, string[] caption, Action onClick)
     {
         const float y = -560f;
         var holder = Ui(scene, name, parent, new Vector2(x, y - 40f), new Vector2(260f, 260f), DrawLayer.Hud);

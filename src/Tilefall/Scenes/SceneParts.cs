@@ -102,4 +102,29 @@ public static class SceneParts
         dim.AddComponent<PressBlocker>();
         return dim;
     }
+
+    /// <summary>
+    /// A round icon button: the slate plate with a white icon. A press on it belongs to the UI,
+    /// so in a play scene it does not aim the ball.
+    /// </summary>
+    public static Button IconButton(Scene scene, string name, SceneObject parent, Vector2 position, float size, Sprite icon, Action onClick, DrawLayer layer = DrawLayer.Hud)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        var obj = Picture(scene, name, parent, position, new Vector2(size), Art.IconButton, layer);
+        Picture(scene, "Icon", obj, Vector2.Zero, new Vector2(size * 0.6f), icon, layer);
+        obj.AddComponent(new PressBlocker { CoversView = false });
+        var button = obj.AddComponent(new Button());
+        button.AddClickHandler(onClick);
+        return button;
+    }
+
+    /// <summary>The home and retry buttons of a play scene, bound to <see cref="Flow.SceneController.Menu"/> and <see cref="Flow.SceneController.Reload"/>.</summary>
+    public static (Button Home, Button Retry) HomeAndRetry(Scene scene, SceneObject parent, Vector2 home, Vector2 retry, float size = 100f, DrawLayer layer = DrawLayer.Hud)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var flow = scene.CreateObject("SceneFlow").AddComponent<Flow.SceneController>();
+        return (
+            IconButton(scene, "HomeButton", parent, home, size, Art.HomeIcon, flow.Menu, layer),
+            IconButton(scene, "RetryButton", parent, retry, size, Art.RetryIcon, flow.Reload, layer));
+    }
 }

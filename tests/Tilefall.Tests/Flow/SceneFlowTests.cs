@@ -23,13 +23,23 @@ public class SceneFlowTests
         { SceneNames.InGame, "Menu", SceneNames.Menu, "" },
         { SceneNames.Menu, "challenge button", SceneNames.Menu, "" },
         { SceneNames.Menu, "settings, Japanese, close", SceneNames.Menu, "Language=japanese" },
+        { SceneNames.Stage(3), "retry button", SceneNames.Stage(3), "LastScore=0 Continued=0 ShowTut=0" },
+        { SceneNames.Stage(3), "home button", SceneNames.Menu, "" },
     };
+
+    /// <summary>A stage scene with nothing but the home and retry buttons every play scene has.</summary>
+    private static void RegisterStageThree() => SceneManager.Register(SceneNames.Stage(3), scene =>
+    {
+        var canvas = scene.CreateObject(ObjectNames.Canvas);
+        canvas.Transform.LocalScale = new System.Numerics.Vector3(Scenes.InGameScene.CanvasScale);
+        Scenes.SceneParts.HomeAndRetry(scene, canvas, new(-460f, 880f), new(-340f, 880f));
+    });
 
     [Theory]
     [MemberData(nameof(Trips))]
     public void Each_trip_lands_in_its_scene_with_only_its_own_store_writes(string from, string trigger, string to, string writes)
     {
-        using var stage = new MenuStage(from, RunInProgress);
+        using var stage = new MenuStage(from, RunInProgress, register: RegisterStageThree);
         stage.Store.Writes.Clear();
 
         switch (trigger)
@@ -40,6 +50,12 @@ public class SceneFlowTests
             case "challenge button":
                 stage.Tap("/Canvas/ChallengeButton");
                 Assert.True(stage.Ui.challengeMenu!.ActiveSelf);
+                break;
+            case "retry button":
+                stage.Tap("/Canvas/RetryButton");
+                break;
+            case "home button":
+                stage.Tap("/Canvas/HomeButton");
                 break;
             case "settings, Japanese, close":
                 stage.Tap("/Canvas/SettingsButton");
