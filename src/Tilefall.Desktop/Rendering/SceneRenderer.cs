@@ -212,12 +212,7 @@ internal sealed class SceneRenderer : IDisposable
             width = box.X;
         }
 
-        var x = text.Alignment switch
-        {
-            TextAlignment.Left => (width - box.X) * 0.5f,
-            TextAlignment.Right => (box.X - width) * 0.5f,
-            _ => 0f,
-        };
+        var x = TextLayout.Place(text.Alignment, width, box.X);
         DrawQuad(new SpriteRegion(entry.Texture, entry.Texture.Bounds), world, new Vector2(x, 0f), new Vector2(source.Width * unit, source.Height * unit), colour, source);
     }
 

@@ -76,52 +76,90 @@ public static class TextLayout
             return null;
         }
 
+        var known = new Dictionary<string, float>(StringComparer.Ordinal);
         var widths = new (float Full, float Trimmed)[pieces.Count];
         for (var i = 0; i < pieces.Count; i++)
         {
-            widths[i] = (Width(pieces[i].Text, run.Size, measure), Width(pieces[i].Text.TrimEnd(), run.Size, measure));
+            widths[i] = (Width(pieces[i].Text, run.Size, measure, known), Width(pieces[i].Text.TrimEnd(), run.Size, measure, known));
         }
 
-        // From the largest scale down: break greedily at the width the scale allows, then check
-        // the real lines, which the sum of piece widths only approximates.
+        // From the largest scale down: break greedily at the width the scale allows; the sums of
+        // piece widths and one line's height rule a scale out cheaply, and only a candidate that
+        // passes them is measured whole, since the real lines can differ a little from the sums.
+        var lineHeight = measure([run]).Height;
         for (var scale = 1f; scale >= SmallestWrapScale && scale > mustBeat; scale *= ScaleStep)
         {
-            var text = Break(pieces, widths, box.X / scale);
+            var (text, lineCount, widest) = Break(pieces, widths, box.X / scale);
+            if (widest * scale > box.X * 1.02f || lineCount * lineHeight * scale > box.Y * 1.02f)
+            {
+                continue;
+            }
+
             var lines = new[] { new TextRun(text, run.Size) };
             var (w, h) = measure(lines);
             if (w * scale <= box.X && h * scale <= box.Y)
             {
-                return new LaidOutText(lines, scale, text.Count(c => c == '\n') + 1);
+                return new LaidOutText(lines, scale, lineCount);
             }
         }
 
         return null;
     }
 
-    private static float Width(string text, float size, Measure measure) =>
-        text.Length == 0 ? 0f : measure([new TextRun(text, size)]).Width;
+    /// <summary>Where a text <paramref name="width"/> wide sits in a box <paramref name="boxWidth"/> wide: its centre's offset from the box's centre.</summary>
+    public static float Place(TextAlignment alignment, float width, float boxWidth) => alignment switch
+    {
+        TextAlignment.Left => (width - boxWidth) * 0.5f,
+        TextAlignment.Right => (boxWidth - width) * 0.5f,
+        _ => 0f,
+    };
 
-    /// <summary>Greedy breaking: each line takes pieces while they fit; a piece wider than the line stands alone.</summary>
-    private static string Break(List<Piece> pieces, (float Full, float Trimmed)[] widths, float maxWidth)
+    private static float Width(string text, float size, Measure measure, Dictionary<string, float> known)
+    {
+        if (text.Length == 0)
+        {
+            return 0f;
+        }
+
+        if (!known.TryGetValue(text, out var width))
+        {
+            width = measure([new TextRun(text, size)]).Width;
+            known[text] = width;
+        }
+
+        return width;
+    }
+
+    /// <summary>
+    /// Greedy breaking: each line takes pieces while they fit; a piece wider than the line stands
+    /// alone. Gives the text with its breaks, the number of lines and the widest line's summed width.
+    /// </summary>
+    private static (string Text, int Lines, float Widest) Break(List<Piece> pieces, (float Full, float Trimmed)[] widths, float maxWidth)
     {
         var text = new StringBuilder();
         var line = new StringBuilder();
         var lineWidth = 0f;
+        var trimmedWidth = 0f;
+        var widest = 0f;
+        var lines = 1;
         for (var i = 0; i < pieces.Count; i++)
         {
             var startsLine = line.Length == 0;
             if (!startsLine && (pieces[i].HardBreak || lineWidth + widths[i].Trimmed > maxWidth))
             {
                 EndLine(text, line);
+                widest = MathF.Max(widest, trimmedWidth);
                 lineWidth = 0f;
+                lines++;
             }
 
             line.Append(pieces[i].Text);
+            trimmedWidth = lineWidth + widths[i].Trimmed;
             lineWidth += widths[i].Full;
         }
 
         EndLine(text, line);
-        return text.ToString();
+        return (text.ToString(), lines, MathF.Max(widest, trimmedWidth));
     }
 
     private static void EndLine(StringBuilder text, StringBuilder line)

@@ -137,4 +137,13 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Same(runs, laid.Runs);
         Assert.True(measure(runs).Width * laid.Scale <= 200.5f);
     }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, -100f)]
+    [InlineData(TextAlignment.Centre, 0f)]
+    [InlineData(TextAlignment.Right, 100f)]
+    public void An_aligned_text_sits_against_its_side_of_the_box(TextAlignment alignment, float centre)
+    {
+        Assert.Equal(centre, TextLayout.Place(alignment, width: 200f, boxWidth: 400f));
+    }
 }
