@@ -66,9 +66,52 @@ public sealed class MenuScreenshotTests : IDisposable
         Assert.Equal((PointerRun.WindowWidth, PointerRun.WindowHeight), (shot.Width, shot.Height));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_two_link_buttons_hand_the_configured_addresses_to_the_system_opener()
+    {
+        // A stand-in opener first on the path notes what it was asked to open.
+        var bin = Directory.CreateDirectory(Path.Combine(_run.Folder, "bin")).FullName;
+        var opened = Path.Combine(_run.Folder, "opened.txt");
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{opened}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        _run.Environment["PATH"] = bin + ":" + System.Environment.GetEnvironmentVariable("PATH");
+
+        var (exit, log) = _run.Run([new Vector2(0f, -560f), new Vector2(300f, -560f)], 200);
+        Assert.True(exit == 0, log);
+
+        using var configuration = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tilefall.json")));
+        var social = configuration.RootElement.GetProperty("socialLink").GetString()!;
+        var contact = configuration.RootElement.GetProperty("contactLink").GetString()!;
+        Assert.Equal<string>([social, contact], File.ReadAllLines(opened));
+    }
+
+    [Fact]
+    public void The_play_button_opens_a_new_run_with_its_tutorial()
+    {
+        var play = new Vector2(-200f, 80f);
+        var (exit, log) = _run.Run([play], 150);
+        Assert.True(exit == 0, log);
+
+        using var settings = Settings();
+        var integers = settings.RootElement.GetProperty("integers");
+        Assert.Equal(1, integers.GetProperty("ShowTut").GetInt32());
+        Assert.Equal(0, integers.GetProperty("LastScore").GetInt32());
+        Assert.Equal(0, integers.GetProperty("Continued").GetInt32());
+
+        // Where the blue play button was, the play scene's dark field now shows.
+        using var shot = new Support.Picture(_run.Screenshot);
+        var (x, y) = PointerRun.Pixel(play);
+        var (r, _, b) = shot.Mean(x, y, 3);
+        Assert.True(b - r < 60, $"The menu is still shown: {r:F0}/{b:F0}.");
+    }
+
+    private JsonDocument Settings() => JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.DataFolder, "settings.json")));
+
     private string StoredLanguage()
     {
-        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(_run.DataFolder, "settings.json")));
+        using var settings = Settings();
         return settings.RootElement.GetProperty("texts").GetProperty("Language").GetString()!;
     }
 }

@@ -24,6 +24,9 @@ internal sealed class PointerRun : IDisposable
 
     public string Screenshot => Path.Combine(Folder, "shot.png");
 
+    /// <summary>Variables added to the game's environment.</summary>
+    public Dictionary<string, string> Environment { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The window pixel (origin top left) of a canvas point.</summary>
     public static (int X, int Y) Pixel(Vector2 canvas) =>
         ((int)MathF.Round((WindowWidth / 2f) + (canvas.X * WindowWidth / 1080f)), (int)MathF.Round((WindowHeight / 2f) - (canvas.Y * WindowHeight / 1920f)));
@@ -71,6 +74,11 @@ internal sealed class PointerRun : IDisposable
         info.Environment["DATA"] = DataFolder;
         info.Environment["SHOT"] = Screenshot;
         info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
+        foreach (var (key, value) in Environment)
+        {
+            info.Environment[key] = value;
+        }
+
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
