@@ -14,5 +14,7 @@ public static class GameStatics
         Ball.BallController.ResetStatics();
         Ball.LaunchArcRenderer.ResetStatics();
         Ads.AdManager.ResetStatics();
+        Flow.UIController.ResetStatics();
+        Flow.OutsideLinks.Reset();
     }
 }

@@ -66,6 +66,11 @@ public sealed class ArtLibrary
             ["white"] = new(8f, 8f, UiRecipes.White) { Flat = true },
         };
 
+        foreach (var (name, width, height, draw) in MenuRecipes.All())
+        {
+            recipes[name] = new(width, height, draw);
+        }
+
         for (var number = 1; number <= 7; number++)
         {
             var n = number;

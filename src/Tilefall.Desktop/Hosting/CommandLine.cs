@@ -96,12 +96,12 @@ internal static partial class CommandLine
         private readonly Option<string> _scene = new("--scene")
         {
             Description = "Scene to open first",
-            DefaultValueFactory = _ => Flow.SceneNames.InGame,
+            DefaultValueFactory = _ => Flow.SceneNames.Menu,
             CustomParser = ParseScene,
         };
 
         // Flags take no value, so "--windowed maybe" is an unknown argument rather than a failed conversion.
-        private readonly Option<bool> _windowed = new("--windowed") { Description = "Stay in a window even when a scene asks for full screen", Arity = ArgumentArity.Zero };
+        private readonly Option<bool> _windowed = new("--windowed") { Description = "Start in a window (the default; F11 toggles)", Arity = ArgumentArity.Zero };
         private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in borderless full screen (F11 toggles)", Arity = ArgumentArity.Zero };
 
         private readonly Option<int?> _seed = new("--seed")
@@ -189,7 +189,7 @@ internal static partial class CommandLine
 
             var scenes = string.Join(", ", SceneManager.RegisteredScenes.Order(StringComparer.Ordinal));
             result.AddError($"--scene takes one of {scenes}, not {Quoted(result)}.");
-            return Flow.SceneNames.InGame;
+            return Flow.SceneNames.Menu;
         }
 
         private static int? ParseInt(ArgumentResult result, string name, int min)

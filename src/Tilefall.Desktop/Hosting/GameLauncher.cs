@@ -110,6 +110,8 @@ internal static class GameLauncher
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
+        Flow.OutsideLinks.Social = configuration.SocialLink;
+        Flow.OutsideLinks.Contact = configuration.ContactLink;
         Services.Device = new DesktopDevice(options.Language);
         Services.Haptics = haptics;
         using var audio = new DesktopAudio();

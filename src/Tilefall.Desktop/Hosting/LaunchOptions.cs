@@ -3,7 +3,7 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>What the command line asked of one run of the game.</summary>
 internal sealed record LaunchOptions
 {
-    public string Scene { get; init; } = Flow.SceneNames.InGame;
+    public string Scene { get; init; } = Flow.SceneNames.Menu;
 
     /// <summary>Stays in a window even when a scene asks for full screen.</summary>
     public bool Windowed { get; init; }

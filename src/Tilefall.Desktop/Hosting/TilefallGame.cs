@@ -254,11 +254,18 @@ internal sealed class TilefallGame : Game
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
     private void WarmUp()
     {
-        _texts.Warm(Platform.Services.Device.Language);
+        _texts.Warm(WarmLanguage());
         foreach (var name in ArtLibrary.Names)
         {
             _art.Rasterise(name, 16, 16);
         }
+    }
+
+    // The face of the stored language, or of the device's before a first start has stored one.
+    private static string WarmLanguage()
+    {
+        var index = Flow.LanguageOrder.IndexB(Flow.LanguageOrder.Stored());
+        return index >= 0 ? Flow.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
     }
 
     private Rectangle UpdateScreen()
@@ -292,6 +299,13 @@ internal sealed class TilefallGame : Game
     private void GoBack()
     {
         var menu = Flow.SceneNames.Menu;
+
+        // In the menu, Esc first closes an open dialog, as its close button would.
+        if (SceneManager.ActiveSceneName == menu && SceneObject.FindFirst<Flow.UIController>() is { } ui && ui.CloseDialog())
+        {
+            return;
+        }
+
         if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
         {
             Exit();
@@ -301,18 +315,8 @@ internal sealed class TilefallGame : Game
         SceneManager.LoadScene(menu);
     }
 
-    private void HonourFullScreenRequest()
-    {
-        if (!Platform.Screen.FullScreenRequested)
-        {
-            return;
-        }
-
-        // A request is consumed, so the next scene start can ask again after F11 left full screen.
-        Platform.Screen.FullScreenRequested = false;
-        if (!_options.Windowed)
-        {
-            _window.SetFullScreen(true);
-        }
-    }
+    // A scene start asks for full screen, as a phone game does. On the desktop the window mode is
+    // the player's: the command line picks it and F11 changes it, so the request is only consumed;
+    // forcing full screen at each scene start would undo the player's F11.
+    private static void HonourFullScreenRequest() => Platform.Screen.FullScreenRequested = false;
 }

@@ -171,43 +171,48 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawText(Platform.Text text, in Matrix4x4 world, Vector2 box, ViewProjection view, Xna.Color colour)
     {
-        var entry = Texts.Get(text, view.PixelsPerLocalUnit(world));
+        var entry = Texts.Get(text, view.PixelsPerLocalUnit(world), box);
         if (entry.Texture is null)
         {
             return;
         }
 
-        // Local units per image pixel; the measured box decides fitting and alignment.
-        var unit = 1f / entry.PixelsPerUnit;
+        // Local units per image pixel, with the layout's scale; the measured box decides fitting and alignment.
+        var unit = entry.Laid!.Scale / entry.PixelsPerUnit;
         var width = entry.Width * unit;
+        var height = entry.Height * unit;
         var source = new Xna.Rectangle(0, 0, entry.ImageWidth, entry.ImageHeight);
-        if (width > box.X && box.X > 0f)
+        if (text.Overflow == TextOverflow.Shrink)
         {
-            if (text.Overflow == TextOverflow.Shrink)
+            // The layout measured at one size; the raster's own box has the last word.
+            var fit = 1f;
+            if (width > box.X && box.X > 0f)
             {
-                unit *= box.X / width;
-                width = box.X;
+                fit = box.X / width;
             }
-            else if (text.Overflow == TextOverflow.Truncate)
+
+            if (height * fit > box.Y && box.Y > 0f)
             {
-                var keptPixels = (int)(box.X / unit);
-                var skipped = text.Alignment switch
-                {
-                    TextAlignment.Left => 0,
-                    TextAlignment.Right => entry.ImageWidth - keptPixels,
-                    _ => (entry.ImageWidth - keptPixels) / 2,
-                };
-                source = new Xna.Rectangle(Math.Max(0, skipped), 0, Math.Min(keptPixels, entry.ImageWidth), entry.ImageHeight);
-                width = box.X;
+                fit = box.Y / height;
             }
+
+            unit *= fit;
+            width *= fit;
+        }
+        else if (text.Overflow == TextOverflow.Truncate && width > box.X && box.X > 0f)
+        {
+            var keptPixels = (int)(box.X / unit);
+            var skipped = text.Alignment switch
+            {
+                TextAlignment.Left => 0,
+                TextAlignment.Right => entry.ImageWidth - keptPixels,
+                _ => (entry.ImageWidth - keptPixels) / 2,
+            };
+            source = new Xna.Rectangle(Math.Max(0, skipped), 0, Math.Min(keptPixels, entry.ImageWidth), entry.ImageHeight);
+            width = box.X;
         }
 
-        var x = text.Alignment switch
-        {
-            TextAlignment.Left => (width - box.X) * 0.5f,
-            TextAlignment.Right => (box.X - width) * 0.5f,
-            _ => 0f,
-        };
+        var x = TextLayout.Place(text.Alignment, width, box.X);
         DrawQuad(new SpriteRegion(entry.Texture, entry.Texture.Bounds), world, new Vector2(x, 0f), new Vector2(source.Width * unit, source.Height * unit), colour, source);
     }
 

@@ -16,11 +16,12 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
 
     public int Count => _cache.Count;
 
-    /// <summary>The text's image for a drawn scale of <paramref name="pixelsPerUnit"/> (pixels per local unit).</summary>
-    public Entry Get(Platform.Text text, float pixelsPerUnit)
+    /// <summary>
+    /// The text's image for a drawn scale of <paramref name="pixelsPerUnit"/> (pixels per local
+    /// unit), laid out to fit <paramref name="box"/> (local units) as its overflow mode asks.
+    /// </summary>
+    public Entry Get(Platform.Text text, float pixelsPerUnit, System.Numerics.Vector2 box)
     {
-        // Eighth-octave steps: text is read closely, so it is drawn within 9 % of its raster size.
-        var bucket = (int)MathF.Ceiling(8f * MathF.Log2(Math.Clamp(pixelsPerUnit, 1f / 64f, 16f)) - 1e-4f);
         if (!_cache.TryGetValue(text, out var entry))
         {
             entry = new Entry();
@@ -28,13 +29,34 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
         }
 
         entry.LastUsed = _frame;
-        if (entry.Texture is null || entry.Version != text.ContentVersion || entry.Bucket != bucket
-            || entry.FontSize != text.FontSize || entry.Bold != text.Bold || entry.Alignment != text.Alignment || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
+        var relaid = false;
+        if (entry.Laid is null || entry.Version != text.ContentVersion || entry.FontSize != text.FontSize || entry.Bold != text.Bold
+            || entry.Overflow != text.Overflow || entry.Box != box || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
+        {
+            Relay(text, entry, box);
+            relaid = true;
+        }
+
+        // Eighth-octave steps: text is read closely, so it is drawn within 9 % of its raster size.
+        var bucket = (int)MathF.Ceiling(8f * MathF.Log2(Math.Clamp(pixelsPerUnit * entry.Laid!.Scale, 1f / 64f, 16f)) - 1e-4f);
+        if (relaid || entry.Bucket != bucket || entry.Alignment != text.Alignment)
         {
             Rebuild(text, entry, bucket);
         }
 
         return entry;
+    }
+
+    private void Relay(Platform.Text text, Entry entry, System.Numerics.Vector2 box)
+    {
+        entry.Version = text.ContentVersion;
+        entry.FontSize = text.FontSize;
+        entry.Bold = text.Bold;
+        entry.Language = text.Language;
+        entry.Overflow = text.Overflow;
+        entry.Box = box;
+        var measureStyle = new TextStyle { Bold = text.Bold, Language = text.Language };
+        entry.Laid = TextLayout.Fit(text.Runs(), box, text.Overflow, runs => art.Measure(runs, measureStyle));
     }
 
     /// <summary>Marks the end of a frame; now and then frees images nobody drew for a while.</summary>
@@ -67,14 +89,10 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
     {
         var previous = entry.Texture;
         entry.Texture = null;
-        entry.Version = text.ContentVersion;
         entry.Bucket = bucket;
-        entry.FontSize = text.FontSize;
-        entry.Bold = text.Bold;
         entry.Alignment = text.Alignment;
-        entry.Language = text.Language;
         entry.PixelsPerUnit = MathF.Pow(2f, bucket / 8f);
-        var runs = text.Runs();
+        var runs = entry.Laid!.Runs;
         if (runs.Count == 0)
         {
             previous?.Dispose();
@@ -125,6 +143,11 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
         public int ImageHeight;
         public Platform.TextAlignment Alignment;
         public float PixelsPerUnit;
+
+        /// <summary>How the text was fitted to its box; it is rasterised at <see cref="PixelsPerUnit"/> pixels per unit of its runs' sizes.</summary>
+        public LaidOutText? Laid;
+        public System.Numerics.Vector2 Box;
+        public Platform.TextOverflow Overflow;
         public int Version = -1;
         public int Bucket = -1;
         public float FontSize;

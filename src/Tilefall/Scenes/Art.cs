@@ -49,6 +49,36 @@ public static class Art
     /// <summary>A plain white square, tinted by the picture's colour (bars, dimming layers).</summary>
     public static Sprite White { get; } = new("white", 8, 8);
 
+    /// <summary>A quieter slate pill: the language buttons that are not the chosen one.</summary>
+    public static Sprite ButtonQuiet { get; } = new("button-quiet", 480, 140);
+
+    /// <summary>The round plate under a menu icon.</summary>
+    public static Sprite IconButton { get; } = new("icon-button", 160, 160);
+
+    public static Sprite SettingsIcon { get; } = new("icon-settings", 96, 96);
+
+    public static Sprite SocialIcon { get; } = new("icon-social", 96, 96);
+
+    public static Sprite ContactIcon { get; } = new("icon-contact", 96, 96);
+
+    public static Sprite HomeIcon { get; } = new("icon-home", 96, 96);
+
+    public static Sprite RetryIcon { get; } = new("icon-retry", 96, 96);
+
+    /// <summary>The ornament of the title: a short row of tiles.</summary>
+    public static Sprite TitleTiles { get; } = new("title-tiles", 720, 120);
+
+    /// <summary>The menu's challenge button, one per language (English, Hindi, Spanish, Japanese, Simplified, Traditional Chinese).</summary>
+    public static IReadOnlyList<Sprite> ChallengeButtons { get; } =
+    [
+        new("challenge-button-english", 640, 160),
+        new("challenge-button-hindi", 640, 160),
+        new("challenge-button-spanish", 640, 160),
+        new("challenge-button-japanese", 640, 160),
+        new("challenge-button-simplifiedchinese", 640, 160),
+        new("challenge-button-traditionalchinese", 640, 160),
+    ];
+
     private static Sprite[] Numbered(string prefix)
     {
         var sprites = new Sprite[7];

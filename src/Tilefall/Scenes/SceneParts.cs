@@ -12,6 +12,9 @@ public static class SceneParts
     public static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
     public static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
 
+    /// <summary>The dim layer under a dialog.</summary>
+    public static readonly Colour DimColour = Colour.FromRgb(0x040710, 0.72f);
+
     /// <summary>A UI object at <paramref name="position"/> (canvas units, from its parent's centre).</summary>
     public static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer)
     {
@@ -52,5 +55,76 @@ public static class SceneParts
         var text = Label(scene, "Text", obj, Vector2.Zero, size * new Vector2(0.86f, 0.7f), caption, fontSize, TextColour, layer);
         text.Bold = true;
         return button;
+    }
+
+    /// <summary>Makes <paramref name="text"/> follow the stored language; it shows the English variant until the first frame.</summary>
+    public static Flow.TextLanguage Translate(Text text, string[] variants)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(variants);
+        text.Value = variants[0];
+        return text.Owner.AddComponent(new Flow.TextLanguage { Texts = variants });
+    }
+
+    /// <summary>A <see cref="Label"/> that follows the stored language.</summary>
+    public static Text TranslatedLabel(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string[] variants, float fontSize, Colour colour, DrawLayer layer = DrawLayer.Hud)
+    {
+        var text = Label(scene, name, parent, position, size, variants[0], fontSize, colour, layer);
+        Translate(text, variants);
+        return text;
+    }
+
+    /// <summary>A <see cref="TextButton"/> whose caption follows the stored language.</summary>
+    public static Button TranslatedButton(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string[] variants, Action onClick, DrawLayer layer = DrawLayer.Hud, float fontSize = 56f)
+    {
+        var button = TextButton(scene, name, parent, position, size, variants[0], onClick, layer, fontSize);
+        Translate(Caption(button), variants);
+        return button;
+    }
+
+    /// <summary>The caption of a button made by <see cref="TextButton"/>.</summary>
+    public static Text Caption(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        return button.Owner.Transform.Find("Text")?.Owner.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"The button '{button.Owner.Name}' has no caption.");
+    }
+
+    /// <summary>
+    /// A dim layer over the whole canvas under a dialog: it takes every press, so nothing behind
+    /// the dialog answers while it is up.
+    /// </summary>
+    public static SceneObject Dimmer(Scene scene, string name, SceneObject parent, Vector2 canvasSize, DrawLayer layer = DrawLayer.Panels)
+    {
+        var dim = Picture(scene, name, parent, Vector2.Zero, canvasSize, Art.White, layer);
+        dim.GetComponent<Picture>()!.Colour = DimColour;
+        dim.AddComponent<Button>();
+        dim.AddComponent<PressBlocker>();
+        return dim;
+    }
+
+    /// <summary>
+    /// A round icon button: the slate plate with a white icon. A press on it belongs to the UI,
+    /// so in a play scene it does not aim the ball.
+    /// </summary>
+    public static Button IconButton(Scene scene, string name, SceneObject parent, Vector2 position, float size, Sprite icon, Action onClick, DrawLayer layer = DrawLayer.Hud)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        var obj = Picture(scene, name, parent, position, new Vector2(size), Art.IconButton, layer);
+        Picture(scene, "Icon", obj, Vector2.Zero, new Vector2(size * 0.6f), icon, layer);
+        obj.AddComponent(new PressBlocker { CoversView = false });
+        var button = obj.AddComponent(new Button());
+        button.AddClickHandler(onClick);
+        return button;
+    }
+
+    /// <summary>The home and retry buttons of a play scene, bound to <see cref="Flow.SceneController.Menu"/> and <see cref="Flow.SceneController.Reload"/>.</summary>
+    public static (Button Home, Button Retry) HomeAndRetry(Scene scene, SceneObject parent, Vector2 home, Vector2 retry, float size = 100f, DrawLayer layer = DrawLayer.Hud)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var flow = scene.CreateObject("SceneFlow").AddComponent<Flow.SceneController>();
+        return (
+            IconButton(scene, "HomeButton", parent, home, size, Art.HomeIcon, flow.Menu, layer),
+            IconButton(scene, "RetryButton", parent, retry, size, Art.RetryIcon, flow.Reload, layer));
     }
 }

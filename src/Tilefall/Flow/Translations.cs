@@ -1,0 +1,111 @@
+namespace Tilefall.Flow;
+
+/// <summary>
+/// Every text a player reads, in one place for the translators. Each entry has six variants in
+/// the order English, Spanish, Hindi, Japanese, Simplified Chinese, Traditional Chinese (see
+/// <see cref="LanguageOrder.IndexB"/>). Entries ending in "Format" hold one "{0}" for a number.
+/// The arrays are shared by the scenes: never write into them.
+/// </summary>
+public static class Translations
+{
+    // Set by the Language component itself: keep these exactly as they are, colons and spaces included.
+    public static readonly string[] ChallengesTitle = ["Challenges", "desafíos", "चुनौती", "チャレンジ", "挑战", "挑戰"];
+    public static readonly string[] BestScoreLabel = ["Best Score:", "Mejor Puntuación:", "सर्वश्रेष्ठ अंक:", "ベストスコア :", "最高分 :", "最高分 :"];
+
+    // Main menu.
+    public static readonly string[] Play = ["Play", "Jugar", "खेलें", "スタート", "开始游戏", "開始遊戲"];
+    public static readonly string[] Settings = ["Settings", "Ajustes", "सेटिंग्स", "設定", "设置", "設定"];
+    public static readonly string[] FollowUs = ["Follow us", "Síguenos", "हमें फ़ॉलो करें", "フォロー", "关注我们", "追蹤我們"];
+    public static readonly string[] Contact = ["Contact", "Contacto", "संपर्क करें", "お問い合わせ", "联系我们", "聯絡我們"];
+    public static readonly string[] StagesHeading = ["Challenges", "Desafíos", "चुनौतियाँ", "チャレンジ", "挑战", "挑戰"];
+    public static readonly string[] ChallengesSoon =
+    [
+        "New challenge stages are on their way. Check back soon!",
+        "Pronto llegarán nuevos desafíos. ¡Vuelve pronto!",
+        "नई चुनौतियाँ जल्द ही आ रही हैं। जल्द ही फिर आइए!",
+        "チャレンジステージは近日公開。お楽しみに！",
+        "挑战关卡即将推出，敬请期待！",
+        "挑戰關卡即將推出，敬請期待！",
+    ];
+
+    // Settings panel.
+    public static readonly string[] LanguageHeading = ["Language", "Idioma", "भाषा", "言語", "语言", "語言"];
+    public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
+    public static readonly string[] Close = ["Close", "Cerrar", "बंद करें", "閉じる", "关闭", "關閉"];
+
+    /// <summary>Each language's own name, written in its own script: the same in every language.</summary>
+    public static readonly string[] LanguageNames = ["English", "Español", "हिन्दी", "日本語", "简体中文", "繁體中文"];
+
+    // Play scene.
+    public static readonly string[] TutorialHint =
+    [
+        "Drag to aim, release to shoot",
+        "Arrastra para apuntar y suelta para disparar",
+        "निशाना लगाने के लिए खींचें, छोड़ें और शॉट मारें",
+        "ドラッグで狙って、指を離して発射",
+        "拖动瞄准，松开发射",
+        "拖曳瞄準，放開發射",
+    ];
+
+    public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
+    public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "再来一局", "再玩一次"];
+    public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
+
+    // Continue offer.
+    public static readonly string[] ContinueTitle = ["Continue?", "¿Continuar?", "जारी रखें?", "コンティニュー？", "继续游戏？", "繼續遊戲？"];
+    public static readonly string[] ContinueOffer =
+    [
+        "Watch a short sponsor video to keep playing from here.",
+        "Mira un breve video patrocinado y sigue jugando desde aquí.",
+        "एक छोटा प्रायोजित वीडियो देखें और यहीं से खेलना जारी रखें।",
+        "短いスポンサー動画を見ると、ここから続けられます。",
+        "观看一段简短的赞助视频，即可从这里继续游戏。",
+        "觀看一段簡短的贊助影片，即可從這裡繼續遊戲。",
+    ];
+
+    public static readonly string[] WatchVideo = ["Watch video", "Ver video", "वीडियो देखें", "動画を見る", "观看视频", "觀看影片"];
+    public static readonly string[] NoThanks = ["No thanks", "No, gracias", "नहीं, धन्यवाद", "やめておく", "不用了", "不用了"];
+    public static readonly string[] VideoNotAvailable = ["Video not available", "Video no disponible", "वीडियो उपलब्ध नहीं है", "動画を再生できません", "视频暂时无法播放", "影片暫時無法播放"];
+
+    // End-of-run panel. The best label is followed at once by the number, hence its trailing space.
+    public static readonly string[] GameOver = ["Game Over", "Fin del juego", "खेल ख़त्म", "ゲームオーバー", "游戏结束", "遊戲結束"];
+    public static readonly string[] Score = ["Score", "Puntuación", "अंक", "スコア", "得分", "得分"];
+    public static readonly string[] BestLine = ["Best Score: ", "Mejor Puntuación: ", "सर्वश्रेष्ठ अंक: ", "ベストスコア : ", "最高分 : ", "最高分 : "];
+
+    // Sponsor clip.
+    public static readonly string[] Sponsored = ["Sponsored", "Patrocinado", "प्रायोजित", "スポンサー", "赞助内容", "贊助內容"];
+    public static readonly string[] RewardEarned = ["Reward earned!", "¡Recompensa obtenida!", "इनाम मिल गया!", "報酬を獲得！", "已获得奖励！", "已獲得獎勵！"];
+    public static readonly string[] SecondsLeftFormat = ["Reward in {0} s", "Recompensa en {0} s", "{0} सेकंड में इनाम", "あと{0}秒で報酬", "{0} 秒后获得奖励", "{0} 秒後獲得獎勵"];
+
+    /// <summary>Every entry by name, for the checks that run over all of them.</summary>
+    public static IReadOnlyDictionary<string, string[]> All { get; } = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        [nameof(ChallengesTitle)] = ChallengesTitle,
+        [nameof(BestScoreLabel)] = BestScoreLabel,
+        [nameof(Play)] = Play,
+        [nameof(Settings)] = Settings,
+        [nameof(FollowUs)] = FollowUs,
+        [nameof(Contact)] = Contact,
+        [nameof(StagesHeading)] = StagesHeading,
+        [nameof(ChallengesSoon)] = ChallengesSoon,
+        [nameof(LanguageHeading)] = LanguageHeading,
+        [nameof(Vibration)] = Vibration,
+        [nameof(Close)] = Close,
+        [nameof(LanguageNames)] = LanguageNames,
+        [nameof(TutorialHint)] = TutorialHint,
+        [nameof(Paused)] = Paused,
+        [nameof(Retry)] = Retry,
+        [nameof(Home)] = Home,
+        [nameof(ContinueTitle)] = ContinueTitle,
+        [nameof(ContinueOffer)] = ContinueOffer,
+        [nameof(WatchVideo)] = WatchVideo,
+        [nameof(NoThanks)] = NoThanks,
+        [nameof(VideoNotAvailable)] = VideoNotAvailable,
+        [nameof(GameOver)] = GameOver,
+        [nameof(Score)] = Score,
+        [nameof(BestLine)] = BestLine,
+        [nameof(Sponsored)] = Sponsored,
+        [nameof(RewardEarned)] = RewardEarned,
+        [nameof(SecondsLeftFormat)] = SecondsLeftFormat,
+    };
+}

@@ -1,0 +1,108 @@
+using Tilefall.Platform;
+
+namespace Tilefall.Flow;
+
+/// <summary>
+/// The main menu: the settings panel with its language buttons, the stage menu's toggle, and the
+/// two outside links. Both panels start hidden.
+/// </summary>
+public sealed class UIController : Component
+{
+    /// <summary>The challenge stage being played or last chosen; kept across scenes.</summary>
+    public static int selectedLevel = 1;
+
+    public bool challengeIsOpen;
+
+    public SceneObject? challengeMenu;
+
+    public SceneObject? SettingsMenu;
+
+    internal static void ResetStatics() => selectedLevel = 1;
+
+    protected override void OnStart()
+    {
+        challengeMenu?.SetActive(false);
+        SettingsMenu?.SetActive(false);
+    }
+
+    public void SettingsOpen() => SettingsMenu?.SetActive(true);
+
+    public void SettingsClose() => SettingsMenu?.SetActive(false);
+
+    // Only the stored code changes; every language component picks it up next frame.
+    public void English() => Choose(LanguageCodes.English);
+
+    public void Hindi() => Choose(LanguageCodes.Hindi);
+
+    public void Spanish() => Choose(LanguageCodes.Spanish);
+
+    public void Japanese() => Choose(LanguageCodes.Japanese);
+
+    public void SimplifiedChinese() => Choose(LanguageCodes.SimplifiedChinese);
+
+    public void TraditionalChinese() => Choose(LanguageCodes.TraditionalChinese);
+
+    public void OpenTwitter() => Open(OutsideLinks.Social);
+
+    public void OpenDM() => Open(OutsideLinks.Contact);
+
+    /// <summary>Shows the stage menu, or hides it when it is shown.</summary>
+    public void ChallengeButton()
+    {
+        if (challengeIsOpen)
+        {
+            ChallengeExit();
+            return;
+        }
+
+        challengeMenu?.SetActive(true);
+        challengeIsOpen = true;
+    }
+
+    public void ChallengeExit()
+    {
+        challengeMenu?.SetActive(false);
+        challengeIsOpen = false;
+    }
+
+    /// <summary>Hides whichever dialog is shown (the settings first); false when none was.</summary>
+    public bool CloseDialog()
+    {
+        if (SettingsMenu is { ActiveSelf: true })
+        {
+            SettingsClose();
+            return true;
+        }
+
+        if (challengeIsOpen)
+        {
+            ChallengeExit();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Opens challenge stage <paramref name="level"/>.</summary>
+    public void LevelSelect(int level)
+    {
+        selectedLevel = level;
+        SceneManager.LoadScene(SceneNames.Stage(level));
+    }
+
+    private static void Choose(string code) => Services.Settings.SetString(StoredKeys.Language, code);
+
+    private static void Open(string address)
+    {
+        if (address.Length == 0)
+        {
+            DevLog.WriteOnce("links.unset", "No address is configured for this link.");
+            return;
+        }
+
+        if (!Services.Links.Open(address))
+        {
+            DevLog.Write($"The address {address} could not be opened.");
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tilefall.Flow;
+using Tilefall.Platform;
+using static Tilefall.Scenes.SceneParts;
+
+namespace Tilefall.Scenes;
+
+/// <summary>
+/// The main menu on the same 1080 × 1920 canvas as the play scene: the title with its
+/// decorations, the play and challenge buttons, a row of icon buttons (settings, follow, contact),
+/// and two dialogs that start hidden: the settings panel and the stage menu.
+/// </summary>
+public static class MenuScene
+{
+    private static readonly Vector2 CanvasSize = InGameScene.CanvasSize;
+    private static readonly Colour DecorColour = new(1f, 1f, 1f, 0.16f);
+    private static readonly Colour TitleColour = Colour.FromRgb(0xF2F4F8);
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = scene.CreateObject(ObjectNames.Canvas);
+        canvas.Transform.LocalScale = new Vector3(InGameScene.CanvasScale);
+        canvas.Transform.Size = CanvasSize;
+        canvas.Layer = DrawLayer.Background;
+        Picture(scene, "Background", canvas, Vector2.Zero, CanvasSize, Art.Background, DrawLayer.Background);
+
+        var controller = scene.CreateObject("MenuController", canvas.Transform);
+        var ui = controller.AddComponent<UIController>();
+        var flow = controller.AddComponent<SceneController>();
+        controller.AddComponent<CameraResolution>();
+
+        BuildDecorations(scene, canvas);
+        BuildTitle(scene, canvas);
+
+        TranslatedButton(scene, "PlayButton", canvas, new Vector2(0f, 80f), new Vector2(640f, 190f), Translations.Play, flow.StartGame, DrawLayer.Hud, 80f);
+        BuildChallengeButton(scene, canvas, ui);
+        BuildIconRow(scene, canvas, ui);
+
+        ui.SettingsMenu = SettingsPanel.Build(scene, canvas, ui);
+        ui.challengeMenu = BuildStageMenu(scene, canvas, ui);
+    }
+
+    private static void BuildTitle(Scene scene, SceneObject canvas)
+    {
+        Picture(scene, "TitleTiles", canvas, new Vector2(0f, 720f), new Vector2(540f, 90f), Art.TitleTiles, DrawLayer.Hud);
+        var title = Label(scene, "Title", canvas, new Vector2(0f, 560f), new Vector2(900f, 200f), "Tilefall", 180f, TitleColour);
+        title.Bold = true;
+
+        // A bar that fills and empties under the title, and a ball that rolls along above it.
+        var bar = Ui(scene, "TitleBar", canvas, new Vector2(0f, 430f), new Vector2(420f, 8f), DrawLayer.Hud);
+        bar.AddComponent(new Slider { Colour = Colour.FromRgb(0x4FC9E8, 0.8f) });
+        bar.AddComponent(new SliderController { movementTime = 0.45f });
+
+        var ball = Picture(scene, "RollingBall", canvas, new Vector2(0f, 390f), new Vector2(44f, 44f), Art.Ball, DrawLayer.Hud);
+        ball.AddComponent(new BlankSlider { posPosition = 200, step = 170f });
+    }
+
+    private static void BuildChallengeButton(Scene scene, SceneObject canvas, UIController ui)
+    {
+        var obj = Picture(scene, "ChallengeButton", canvas, new Vector2(0f, -160f), new Vector2(640f, 160f), Art.ChallengeButtons[0], DrawLayer.Hud);
+        obj.AddComponent<Button>().AddClickHandler(ui.ChallengeButton);
+        var title = Label(scene, "ChallengesTitle", obj, new Vector2(40f, 0f), new Vector2(440f, 100f), Translations.ChallengesTitle[0], 64f, TitleColour);
+        title.Bold = true;
+        obj.AddComponent(new Language { ChallengeSprites = [.. Art.ChallengeButtons], ChallengesTitle = title });
+    }
+
+    private static void BuildIconRow(Scene scene, SceneObject canvas, UIController ui)
+    {
+        CaptionedIcon(scene, canvas, "SettingsButton", -300f, Art.SettingsIcon, Translations.Settings, ui.SettingsOpen);
+        CaptionedIcon(scene, canvas, "FollowButton", 0f, Art.SocialIcon, Translations.FollowUs, ui.OpenTwitter);
+        CaptionedIcon(scene, canvas, "ContactButton", 300f, Art.ContactIcon, Translations.Contact, ui.OpenDM);
+    }
+
+    /// <summary>A round icon button with its caption below; the caption is part of the button, so it can be pressed too.</summary>
+    internal static SceneObject CaptionedIcon(Scene scene, SceneObject parent, string name, float x, Sprite icon, string[] caption, Action onClick)
+    {
+        const float y = -560f;
+        var holder = Ui(scene, name, parent, new Vector2(x, y - 40f), new Vector2(260f, 260f), DrawLayer.Hud);
+        holder.AddComponent<Button>().AddClickHandler(onClick);
+        var plate = Picture(scene, "Plate", holder, new Vector2(0f, 40f), new Vector2(170f, 170f), Art.IconButton, DrawLayer.Hud);
+        Picture(scene, "Icon", plate, Vector2.Zero, new Vector2(96f, 96f), icon, DrawLayer.Hud);
+        TranslatedLabel(scene, "Caption", holder, new Vector2(0f, -90f), new Vector2(260f, 70f), caption, 40f, LabelColour);
+        return holder;
+    }
+
+    /// <summary>The stage menu; its grid of stages comes later, so for now it says so.</summary>
+    private static SceneObject BuildStageMenu(Scene scene, SceneObject canvas, UIController ui)
+    {
+        var root = Ui(scene, "ChallengeMenu", canvas, Vector2.Zero, CanvasSize, DrawLayer.Panels);
+        Dimmer(scene, "Dim", root, CanvasSize);
+        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(900f, 700f), DrawLayer.Panels);
+        var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 230f), new Vector2(760f, 110f), Translations.StagesHeading, 76f, TitleColour, DrawLayer.Panels);
+        heading.Bold = true;
+        TranslatedLabel(scene, "Soon", plate, new Vector2(0f, 40f), new Vector2(760f, 220f), Translations.ChallengesSoon, 50f, TitleColour, DrawLayer.Panels);
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -230f), new Vector2(440f, 130f), Translations.Close, ui.ChallengeExit, DrawLayer.Panels);
+        return root;
+    }
+
+    private static void BuildDecorations(Scene scene, SceneObject canvas)
+    {
+        var decor = Ui(scene, "Decorations", canvas, Vector2.Zero, CanvasSize, DrawLayer.Board);
+
+        // Tiles drifting round the edges: some spin at their own speed, others turn a random way.
+        (float X, float Y, int Number, bool Circle, float Size, float Spin)[] tiles =
+        [
+            (-400f, 820f, 2, true, 110f, 30f),
+            (410f, 760f, 5, false, 130f, 0f),
+            (-430f, 300f, 4, false, 100f, 0f),
+            (420f, 180f, 1, true, 90f, -45f),
+            (-380f, -330f, 6, true, 120f, 20f),
+            (400f, -360f, 3, false, 110f, 0f),
+            (-300f, -860f, 7, false, 100f, 0f),
+            (320f, -840f, 2, true, 120f, -25f),
+        ];
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var t = tiles[i];
+            var sprite = t.Circle ? Art.CircleTile(t.Number) : Art.SquareTile(t.Number);
+            var tile = Picture(scene, "DecorTile" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), decor, new Vector2(t.X, t.Y), new Vector2(t.Size), sprite, DrawLayer.Board);
+            tile.GetComponent<Picture>()!.Colour = DecorColour;
+            if (t.Spin != 0f)
+            {
+                tile.AddComponent(new Spinner { rotationSpeed = t.Spin });
+            }
+            else
+            {
+                tile.AddComponent<RotationScript>();
+            }
+        }
+
+        // Now and then a "+1" rises over the play button and rocks away.
+        var label = scene.CreateTemplate("RisingOne");
+        label.Layer = DrawLayer.Effects;
+        label.Transform.Size = new Vector2(0.96f, 0.64f);
+        label.AddComponent(new Picture { Sprite = Art.PlusOne, Colour = new Colour(1f, 1f, 1f, 0.7f) });
+        label.AddComponent<TextScript>();
+        decor.AddComponent(new LabelFountain { template = label, every = 1.6f, from = new Vector2(-2.6f, 1.9f), to = new Vector2(2.6f, 2.1f) });
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tilefall.Ball;
+using Tilefall.Flow;
+using Tilefall.Platform;
+using static Tilefall.Scenes.SceneParts;
+
+namespace Tilefall.Scenes;
+
+/// <summary>
+/// The settings dialog of the menu: the six language buttons, each naming its language in its own
+/// script with the chosen one lit, the vibration toggle, and a close button.
+/// </summary>
+internal static class SettingsPanel
+{
+    private static readonly Vector2 ButtonSize = new(400f, 130f);
+
+    public static SceneObject Build(Scene scene, SceneObject canvas, UIController ui)
+    {
+        var root = Ui(scene, "SettingsMenu", canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
+        Dimmer(scene, "Dim", root, InGameScene.CanvasSize);
+        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(940f, 1260f), DrawLayer.Panels);
+
+        var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 520f), new Vector2(800f, 120f), Translations.Settings, 84f, TextColour, DrawLayer.Panels);
+        heading.Bold = true;
+        TranslatedLabel(scene, "LanguageHeading", plate, new Vector2(0f, 400f), new Vector2(800f, 70f), Translations.LanguageHeading, 46f, LabelColour, DrawLayer.Panels);
+
+        // Order B, two to a row: English, Spanish / Hindi, Japanese / Simplified, Traditional Chinese.
+        (string Code, Action Choose)[] languages =
+        [
+            (LanguageCodes.English, ui.English),
+            (LanguageCodes.Spanish, ui.Spanish),
+            (LanguageCodes.Hindi, ui.Hindi),
+            (LanguageCodes.Japanese, ui.Japanese),
+            (LanguageCodes.SimplifiedChinese, ui.SimplifiedChinese),
+            (LanguageCodes.TraditionalChinese, ui.TraditionalChinese),
+        ];
+        for (var i = 0; i < languages.Length; i++)
+        {
+            var position = new Vector2(i % 2 == 0 ? -215f : 215f, 260f - (150f * (i / 2)));
+            var button = TextButton(scene, "Language-" + languages[i].Code, plate, position, ButtonSize, Translations.LanguageNames[i], languages[i].Choose, DrawLayer.Panels, 54f);
+            Caption(button).Language = LanguageOrder.FaceTags[i];
+            button.Owner.AddComponent(new ChosenLanguageMark { code = languages[i].Code, chosen = Art.Button, other = Art.ButtonQuiet });
+        }
+
+        var vibeLabel = TranslatedLabel(scene, "VibrationLabel", plate, new Vector2(-110f, -210f), new Vector2(560f, 90f), Translations.Vibration, 54f, TextColour, DrawLayer.Panels);
+        vibeLabel.Alignment = TextAlignment.Left;
+        var toggle = Picture(scene, "VibeToggle", plate, new Vector2(300f, -210f), new Vector2(150f, 150f), Art.IconButton, DrawLayer.Panels);
+        var icon = Picture(scene, "Icon", toggle, Vector2.Zero, new Vector2(96f, 96f), Art.VibeOn, DrawLayer.Panels);
+        var vibe = icon.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
+        toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
+
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -480f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
+        return root;
+    }
+}

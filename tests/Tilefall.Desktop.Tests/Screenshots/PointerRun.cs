@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Tilefall.Desktop.Tests.Screenshots;
+
+/// <summary>
+/// Runs the real game in a 540 × 960 window of its own virtual X screen and clicks it with the
+/// system's pointer (xdotool), at canvas points (1080 × 1920, origin at the centre, y up), so a
+/// press goes through the window, the input sampler and the buttons exactly as a player's does.
+/// </summary>
+internal sealed class PointerRun : IDisposable
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public PointerRun() => Folder = Directory.CreateTempSubdirectory("tilefall-pointer-test-").FullName;
+
+    public string Folder { get; }
+
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    public string Screenshot => Path.Combine(Folder, "shot.png");
+
+    /// <summary>Variables added to the game's environment.</summary>
+    public Dictionary<string, string> Environment { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The window pixel (origin top left) of a canvas point.</summary>
+    public static (int X, int Y) Pixel(Vector2 canvas) =>
+        ((int)MathF.Round((WindowWidth / 2f) + (canvas.X * WindowWidth / 1080f)), (int)MathF.Round((WindowHeight / 2f) - (canvas.Y * WindowHeight / 1920f)));
+
+    /// <summary>
+    /// Starts the game, clicks each point in turn (0.8 s apart, the first 1.5 s after the window
+    /// shows), and lets the game take its screenshot after <paramref name="frames"/> frames.
+    /// </summary>
+    public (int ExitCode, string Log) Run(IReadOnlyList<Vector2> clicks, int frames, params string[] args)
+    {
+        var script = new StringBuilder();
+        script.AppendLine("set -u");
+        script.Append("dotnet \"$GAME\" --data-dir \"$DATA\" --window-size 540x960 --screenshot \"$SHOT\" --frames ")
+            .Append(frames.ToString(CultureInfo.InvariantCulture));
+        foreach (var a in args)
+        {
+            script.Append(" '").Append(a.Replace("'", "'\\''", StringComparison.Ordinal)).Append('\'');
+        }
+
+        script.AppendLine(" &");
+        script.AppendLine("pid=$!");
+        script.AppendLine("for i in $(seq 1 200); do w=$(xdotool search --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -1); [ -n \"$w\" ] && break; sleep 0.1; done");
+        script.AppendLine("[ -n \"${w:-}\" ] || { echo 'no game window' >&2; kill $pid; exit 3; }");
+        script.AppendLine("sleep 1.5");
+        foreach (var click in clicks)
+        {
+            var (x, y) = Pixel(click);
+            script.AppendLine(CultureInfo.InvariantCulture, $"xdotool mousemove --window \"$w\" {x} {y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.6");
+        }
+
+        script.AppendLine("wait $pid");
+
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script.ToString()])
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["GAME"] = Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
+        info.Environment["DATA"] = DataFolder;
+        info.Environment["SHOT"] = Screenshot;
+        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
+        foreach (var (key, value) in Environment)
+        {
+            info.Environment[key] = value;
+        }
+
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {Limit}.");
+        }
+
+        _ = stdout.Result;
+        return (process.ExitCode, stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in the temp folder; nothing depends on it.
+        }
+    }
+}
