@@ -92,8 +92,8 @@ public sealed partial class TileSpawner
     }
 
     /// <summary>
-    /// Stops shooting and vibrates. A run whose continue is used up also marks the tile with an
-    /// upright cross and stops its shaking; the continue offer and the end-of-run panel take it from there.
+    /// Stops shooting and vibrates. A run whose continue is used up marks the tile with an upright
+    /// cross, stops its shaking and ends; otherwise the continue offer comes up.
     /// </summary>
     private void ReachGameOver(Tile tile)
     {
@@ -101,6 +101,11 @@ public sealed partial class TileSpawner
         if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
         {
             MarkRunEnd(tile);
+            EndGame(true);
+        }
+        else
+        {
+            ContinueMessage();
         }
 
         if (Services.Settings.GetInt(StoredKeys.Vibe, 0) == 0)
