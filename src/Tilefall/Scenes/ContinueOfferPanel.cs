@@ -32,16 +32,18 @@ public static class ContinueOfferPanel
 
         // A little larger than the view: the offer stands 4 units below the centre.
         Dim(scene, "Shade", offer, InGameScene.CanvasSize + new Vector2(40f));
-        Plate(scene, "Plate", offer, new Vector2(0f, 40f), PanelLayout.PlateSize, DrawLayer.Panels);
+        Plate(scene, "Plate", offer, PanelLayout.PlateCentre, PanelLayout.PlateSize, DrawLayer.Panels);
 
-        var title = Label(scene, "Title", offer, new Vector2(0f, 300f), new Vector2(800f, 110f), Title, 84f, TitleColour, DrawLayer.Panels);
+        var title = Label(scene, "Title", offer, new Vector2(0f, 295f), new Vector2(800f, 110f), Title, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
-        var video = Label(scene, "VideoLine", offer, new Vector2(0f, 165f), new Vector2(800f, 130f), VideoLine, 46f, TextColour, DrawLayer.Panels);
-        var unavailable = Label(scene, "UnavailableLine", offer, new Vector2(0f, 165f), new Vector2(800f, 130f), UnavailableLine, 46f, LabelColour, DrawLayer.Panels);
+        // Without a video its line stands alone between the question and the decline.
+        var video = Label(scene, "VideoLine", offer, new Vector2(0f, 170f), new Vector2(800f, 130f), VideoLine, 46f, TextColour, DrawLayer.Panels);
+        var unavailable = Label(scene, "UnavailableLine", offer, new Vector2(0f, 65f), new Vector2(800f, 130f), UnavailableLine, 46f, LabelColour, DrawLayer.Panels);
 
         var view = new ContinueOfferView { spawner = spawner, blocker = blocker, videoLine = video.Owner, unavailableLine = unavailable.Owner };
-        view.acceptButton = TextButton(scene, "AcceptButton", offer, new Vector2(0f, 5f), PanelLayout.ButtonSize, AcceptCaption, view.Accept, DrawLayer.Panels);
+        view.acceptButton = TextButton(scene, "AcceptButton", offer, new Vector2(0f, 0f), PanelLayout.ButtonSize, AcceptCaption, view.Accept, DrawLayer.Panels);
         view.declineButton = TextButton(scene, "DeclineButton", offer, new Vector2(0f, -175f), PanelLayout.ButtonSize, DeclineCaption, view.Decline, DrawLayer.Panels);
+        view.declineButton.GetComponent<Picture>()!.Colour = QuietButtonTint;
         offer.AddComponent(view);
         return offer;
     }
@@ -51,7 +53,10 @@ public static class ContinueOfferPanel
 internal static class PanelLayout
 {
     /// <summary>The plate at its drawing's own proportions, so its corners stay round.</summary>
-    public static readonly Vector2 PlateSize = new(900f, 700f);
+    public static readonly Vector2 PlateSize = new(960f, 747f);
 
     public static readonly Vector2 ButtonSize = new(480f, 140f);
+
+    /// <summary>Where the plate's centre stands, a little above the view's: the question reads first.</summary>
+    public static readonly Vector2 PlateCentre = new(0f, 25f);
 }

@@ -27,16 +27,16 @@ public static class EndOfRunPanel
         var panel = Ui(scene, ObjectNames.GameEndPanel, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         panel.AddComponent(new PressBlocker { CoversView = true });
         Dim(scene, "Shade", panel, InGameScene.CanvasSize);
-        Plate(scene, "Plate", panel, new Vector2(0f, 40f), PanelLayout.PlateSize, DrawLayer.Panels);
+        Plate(scene, "Plate", panel, PanelLayout.PlateCentre, PanelLayout.PlateSize, DrawLayer.Panels);
 
-        var title = Label(scene, "Title", panel, new Vector2(0f, 310f), new Vector2(800f, 110f), Title, 84f, TitleColour, DrawLayer.Panels);
+        var title = Label(scene, "Title", panel, new Vector2(0f, 305f), new Vector2(800f, 110f), Title, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
         Label(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), ScoreLabel, 36f, LabelColour, DrawLayer.Panels);
         var score = Label(scene, "ScoreLine", panel, new Vector2(0f, 140f), new Vector2(600f, 120f), "0", 110f, TextColour, DrawLayer.Panels);
         score.Bold = true;
-        var best = Label(scene, "BestLine", panel, new Vector2(0f, 52f), new Vector2(600f, 64f), BestLabel + "0", 46f, LabelColour, DrawLayer.Panels);
+        var best = Label(scene, "BestLine", panel, new Vector2(0f, 55f), new Vector2(600f, 64f), BestLabel + "0", 46f, LabelColour, DrawLayer.Panels);
 
-        var countdown = Ui(scene, "Countdown", panel, new Vector2(0f, -140f), new Vector2(800f, 300f), DrawLayer.Panels);
+        var countdown = Ui(scene, "Countdown", panel, new Vector2(0f, -145f), new Vector2(800f, 300f), DrawLayer.Panels);
         Label(scene, "Prompt", countdown, new Vector2(0f, 85f), new Vector2(700f, 80f), Prompt, 56f, TextColour, DrawLayer.Panels);
         var track = Picture(scene, "Track", countdown, new Vector2(0f, -55f), new Vector2(150f), Art.CountdownRing, DrawLayer.Panels);
         track.GetComponent<Picture>()!.Colour = new Colour(1f, 1f, 1f, 0.16f);
@@ -44,7 +44,7 @@ public static class EndOfRunPanel
         var fill = ring.GetComponent<Picture>()!;
         fill.FillMethod = FillMethod.Radial360;
 
-        var retry = TextButton(scene, "RetryButton", panel, new Vector2(0f, -165f), PanelLayout.ButtonSize, RetryCaption, Retry, DrawLayer.Panels).Owner;
+        var retry = TextButton(scene, "RetryButton", panel, new Vector2(0f, -140f), PanelLayout.ButtonSize, RetryCaption, Retry, DrawLayer.Panels).Owner;
         retry.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = retry, timerImage = fill, Enabled = false });

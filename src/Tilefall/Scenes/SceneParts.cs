@@ -56,6 +56,9 @@ public static class SceneParts
     public static SceneObject Plate(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer = DrawLayer.Hud) =>
         Picture(scene, name, parent, position, size, Art.Panel, layer);
 
+    /// <summary>Tint of the same button for the quieter of two answers ("No thanks" beside "Watch video").</summary>
+    public static readonly Colour QuietButtonTint = Colour.FromRgb(0x9AA6BC);
+
     /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> runs on release over it.</summary>
     public static Button TextButton(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string caption, Action onClick, DrawLayer layer = DrawLayer.Hud, float fontSize = 56f)
     {
