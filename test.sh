@@ -1,7 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test project. On a clean Debian or Ubuntu machine it first installs what the desktop
-# tests need (Xvfb, xdotool for the driven runs, fonts, fontconfig, Mesa's software OpenGL), as
-# root or through sudo.
+# tests need (Xvfb, xdotool, fonts, fontconfig, Mesa's software OpenGL), as root or through sudo.
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/deps.sh
