@@ -192,22 +192,23 @@ public sealed class GameOverTests
             (TileType.Square, 2, new Vector2(345f, 315f)),
             (TileType.Circle, 4, new Vector2(0f, 565f)),
         };
-        Assert.Equal(expected, stage.Tiles.Select(t => (t.tileType, t.tileNumber, t.Transform.UiPosition)), ExactPlace);
+        Assert.Equal(expected, stage.Tiles.Select(t => (t.tileType, t.tileNumber, t.Transform.UiPosition)));
         var restoredSquare = stage.Tiles[1];
         Assert.NotNull(restoredSquare.GetComponent<BoxCollider>());
         Assert.Equal("tile-square-2", restoredSquare.GetComponent<Picture>()!.Sprite!.Name);
         Assert.All(stage.Tiles, t => Assert.Equal(new Vector3(BoardGrid.TILE_SCALE), t.Transform.LocalScale));
 
-        // The descent of the restore moves nothing (its curve between equal ends only rounds) and
-        // sets the tile on the line shaking again.
+        // The descent of the restore moves nothing, not even by a rounding (a tile a hair above the
+        // line would pass a step's game-over test), and sets the tile on the line shaking again.
         for (var frame = 0; frame < 45; frame++)
         {
             stage.Host.Step();
-            Assert.All(stage.Tiles.Zip(expected).Take(2), p => Assert.Equal(p.Second.Item3.Y, p.First.Transform.UiPosition.Y, 0.001f));
-            Assert.Equal(565f, stage.Tiles[2].Transform.UiPosition.Y, 3.01f);
+            Assert.Equal(expected.Take(2).Select(e => e.Item3), stage.Tiles.Take(2).Select(t => t.Transform.UiPosition));
+            if (stage.Tiles[2].GetComponent<ShakeScript>() is null)
+            {
+                Assert.Equal(565f, stage.Tiles[2].Transform.UiPosition.Y);
+            }
         }
-
-        Assert.Equal(expected.Take(2).Select(e => e.Item3), stage.Tiles.Take(2).Select(t => t.Transform.UiPosition));
 
         var onLine = stage.Tiles[2];
         Assert.True(onLine.GetComponent<ShakeScript>()!.Enabled);
@@ -304,9 +305,6 @@ public sealed class GameOverTests
         Assert.False(stage.Spawner.Tutorial!.ActiveSelf);
         Assert.True(Shoot.canShoot);
     }
-
-    private static readonly IEqualityComparer<(TileType, int, Vector2)> ExactPlace = EqualityComparer<(TileType, int, Vector2)>.Create(
-        (a, b) => a.Item1 == b.Item1 && a.Item2 == b.Item2 && Vector2.Distance(a.Item3, b.Item3) < 0.001f);
 
     private static void NoVideo(HeadlessHost host) => host.Ads.FailLoad = true;
 
