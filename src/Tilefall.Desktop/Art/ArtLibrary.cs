@@ -62,6 +62,7 @@ public sealed class ArtLibrary
             ["icon-vibe-off"] = new(96f, 96f, IconRecipes.VibeOff),
             ["panel"] = new(900f, 700f, UiRecipes.Panel),
             ["button"] = new(480f, 140f, UiRecipes.Button),
+            ["countdown-ring"] = new(200f, 200f, UiRecipes.CountdownRing),
             ["tutorial-hand"] = new(160f, 160f, HandRecipe.Draw),
             ["white"] = new(8f, 8f, UiRecipes.White) { Flat = true },
         };

@@ -47,6 +47,31 @@ internal static class UiRecipes
         Shapes.RaisedFace(canvas, body, 8f, Palette.Shade(Palette.Accent, 0.62f), Palette.Lighten(Palette.Accent, 0.12f), Palette.Shade(Palette.Accent, 0.92f));
     }
 
+    /// <summary>
+    /// The countdown's ring in a 200-unit box: a thick accent band with a bright inner rim, drawn
+    /// whole; the picture's radial fill cuts it as time runs out, and a dim tint of it is the track.
+    /// </summary>
+    public static void CountdownRing(SKCanvas canvas)
+    {
+        const float centre = 100f;
+        const float radius = 80f;
+        using (var glow = Shapes.Stroke(Palette.Accent.WithAlpha(120), 26f))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f);
+            canvas.DrawCircle(centre, centre, radius, glow);
+        }
+
+        using (var band = Shapes.Stroke(SKColors.White, 22f))
+        {
+            band.StrokeCap = SKStrokeCap.Butt;
+            band.Shader = Shapes.Vertical(centre - radius, centre + radius, [Palette.Lighten(Palette.Accent, 0.3f), Palette.Accent]);
+            canvas.DrawCircle(centre, centre, radius, band);
+        }
+
+        using var rim = Shapes.Stroke(SKColors.White.WithAlpha(110), 2.5f);
+        canvas.DrawCircle(centre, centre, radius - 10f, rim);
+    }
+
     public static void White(SKCanvas canvas) => canvas.Clear(SKColors.White);
 
     /// <summary>Magenta and black squares: impossible to miss, so a picture without a recipe is noticed.</summary>

@@ -32,6 +32,8 @@ public sealed class BallController : Component
     // Every contact begin starts the repeat timer afresh; one instance per ball serves them all, so a bounce allocates nothing.
     private mm_timer _repeatTimer = new(RepeatInterval, 0f, true);
 
+    private long _returnedAtStep = -1;
+
     // A copy of the ball would otherwise share the original's timer.
     protected override void OnCreate() => _repeatTimer = new mm_timer(RepeatInterval, 0f, true);
 
@@ -47,11 +49,17 @@ public sealed class BallController : Component
         }
     }
 
+    /// <summary>
+    /// The bottom sensor has just put the ball back. Contacts reported after it in the same
+    /// physics step belong to the flight that ended: they must not start the next turn's pitch.
+    /// </summary>
+    internal void NoteReturn() => _returnedAtStep = Time.PhysicsStepCount;
+
     protected override void OnContactBegin(Collider other)
     {
         if (IsWall(other))
         {
-            Sound.me?.PlaySE();
+            PlayHit();
             return;
         }
 
@@ -64,7 +72,7 @@ public sealed class BallController : Component
         }
 
         Damage(tile);
-        Sound.me?.PlaySE();
+        PlayHit();
     }
 
     protected override void OnContactContinue(Collider other)
@@ -90,6 +98,14 @@ public sealed class BallController : Component
         // One flag for the ball: leaving any tile stops the repeat damage of every tile.
         contactTimer = null;
         contact = false;
+    }
+
+    private void PlayHit()
+    {
+        if (_returnedAtStep != Time.PhysicsStepCount)
+        {
+            Sound.me?.PlaySE();
+        }
     }
 
     private static bool IsWall(Collider other) => other.Owner.Tag == ObjectNames.WallTag;

@@ -20,12 +20,14 @@ public sealed class BottomTrigger : Component
 
     private PhysicsBody? _body;
     private Trail? _trail;
+    private BallController? _controller;
 
     protected override void OnStart()
     {
         CS = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
         _body = ball?.GetComponent<PhysicsBody>();
         _trail = ball?.GetComponent<Trail>();
+        _controller = ball?.GetComponent<BallController>();
     }
 
     protected override void OnSensorEnter(Collider other)
@@ -38,6 +40,7 @@ public sealed class BottomTrigger : Component
         }
 
         Sound.me?.ResetPich();
+        _controller?.NoteReturn();
         if (_body is not null)
         {
             _body.Velocity = Vector2.Zero;

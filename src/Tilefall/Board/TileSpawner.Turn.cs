@@ -92,8 +92,8 @@ public sealed partial class TileSpawner
     }
 
     /// <summary>
-    /// Stops shooting and vibrates. A run whose continue is used up also marks the tile with an
-    /// upright cross and stops its shaking; the continue offer and the end-of-run panel take it from there.
+    /// Stops shooting and vibrates. A run whose continue is used up marks the tile with an upright
+    /// cross, stops its shaking and ends; otherwise the continue offer comes up.
     /// </summary>
     private void ReachGameOver(Tile tile)
     {
@@ -101,6 +101,11 @@ public sealed partial class TileSpawner
         if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
         {
             MarkRunEnd(tile);
+            EndGame(true);
+        }
+        else
+        {
+            ContinueMessage();
         }
 
         if (Services.Settings.GetInt(StoredKeys.Vibe, 0) == 0)
@@ -152,7 +157,7 @@ public sealed partial class TileSpawner
                 {
                     var script = tile.Script;
                     var x = tile.Transform.UiPosition.X;
-                    tile.Transform.UiPosition = new Vector2(x, Facilities.MoveBezier(DESCENT_CURVE, vol, script.startY, script.requiredY));
+                    tile.Transform.UiPosition = new Vector2(x, Eased(vol, script.startY, script.requiredY));
                 }
             }
 
@@ -169,6 +174,14 @@ public sealed partial class TileSpawner
             }
         }
     }
+
+    /// <summary>
+    /// The descent's height at <paramref name="vol"/>. A tile already on its target stays exactly
+    /// there: the curve between equal ends only rounds, and a restored tile on the line would
+    /// otherwise stand a hair above it until the descent ends.
+    /// </summary>
+    private static float Eased(float vol, float startY, int requiredY) =>
+        startY == requiredY ? startY : Facilities.MoveBezier(DESCENT_CURVE, vol, startY, requiredY);
 
     /// <summary>Puts a tile exactly on its target; one that stands on the line starts shaking there.</summary>
     private static void Settle(Tile tile)

@@ -127,10 +127,13 @@ public sealed partial class TileSpawner : Component
         }
     }
 
-    /// <summary>Each frame: the space key runs a whole turn step, in any play scene.</summary>
+    /// <summary>
+    /// Each frame: the space key runs a whole turn step, in any play scene, but only while a shot
+    /// could be taken; once the run is over it would push tiles past the line and end the run again.
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (Input.KeyPressed(Key.Space))
+        if (Input.KeyPressed(Key.Space) && Shoot.canShoot)
         {
             Step();
         }

@@ -71,6 +71,15 @@ public static class ObjectNames
     public const string ShootSpot = "ShootSpot";
     public const string TrailHolder = "TrailHolder";
 
+    /// <summary>The continue offer, moved into and out of view.</summary>
+    public const string ContinueOffer = "ContinueMessageScreen";
+
+    /// <summary>The end-of-run panel, inactive until a run ends.</summary>
+    public const string GameEndPanel = "GameEndPanel";
+
+    /// <summary>The object carrying the rewarded-video manager of a play scene.</summary>
+    public const string AdManager = "AdManager";
+
     /// <summary>Path from the scene root of the tutorial overlay.</summary>
     public const string TutorialPath = "/Canvas/Tutorial";
 

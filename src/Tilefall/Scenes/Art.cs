@@ -44,6 +44,9 @@ public static class Art
 
     public static Sprite Button { get; } = new("button", 480, 140);
 
+    /// <summary>The end-of-run countdown: a ring that its radial fill empties.</summary>
+    public static Sprite CountdownRing { get; } = new("countdown-ring", 200, 200);
+
     public static Sprite TutorialHand { get; } = new("tutorial-hand", 160, 160);
 
     /// <summary>A plain white square, tinted by the picture's colour (bars, dimming layers).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Ads;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
@@ -9,7 +10,8 @@ namespace Tilefall.Scenes;
 /// <summary>
 /// The endless game: a 1080 × 1920 canvas (1 world unit = 100 canvas units) with the background,
 /// the turned tile container, the bottom line, the score texts and the tutorial overlay; the board
-/// controller with its tile templates; and the ball rig.
+/// controller with its tile templates; the ball rig; the rewarded-video manager; and the
+/// continue offer and the end-of-run panel, both out of sight until a run ends.
 /// </summary>
 public static class InGameScene
 {
@@ -62,6 +64,11 @@ public static class InGameScene
             Tutorial = tutorial,
         };
         scene.CreateObject(ObjectNames.GameController).AddComponent(spawner);
+        scene.CreateObject(ObjectNames.AdManager).AddComponent<AdManager>();
+
+        // Built last, so the panels lie over the HUD and the tutorial.
+        spawner.continueMessageScreen = ContinueOfferPanel.Build(scene, canvas, spawner);
+        spawner.GameEndPanel = EndOfRunPanel.Build(scene, canvas, spawner);
     }
 
     private readonly record struct Hud(Text Score, Text Best);

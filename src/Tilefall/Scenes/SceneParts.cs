@@ -41,9 +41,26 @@ public static class SceneParts
         return obj.AddComponent(new Text { Value = value, FontSize = fontSize, Colour = colour, Overflow = TextOverflow.Shrink });
     }
 
+    /// <summary>Shade laid over the whole view behind a panel, so the board recedes but stays readable.</summary>
+    public static readonly Colour DimColour = Colour.FromRgb(0x03060C, 0.62f);
+
+    /// <summary>A panel's heading colour, the warm end of the tile ramp.</summary>
+    public static readonly Colour TitleColour = Colour.FromRgb(0xF2C84E);
+
+    /// <summary>A layer the size of <paramref name="size"/> that shades everything under it.</summary>
+    public static SceneObject Dim(Scene scene, string name, SceneObject parent, Vector2 size, DrawLayer layer = DrawLayer.Panels)
+    {
+        var dim = Picture(scene, name, parent, Vector2.Zero, size, Art.White, layer);
+        dim.GetComponent<Picture>()!.Colour = DimColour;
+        return dim;
+    }
+
     /// <summary>The rounded panel plate under a dialog's texts and buttons.</summary>
     public static SceneObject Plate(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer = DrawLayer.Hud) =>
         Picture(scene, name, parent, position, size, Art.Panel, layer);
+
+    /// <summary>Tint of the same button for the quieter of two answers ("No thanks" beside "Watch video").</summary>
+    public static readonly Colour QuietButtonTint = Colour.FromRgb(0x9AA6BC);
 
     /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> runs on release over it.</summary>
     public static Button TextButton(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string caption, Action onClick, DrawLayer layer = DrawLayer.Hud, float fontSize = 56f)

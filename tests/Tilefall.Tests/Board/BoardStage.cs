@@ -12,10 +12,11 @@ namespace Tilefall.Tests.Board;
 /// </summary>
 internal sealed class BoardStage : IDisposable
 {
-    public BoardStage(int seed = 12345, Action<ISettingsStore>? store = null)
+    public BoardStage(int seed = 12345, Action<ISettingsStore>? store = null, ISettingsStore? settings = null, Action<HeadlessHost>? before = null)
     {
-        Host = GameHost.Create(seed, frameTime: Time.FixedStep);
+        Host = GameHost.Create(seed, frameTime: Time.FixedStep, settings);
         store?.Invoke(Host.Settings);
+        before?.Invoke(Host);
         Host.Open(SceneNames.InGame);
         Host.Step();
     }
@@ -55,6 +56,17 @@ internal sealed class BoardStage : IDisposable
     }
 
     public Tile PlaceTileInColumn(int column, float y, int number = 1) => PlaceTile(BoardGrid.ColumnX(column), y, number);
+
+    public SceneObject Offer => Spawner.continueMessageScreen!;
+
+    public SceneObject EndPanel => Spawner.GameEndPanel!;
+
+    /// <summary>Clicks a button of a panel as the player would: press and release over it.</summary>
+    public void Click(SceneObject button)
+    {
+        Assert.True(button.ActiveInHierarchy, $"'{button.Name}' is not shown.");
+        Host.Tap(button.Transform.Position);
+    }
 
     /// <summary>Runs frames until the descent started by the last step has placed every tile.</summary>
     public void RunDescent() => Host.RunFrames(45);

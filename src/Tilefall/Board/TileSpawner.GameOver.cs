@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tilefall.Ads;
+using Tilefall.Ball;
+using Tilefall.Flow;
+using Tilefall.Platform;
+
+namespace Tilefall.Board;
+
+public sealed partial class TileSpawner
+{
+    /// <summary>Local position of the continue offer while it is shown.</summary>
+    public static readonly Vector3 OFFER_IN_VIEW = new(0f, -4f, 0f);
+
+    /// <summary>Local position that keeps the continue offer beside the canvas, out of view.</summary>
+    public static readonly Vector3 OFFER_OUT_OF_VIEW = new(1500f, 0f, 0f);
+
+    /// <summary>Seconds between the end of a run and the end-of-run panel.</summary>
+    private const float END_GAME_DELAY = 1f;
+
+    /// <summary>Brings the continue offer into view.</summary>
+    public void ContinueMessage()
+    {
+        if (continueMessageScreen is not null)
+        {
+            continueMessageScreen.Transform.LocalPosition = OFFER_IN_VIEW;
+        }
+    }
+
+    /// <summary>
+    /// The offer accepted: the run's state is stored and saved first, so the continued run survives
+    /// the application ending while the video plays; then the video, then the run ends on screen.
+    /// </summary>
+    public void Continue()
+    {
+        var settings = Services.Settings;
+        settings.SetInt(StoredKeys.LastScore, score);
+        settings.SetInt(StoredKeys.Continued, 1);
+        settings.SetInt(StoredKeys.ShowTut, 0);
+        settings.Save();
+        DevLog.Write("Continue Score:" + Decimal(score));
+        AdManager.me?.ShowRewardedAd();
+        EndGame(false);
+    }
+
+    /// <summary>The offer declined: the run ends for good.</summary>
+    public void EndGameButton() => EndGame(true);
+
+    /// <summary>
+    /// Clears the field and brings up the end-of-run panel a second later. <paramref name="isAd"/>
+    /// is true when the run ends for good, which also clears the run keys.
+    /// </summary>
+    public void EndGame(bool isAd) => StartRoutine(EndRun(isAd));
+
+    private IEnumerator<Wait> EndRun(bool isAd)
+    {
+        DevLog.Write("End Game." + (isAd ? "True" : "False"));
+        BottomBorder?.SetActive(false);
+
+        yield return Wait.ForSeconds(END_GAME_DELAY);
+
+        if (continueMessageScreen is not null)
+        {
+            continueMessageScreen.Transform.LocalPosition = OFFER_OUT_OF_VIEW;
+        }
+
+        HideLauncher();
+        if (GameEndPanel is not null)
+        {
+            GameEndPanel.SetActive(true);
+            if (GameEndPanel.GetComponent<TimerController>() is { } timer)
+            {
+                timer.Enabled = true;
+            }
+        }
+
+        if (isAd)
+        {
+            var settings = Services.Settings;
+            settings.SetInt(StoredKeys.LastScore, 0);
+            settings.SetInt(StoredKeys.Continued, 0);
+            settings.SetInt(StoredKeys.ShowTut, 0);
+        }
+    }
+
+    /// <summary>The launcher and every aim dot go, so no arc is left over the panel.</summary>
+    private void HideLauncher()
+    {
+        if (launchSource is null)
+        {
+            return;
+        }
+
+        launchSource.SetActive(false);
+        if (launchSource.GetComponent<LaunchArcRenderer>() is { } arc)
+        {
+            for (var i = 0; i < arc.pointObjects.Count; i++)
+            {
+                arc.pointObjects[i].SetActive(false);
+            }
+        }
+    }
+}
