@@ -81,7 +81,44 @@ public sealed class AdManager : Component
         }
     }
 
-    public void HandleRewardedAdLoaded(object? sender, EventArgs args)
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Loaded(sender);
+
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args) => FailedToLoad(sender, args);
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args)
+    {
+    }
+
+    /// <summary>A video the network no longer holds as loaded after a failed show is loaded again, so a later continue can have one.</summary>
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => FailedToShow(sender);
+
+    public void HandleUserEarnedReward(object? sender, AdReward args) => isRewarded = true;
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => Closed(sender);
+
+    private void CallbackAdTT() => CreateAndLoadRewardedAd();
+
+    private static void CreateAndLoadRewardedAd()
+    {
+        if (rewardedAd is not null)
+        {
+            return;
+        }
+
+        var ad = Services.Ads.CreateRewardedAd(adUnitId);
+        rewardedAd = ad;
+        // The handlers touch only statics, so they are relayed statically: the advert outlives
+        // this scene, and a handler bound to this instance would keep the whole scene reachable.
+        ad.Loaded += static (s, e) => FrameThread.Post(() => Loaded(s));
+        ad.FailedToLoad += static (s, e) => FrameThread.Post(() => FailedToLoad(s, e));
+        ad.Opening += static (_, _) => { };
+        ad.FailedToShow += static (s, _) => FrameThread.Post(() => FailedToShow(s));
+        ad.EarnedReward += static (_, _) => FrameThread.Post(static () => isRewarded = true);
+        ad.Closed += static (s, _) => FrameThread.Post(() => Closed(s));
+        ad.Load(Services.Ads.CreateDefaultRequest());
+    }
+
+    private static void Loaded(object? sender)
     {
         if (IsCurrent(sender))
         {
@@ -90,7 +127,7 @@ public sealed class AdManager : Component
         }
     }
 
-    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args)
+    private static void FailedToLoad(object? sender, AdErrorEventArgs? args)
     {
         if (!IsCurrent(sender))
         {
@@ -104,12 +141,7 @@ public sealed class AdManager : Component
             $"Rewarded video failed to load ({args?.Message}); next try in {delay} s."));
     }
 
-    public void HandleRewardedAdOpening(object? sender, EventArgs args)
-    {
-    }
-
-    /// <summary>A video the network no longer holds as loaded after a failed show is loaded again, so a later continue can have one.</summary>
-    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
+    private static void FailedToShow(object? sender)
     {
         if (IsCurrent(sender) && rewardedAd is { } ad && !ad.IsLoaded() && retryAt is null)
         {
@@ -117,9 +149,7 @@ public sealed class AdManager : Component
         }
     }
 
-    public void HandleUserEarnedReward(object? sender, AdReward args) => isRewarded = true;
-
-    public void HandleRewardedAdClosed(object? sender, EventArgs args)
+    private static void Closed(object? sender)
     {
         if (!IsCurrent(sender))
         {
@@ -130,26 +160,6 @@ public sealed class AdManager : Component
         failedLoads = 0;
         retryAt = null;
         CreateAndLoadRewardedAd();
-    }
-
-    private void CallbackAdTT() => CreateAndLoadRewardedAd();
-
-    private void CreateAndLoadRewardedAd()
-    {
-        if (rewardedAd is not null)
-        {
-            return;
-        }
-
-        var ad = Services.Ads.CreateRewardedAd(adUnitId);
-        rewardedAd = ad;
-        ad.Loaded += (s, e) => FrameThread.Post(() => HandleRewardedAdLoaded(s, e));
-        ad.FailedToLoad += (s, e) => FrameThread.Post(() => HandleRewardedAdFailedToLoad(s, e));
-        ad.Opening += (s, e) => FrameThread.Post(() => HandleRewardedAdOpening(s, e));
-        ad.FailedToShow += (s, e) => FrameThread.Post(() => HandleRewardedAdFailedToShow(s, e));
-        ad.EarnedReward += (s, e) => FrameThread.Post(() => HandleUserEarnedReward(s, e));
-        ad.Closed += (s, e) => FrameThread.Post(() => HandleRewardedAdClosed(s, e));
-        ad.Load(Services.Ads.CreateDefaultRequest());
     }
 
     /// <summary>Not called: scenes create the video directly and the network needs no explicit start.</summary>

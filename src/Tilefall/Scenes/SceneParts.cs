@@ -12,9 +12,6 @@ public static class SceneParts
     public static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
     public static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
 
-    /// <summary>The dim layer under a dialog.</summary>
-    public static readonly Colour DimColour = Colour.FromRgb(0x040710, 0.72f);
-
     /// <summary>A UI object at <paramref name="position"/> (canvas units, from its parent's centre).</summary>
     public static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer)
     {
@@ -113,8 +110,7 @@ public static class SceneParts
     /// </summary>
     public static SceneObject Dimmer(Scene scene, string name, SceneObject parent, Vector2 canvasSize, DrawLayer layer = DrawLayer.Panels)
     {
-        var dim = Picture(scene, name, parent, Vector2.Zero, canvasSize, Art.White, layer);
-        dim.GetComponent<Picture>()!.Colour = DimColour;
+        var dim = Dim(scene, name, parent, canvasSize, layer);
         dim.AddComponent<Button>();
         dim.AddComponent<PressBlocker>();
         return dim;

@@ -6,7 +6,7 @@
 set -u
 game="$1"; data="$2"; log="$3"
 
-dotnet "$game" --data-dir "$data" --windowed --seed 7 2>"$log" &
+dotnet "$game" --data-dir "$data" --scene InGameScene --windowed --seed 7 2>"$log" &
 pid=$!
 trap 'kill "$pid" 2>/dev/null' EXIT
 

@@ -18,7 +18,7 @@ public sealed class TurnPitchTests
 
         protected override void OnContactBegin(Collider other)
         {
-            if (other.Owner.Tag == Flow.ObjectNames.WallTag)
+            if (other.Owner.Tag == Tilefall.Flow.ObjectNames.WallTag)
             {
                 Log.Add((Time.PhysicsStepCount, "wall"));
             }
