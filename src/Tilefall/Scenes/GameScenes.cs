@@ -9,5 +9,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(SceneNames.InGame, InGameScene.Build);
+        StageScene.RegisterAll();
     }
 }
