@@ -18,7 +18,7 @@ internal static class StageReportRun
     {
         var stage = Option(args, "--stage");
         var random = Option(args, "--random") ?? 40;
-        var beam = Option(args, "--beam") ?? 3;
+        var beam = Option(args, "--beam") ?? StageSolver.DefaultBeam;
         if (stage is { } one)
         {
             var report = StageSolver.Report(one, random, beam);

@@ -51,7 +51,11 @@ public sealed class StageRun : IDisposable
             ?? throw new InvalidOperationException($"Stage {stage} did not open as a stage.");
         _ball = Host.Scene.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>()
             ?? throw new InvalidOperationException("The stage has no ball.");
+        StartHits = Result.HitsLeft;
     }
+
+    /// <summary>The hits the stage's listed tiles needed when it opened.</summary>
+    public int StartHits { get; }
 
     public int Stage { get; }
 

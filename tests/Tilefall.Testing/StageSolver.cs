@@ -8,11 +8,12 @@ namespace Tilefall.Testing;
 /// <param name="FewestShots">The fewest shots of a clearing sequence found, or null when none was found within the budget.</param>
 /// <param name="Proof">The aim points of that sequence.</param>
 /// <param name="RandomClearShare">Share of games of random aims that cleared the stage within its budget.</param>
-public sealed record StageReport(int Stage, int Budget, int Tiles, int Hits, int? FewestShots, IReadOnlyList<Vector2> Proof, double RandomClearShare, int RandomGames)
+/// <param name="RandomHitShare">Mean share of the stage's hits that those games took off: a measure that still falls where no random game clears.</param>
+public sealed record StageReport(int Stage, int Budget, int Tiles, int Hits, int? FewestShots, IReadOnlyList<Vector2> Proof, double RandomClearShare, double RandomHitShare, int RandomGames)
 {
     public string Line =>
         string.Create(CultureInfo.InvariantCulture,
-            $"B{Stage,-3} tiles {Tiles,2}  hits {Hits,3}  budget {Budget,2}  fewest {(FewestShots is { } f ? f.ToString(CultureInfo.InvariantCulture) : "-"),2}  random clears {RandomClearShare,6:P0} of {RandomGames}");
+            $"B{Stage,-3} tiles {Tiles,2}  hits {Hits,3}  budget {Budget,2}  fewest {(FewestShots is { } f ? f.ToString(CultureInfo.InvariantCulture) : "-"),2}  random clears {RandomClearShare,4:P0} of {RandomGames}, takes off {RandomHitShare,4:P0} of the hits");
 }
 
 /// <summary>
@@ -23,11 +24,14 @@ public sealed record StageReport(int Stage, int Budget, int Tiles, int Hits, int
 /// </summary>
 public static class StageSolver
 {
+    /// <summary>Prefixes kept at each depth; the stored proofs were found with this width.</summary>
+    public const int DefaultBeam = 4;
+
     /// <summary>Launch directions tried for each shot, degrees: 8 to 172 in steps of 4.</summary>
     public static IReadOnlyList<float> Directions { get; } = [.. Enumerable.Range(0, 42).Select(i => 8f + (4f * i))];
 
     /// <summary>The fewest-shot clearing sequence the beam finds within <paramref name="budget"/>, or null.</summary>
-    public static IReadOnlyList<Vector2>? Solve(int stage, int budget, int beamWidth = 3, IReadOnlyList<float>? directions = null)
+    public static IReadOnlyList<Vector2>? Solve(int stage, int budget, int beamWidth = DefaultBeam, IReadOnlyList<float>? directions = null)
     {
         directions ??= Directions;
         var beam = new List<IReadOnlyList<Vector2>> { Array.Empty<Vector2>() };
@@ -64,11 +68,15 @@ public static class StageSolver
         return null;
     }
 
-    /// <summary>The share of <paramref name="games"/> games of uniformly random directions that clear the stage within its budget.</summary>
-    public static double RandomClearShare(int stage, int budget, int games, int seed = 7)
+    /// <summary>
+    /// Plays <paramref name="games"/> games of uniformly random directions within the budget: the
+    /// share that clear the stage, and the mean share of its hits they take off.
+    /// </summary>
+    public static (double Cleared, double Hits) RandomPlay(int stage, int budget, int games, int seed = 7)
     {
         var random = new Random(seed);
         var cleared = 0;
+        var hitShare = 0.0;
         for (var game = 0; game < games; game++)
         {
             using var run = new StageRun(stage);
@@ -82,19 +90,20 @@ public static class StageSolver
             }
 
             cleared += run.Outcome == StageOutcome.Cleared ? 1 : 0;
+            hitShare += 1.0 - ((double)run.Result.HitsLeft / Math.Max(run.StartHits, 1));
         }
 
-        return games == 0 ? 0 : (double)cleared / games;
+        return games == 0 ? (0, 0) : ((double)cleared / games, hitShare / games);
     }
 
     /// <summary>Solves a stage and measures its random share.</summary>
-    public static StageReport Report(int stage, int randomGames, int beamWidth = 3)
+    public static StageReport Report(int stage, int randomGames, int beamWidth = DefaultBeam)
     {
         var layout = StageFile.Load(stage);
         var proof = Solve(stage, layout.Shots, beamWidth);
-        var share = RandomClearShare(stage, layout.Shots, randomGames);
+        var (cleared, hits) = RandomPlay(stage, layout.Shots, randomGames);
         return new StageReport(stage, layout.Shots, layout.Tiles.Count, layout.Tiles.Sum(t => t.Number),
-            proof?.Count, proof ?? [], share, randomGames);
+            proof?.Count, proof ?? [], cleared, hits, randomGames);
     }
 
     /// <summary>One line of a proofs file: "7: x,y x,y …", each number round-trip exact.</summary>
