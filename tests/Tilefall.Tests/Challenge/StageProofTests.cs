@@ -26,7 +26,10 @@ public sealed class StageProofTests
         using var run = new StageRun(stage);
         var result = run.Play(aims);
 
-        Assert.Equal(StageOutcome.Cleared, result.Outcome);
+        // A change to the ball, the walls or the tiles changes every flight: solve the stages again
+        // (bench: stages --proofs FILE), check each still fits its budget, and keep the new file.
+        Assert.True(result.Outcome == StageOutcome.Cleared,
+            $"Stage {stage}'s stored shots now end {result.Outcome} with {result.HitsLeft} hits left; if the physics changed on purpose, find new proofs with the bench's 'stages --proofs'.");
         Assert.Equal(aims.Count, result.ShotsUsed);
         Assert.InRange(result.ShotsUsed, 1, budget);
         Assert.Equal(budget - aims.Count, run.Rules.shots);
