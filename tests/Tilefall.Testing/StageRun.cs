@@ -52,7 +52,16 @@ public sealed class StageRun : IDisposable
         _ball = Host.Scene.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>()
             ?? throw new InvalidOperationException("The stage has no ball.");
         StartHits = Result.HitsLeft;
+        _probe = _ball.Owner.AddComponent(new ContactProbe());
     }
+
+    private readonly ContactProbe _probe;
+
+    /// <summary>Shots whose ball met a wall before its first tile, and that then hit one.</summary>
+    public int BankShots { get; private set; }
+
+    /// <summary>Hits the listed tiles took while the ball stayed on them, beyond one per new contact.</summary>
+    public int HeldHits => StartHits - Result.HitsLeft - _probe.TileContacts;
 
     /// <summary>The hits the stage's listed tiles needed when it opened.</summary>
     public int StartHits { get; }
@@ -111,7 +120,9 @@ public sealed class StageRun : IDisposable
         }
 
         ShotsUsed++;
+        _probe.BeginShot();
         Host.RunUntil(() => !_ball.Simulated, (int)(MaxShotSeconds / FrameTime));
+        BankShots += _probe.Banked ? 1 : 0;
         return !_ball.Simulated;
     }
 
@@ -153,4 +164,31 @@ public sealed class StageRun : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Watches the ball's contacts: new contacts with tiles, and whether a shot met a wall before its first tile.</summary>
+    private sealed class ContactProbe : Component
+    {
+        private bool _tileSeen;
+        private bool _wallFirst;
+
+        public int TileContacts { get; private set; }
+
+        public bool Banked => _tileSeen && _wallFirst;
+
+        public void BeginShot() => _tileSeen = _wallFirst = false;
+
+        protected override void OnContactBegin(Collider other)
+        {
+            if (other.Tag == ObjectNames.WallTag)
+            {
+                _wallFirst |= !_tileSeen;
+            }
+            else
+            {
+                // Every other solid is a tile (the contact that takes one to 0 has destroyed it already).
+                TileContacts++;
+                _tileSeen = true;
+            }
+        }
+    }
 }

@@ -8,12 +8,14 @@ namespace Tilefall.Testing;
 /// <param name="FewestShots">The fewest shots of a clearing sequence found, or null when none was found within the budget.</param>
 /// <param name="Proof">The aim points of that sequence.</param>
 /// <param name="RandomClearShare">Share of games of random aims that cleared the stage within its budget.</param>
-/// <param name="RandomHitShare">Mean share of the stage's hits that those games took off: a measure that still falls where no random game clears.</param>
-public sealed record StageReport(int Stage, int Budget, int Tiles, int Hits, int? FewestShots, IReadOnlyList<Vector2> Proof, double RandomClearShare, double RandomHitShare, int RandomGames)
+/// <param name="RandomHitShare">Mean share of the stage's hits that those games took off.</param>
+/// <param name="ProofBanks">Shots of the found sequence that met a wall before their first tile.</param>
+/// <param name="ProofHeldHits">Hits of the found sequence that came from the ball staying on tiles (the repeat damage).</param>
+public sealed record StageReport(int Stage, int Budget, int Tiles, int Hits, int? FewestShots, IReadOnlyList<Vector2> Proof, double RandomClearShare, double RandomHitShare, int RandomGames, int ProofBanks, int ProofHeldHits)
 {
     public string Line =>
         string.Create(CultureInfo.InvariantCulture,
-            $"B{Stage,-3} tiles {Tiles,2}  hits {Hits,3}  budget {Budget,2}  fewest {(FewestShots is { } f ? f.ToString(CultureInfo.InvariantCulture) : "-"),2}  random clears {RandomClearShare,4:P0} of {RandomGames}, takes off {RandomHitShare,4:P0} of the hits");
+            $"B{Stage,-3} tiles {Tiles,2}  hits {Hits,3}  budget {Budget,2}  fewest {(FewestShots is { } f ? f.ToString(CultureInfo.InvariantCulture) : "-"),2}  banks {ProofBanks,2}  held hits {ProofHeldHits,2}  random clears {RandomClearShare,4:P0} of {RandomGames}, takes off {RandomHitShare,4:P0} of the hits");
 }
 
 /// <summary>
@@ -102,8 +104,10 @@ public static class StageSolver
         var layout = StageFile.Load(stage);
         var proof = Solve(stage, layout.Shots, beamWidth);
         var (cleared, hits) = RandomPlay(stage, layout.Shots, randomGames);
+        using var replay = new StageRun(stage);
+        replay.Play(proof ?? []);
         return new StageReport(stage, layout.Shots, layout.Tiles.Count, layout.Tiles.Sum(t => t.Number),
-            proof?.Count, proof ?? [], cleared, hits, randomGames);
+            proof?.Count, proof ?? [], cleared, hits, randomGames, replay.BankShots, replay.HeldHits);
     }
 
     /// <summary>One line of a proofs file: "7: x,y x,y …", each number round-trip exact.</summary>
