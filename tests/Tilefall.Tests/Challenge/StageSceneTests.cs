@@ -52,6 +52,23 @@ public sealed class StageSceneTests
     }
 
     [Fact]
+    public void A_stage_opened_during_a_continued_endless_run_starts_afresh_without_that_run_s_board()
+    {
+        using var folder = new StageFolder().Write(2, "shots 2", "tile circle 3 6 1");
+        using var host = GameHost.Create();
+        host.Settings.SetInt(StoredKeys.LastScore, 7);
+        TileSpawner.savedTileList.Add(new TileSnapshot(Scenes.Art.CircleTiles, 3, TileType.Circle, 3, new Vector2(0f, -375f)));
+
+        host.Open(SceneNames.Stage(2));
+        host.Step();
+
+        Assert.Equal(0, TileSpawner.score);
+        Assert.Empty(TileSpawner.instance!.tileList);
+        Assert.Equal(1, TileSpawner.instance.TileContainer.ChildCount);
+        Assert.Equal(7, host.Settings.GetInt(StoredKeys.LastScore));
+    }
+
+    [Fact]
     public void Every_stage_scene_is_registered()
     {
         using var host = GameHost.Create();
