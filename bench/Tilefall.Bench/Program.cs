@@ -1,10 +1,15 @@
 using BenchmarkDotNet.Running;
 using Tilefall.Bench;
 
-// "frames" runs the headless frame benchmark, "alloc" the allocation probe; anything else goes to BenchmarkDotNet.
+// "frames" runs the headless frame benchmark, "alloc" the allocation probe, "stages" the stage solver's report; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     return FrameBenchmark.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "stages")
+{
+    return StageReportRun.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == "alloc")

@@ -88,7 +88,10 @@ public sealed partial class TileSpawner : Component
 
         var lastScore = Services.Settings.GetInt(StoredKeys.LastScore);
         DevLog.Write("Last Score:" + Decimal(lastScore));
-        score = lastScore;
+        var stage = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>() is not null;
+
+        // A stage always starts afresh: a continued endless run's score and board stay with the endless game.
+        score = stage ? 0 : lastScore;
         ScoreText.Value = Decimal(score);
 
         if (score != 0)

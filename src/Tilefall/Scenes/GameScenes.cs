@@ -10,5 +10,6 @@ public static class GameScenes
     {
         SceneManager.Register(SceneNames.Menu, MenuScene.Build);
         SceneManager.Register(SceneNames.InGame, InGameScene.Build);
+        StageScene.RegisterAll();
     }
 }

@@ -82,7 +82,7 @@ public class NewRunTests
         SceneManager.Register(stageScene, scene =>
         {
             Scenes.InGameScene.Build(scene);
-            scene.Find(ObjectNames.GameController)!.AddComponent<Challenge.ChallengeScript>();
+            scene.Find(ObjectNames.GameController)!.AddComponent<Tilefall.Challenge.ChallengeScript>();
         });
         TileSpawner.spawnCounter = 5;
         TileSpawner.moveCounter = 2;
