@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tilefall.Desktop.Ads;
 using Tilefall.Desktop.Hosting;
 using Tilefall.Desktop.Tests.Support;
@@ -31,7 +30,7 @@ public sealed class SponsorWindowTests : IDisposable
         var folder = _run.Folder;
         var log = Path.Combine(folder, "game.log");
         var shot = Path.Combine(folder, "after.png");
-        var game = Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
+        var game = XvfbProcess.GameBinary;
 
         // The game exits by itself at frame 330 (about 5.5 s), before an unclosed clip could end.
         var script = $$"""
@@ -50,30 +49,10 @@ public sealed class SponsorWindowTests : IDisposable
             xdotool mouseup 1
             wait "$pid"
             """;
-        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 640x1130x24", "bash", "-c", script])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(Limit);
-        try
-        {
-            await process.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The window run did not end in time.");
-        }
-
+        var outcome = XvfbProcess.Run("640x1130x24", ["bash", "-c", script], Limit);
         var lines = await File.ReadAllTextAsync(log);
-        var output = await stdout;
-        Assert.True(process.ExitCode == 0, $"{output}\n{await stderr}\n{lines}");
+        var output = outcome.StandardOutput;
+        Assert.True(outcome.ExitCode == 0, $"{output}\n{outcome.StandardError}\n{lines}");
         // A 9:16 window: the view fills it, so the click's place needs no bars taken off.
         Assert.Contains("window 540x960", output, StringComparison.Ordinal);
         Assert.Contains("Closed early: no reward.", lines, StringComparison.Ordinal);

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tilefall.Desktop.Tests.Support;
 using Tilefall.Desktop.Hosting;
 
 namespace Tilefall.Desktop.Tests.Hosting;
@@ -102,34 +102,10 @@ public sealed class BadInputRunTests : IDisposable
 
     private (int Exit, string Output) Run(string[] args, params (string Key, string Value)[] environment)
     {
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        string[] start = ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll")];
-        foreach (var a in start.Concat(args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(_folder, "data")]).Concat(args))
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
-        foreach (var (key, value) in environment)
-        {
-            info.Environment[key] = value;
-        }
-
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {Limit}: {string.Join(' ', args.Select(a => Printable.Shown(a)))}.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        string[] dataDir = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(_folder, "data")];
+        string[] command = ["dotnet", XvfbProcess.GameBinary, .. dataDir, .. args];
+        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment.Select(e => KeyValuePair.Create(e.Key, e.Value)).Prepend(XvfbProcess.NoSoundCard));
+        return (outcome.ExitCode, outcome.StandardOutput + outcome.StandardError);
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Play;
 
@@ -26,31 +26,9 @@ public sealed class RunEndDriveTests : IDisposable
 
     private static (int ExitCode, string Output) Drive(string data, string log)
     {
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "run-end-drive.sh");
-        var game = Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1130x24", "bash", script, game, data, log])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        // No sound card is the common case on test machines.
-        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The driven run did not finish within {Limit}.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var outcome = XvfbProcess.Run("1280x1130x24", ["bash", script, XvfbProcess.GameBinary, data, log], Limit);
+        return (outcome.ExitCode, outcome.StandardOutput + outcome.StandardError);
     }
 
     public void Dispose()

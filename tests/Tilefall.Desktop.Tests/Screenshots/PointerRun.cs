@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tilefall.Desktop.Tests.Support;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -59,37 +59,15 @@ internal sealed class PointerRun : IDisposable
 
         script.AppendLine("wait $pid");
 
-        var info = new ProcessStartInfo("xvfb-run")
+        var environment = new Dictionary<string, string>(Environment, StringComparer.Ordinal)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
+            ["GAME"] = XvfbProcess.GameBinary,
+            ["DATA"] = DataFolder,
+            ["SHOT"] = Screenshot,
         };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script.ToString()])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["GAME"] = Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
-        info.Environment["DATA"] = DataFolder;
-        info.Environment["SHOT"] = Screenshot;
-        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
-        foreach (var (key, value) in Environment)
-        {
-            info.Environment[key] = value;
-        }
-
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {Limit}.");
-        }
-
-        _ = stdout.Result;
-        return (process.ExitCode, stderr.Result);
+        environment.TryAdd(XvfbProcess.NoSoundCard.Key, XvfbProcess.NoSoundCard.Value);
+        var outcome = XvfbProcess.Run("1280x1024x24", ["bash", "-c", script.ToString()], Limit, environment);
+        return (outcome.ExitCode, outcome.StandardError);
     }
 
     public void Dispose()

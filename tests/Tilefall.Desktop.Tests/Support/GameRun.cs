@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tilefall.Desktop.Tests.Support;
 
 /// <summary>What one run of the game binary left behind.</summary>
@@ -31,42 +29,11 @@ public sealed class GameRun : IDisposable
     {
         var data = Path.Combine(Folder, "data");
         var shot = Path.Combine(Folder, "shot.png");
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])["-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", GameBinary(), "--data-dir", data, "--screenshot", shot])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        foreach (var (key, value) in Environment)
-        {
-            info.Environment[key] = value;
-        }
-
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {Limit}.");
-        }
-
-        _ = stdout.Result;
-        return new GameRunResult(process.ExitCode, stderr.Result, data, shot);
+        string[] command = ["dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, .. args];
+        var outcome = XvfbProcess.Run($"{screenWidth}x{screenHeight}x24", command, Limit, Environment);
+        return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }
 
-    /// <summary>The game's main assembly, copied beside the tests by the project reference.</summary>
-    private static string GameBinary() => Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
 
     public void Dispose()
     {
