@@ -83,7 +83,7 @@ internal sealed class SponsorClipView : IDisposable
         DrawClouds(t);
         DrawKite(t);
         DrawBrand(texts, t);
-        DrawCaptionPill(texts.Sponsored, SponsorLayout.SponsoredCentre);
+        DrawCaptionPill(texts.Sponsored, SponsorLayout.SponsoredCentre, texts.Language);
         DrawCountdown(clip, texts);
         DrawCloseButton(screen.ClosePressed);
         if (clip.Phase == SponsorClipPhase.Earned)
@@ -175,11 +175,11 @@ internal sealed class SponsorClipView : IDisposable
         TextAt(texts.Tagline, TaglineSize, bold: false, SponsorLayout.TaglineCentre + new Vector2(0f, lift), ease * 0.9f, shadow: true, language: texts.Language);
     }
 
-    private void DrawCaptionPill(string caption, Vector2 centre)
+    private void DrawCaptionPill(string caption, Vector2 centre, string? language)
     {
-        var size = TextSize(caption, CaptionSize, bold: false, language: null);
+        var size = TextSize(caption, CaptionSize, bold: false, language);
         Quad("pill", centre, new Vector2(size.X + 80f, 84f), 0f, Xna.Color.White);
-        TextAt(caption, CaptionSize, bold: false, centre, 0.9f, shadow: false, language: null);
+        TextAt(caption, CaptionSize, bold: false, centre, 0.9f, shadow: false, language);
     }
 
     private void DrawCountdown(SponsorClip clip, SponsorTexts texts)
