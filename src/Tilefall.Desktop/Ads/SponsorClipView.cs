@@ -24,6 +24,9 @@ internal sealed class SponsorClipView : IDisposable
     private const float EarnedSize = 64f;
     private const int MaxTexts = 64;
 
+    /// <summary>The widest the check and its words may be on the 800-unit card.</summary>
+    private const float EarnedRowWidth = 700f;
+
     private static readonly Piece[] Pieces =
     [
         new("sky", 1080f, 1920f, SponsorRecipes.Sky),
@@ -229,9 +232,12 @@ internal sealed class SponsorClipView : IDisposable
         Quad("card", centre, new Vector2(800f, 300f) * scale, 0f, Xna.Color.White * appear);
         var textSize = TextSize(texts.RewardEarned, EarnedSize, bold: true, texts.Language);
         var rowWidth = 96f + 24f + textSize.X;
-        var left = centre.X - (rowWidth * 0.5f * scale);
-        Quad("check", new Vector2(left + (48f * scale), centre.Y), new Vector2(96f, 96f) * scale, 0f, Tint(Palette.Tile(2), appear));
-        TextAt(texts.RewardEarned, EarnedSize, bold: true, new Vector2(left + ((120f + (textSize.X * 0.5f)) * scale), centre.Y), appear, shadow: false, texts.Language, scale);
+
+        // Some languages say it at length: the row shrinks to stay inside the card.
+        var row = scale * MathF.Min(1f, EarnedRowWidth / rowWidth);
+        var left = centre.X - (rowWidth * 0.5f * row);
+        Quad("check", new Vector2(left + (48f * row), centre.Y), new Vector2(96f, 96f) * row, 0f, Tint(Palette.Tile(2), appear));
+        TextAt(texts.RewardEarned, EarnedSize, bold: true, new Vector2(left + ((120f + (textSize.X * 0.5f)) * row), centre.Y), appear, shadow: false, texts.Language, row);
     }
 
     private void Prepare(Xna.Rectangle view)
