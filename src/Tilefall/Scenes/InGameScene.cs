@@ -106,7 +106,7 @@ public static class InGameScene
         // A dim plate keeps the hint legible over the aim dots and the tiles behind it.
         var plate = Picture(scene, "HintPlate", tutorial, new Vector2(0f, -100f), new Vector2(840f, 96f), Art.White, DrawLayer.Hud);
         plate.GetComponent<Picture>()!.Colour = HintPlateColour;
-        var hint = Label(scene, "Hint", tutorial, new Vector2(0f, -100f), new Vector2(780f, 80f), Translations.TutorialHint[0], 52f, TextColour);
+        var hint = Label(scene, "Hint", tutorial, new Vector2(0f, -100f), new Vector2(760f, 80f), Translations.TutorialHint[0], 52f, TextColour);
         Translate(hint, Translations.TutorialHint);
         return tutorial;
     }
