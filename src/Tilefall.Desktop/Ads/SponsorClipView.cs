@@ -24,6 +24,9 @@ internal sealed class SponsorClipView : IDisposable
     private const float EarnedSize = 64f;
     private const int MaxTexts = 64;
 
+    /// <summary>The widest the check and its words may be on the 800-unit card.</summary>
+    private const float EarnedRowWidth = 700f;
+
     private static readonly Piece[] Pieces =
     [
         new("sky", 1080f, 1920f, SponsorRecipes.Sky),
@@ -83,7 +86,7 @@ internal sealed class SponsorClipView : IDisposable
         DrawClouds(t);
         DrawKite(t);
         DrawBrand(texts, t);
-        DrawCaptionPill(texts.Sponsored, SponsorLayout.SponsoredCentre);
+        DrawCaptionPill(texts.Sponsored, SponsorLayout.SponsoredCentre, texts.Language);
         DrawCountdown(clip, texts);
         DrawCloseButton(screen.ClosePressed);
         if (clip.Phase == SponsorClipPhase.Earned)
@@ -175,11 +178,11 @@ internal sealed class SponsorClipView : IDisposable
         TextAt(texts.Tagline, TaglineSize, bold: false, SponsorLayout.TaglineCentre + new Vector2(0f, lift), ease * 0.9f, shadow: true, language: texts.Language);
     }
 
-    private void DrawCaptionPill(string caption, Vector2 centre)
+    private void DrawCaptionPill(string caption, Vector2 centre, string? language)
     {
-        var size = TextSize(caption, CaptionSize, bold: false, language: null);
+        var size = TextSize(caption, CaptionSize, bold: false, language);
         Quad("pill", centre, new Vector2(size.X + 80f, 84f), 0f, Xna.Color.White);
-        TextAt(caption, CaptionSize, bold: false, centre, 0.9f, shadow: false, language: null);
+        TextAt(caption, CaptionSize, bold: false, centre, 0.9f, shadow: false, language);
     }
 
     private void DrawCountdown(SponsorClip clip, SponsorTexts texts)
@@ -229,9 +232,12 @@ internal sealed class SponsorClipView : IDisposable
         Quad("card", centre, new Vector2(800f, 300f) * scale, 0f, Xna.Color.White * appear);
         var textSize = TextSize(texts.RewardEarned, EarnedSize, bold: true, texts.Language);
         var rowWidth = 96f + 24f + textSize.X;
-        var left = centre.X - (rowWidth * 0.5f * scale);
-        Quad("check", new Vector2(left + (48f * scale), centre.Y), new Vector2(96f, 96f) * scale, 0f, Tint(Palette.Tile(2), appear));
-        TextAt(texts.RewardEarned, EarnedSize, bold: true, new Vector2(left + ((120f + (textSize.X * 0.5f)) * scale), centre.Y), appear, shadow: false, texts.Language, scale);
+
+        // Some languages say it at length: the row shrinks to stay inside the card.
+        var row = scale * MathF.Min(1f, EarnedRowWidth / rowWidth);
+        var left = centre.X - (rowWidth * 0.5f * row);
+        Quad("check", new Vector2(left + (48f * row), centre.Y), new Vector2(96f, 96f) * row, 0f, Tint(Palette.Tile(2), appear));
+        TextAt(texts.RewardEarned, EarnedSize, bold: true, new Vector2(left + ((120f + (textSize.X * 0.5f)) * row), centre.Y), appear, shadow: false, texts.Language, row);
     }
 
     private void Prepare(Xna.Rectangle view)

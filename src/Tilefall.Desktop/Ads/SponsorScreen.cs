@@ -16,7 +16,14 @@ internal sealed class SponsorScreen : ISponsorStage
     private bool _holdPointer;
     private KeySet _heldKeys;
 
-    public SponsorTexts Texts { get; set; } = SponsorTexts.English;
+    private SponsorTexts? _texts;
+
+    /// <summary>The clip's texts: those of the stored language unless a set was given.</summary>
+    public SponsorTexts Texts
+    {
+        get => _texts ?? SponsorTexts.ForStored();
+        set => _texts = value;
+    }
 
     /// <summary>The clip that is up, or null.</summary>
     public SponsorClip? Clip

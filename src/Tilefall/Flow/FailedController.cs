@@ -22,7 +22,12 @@ public sealed class FailedController : Component
     private string? _label;
     private string? _best;
 
-    protected override void OnUpdate()
+    // The panel is brought up by a routine after this frame's updates: copy at once, not a frame late.
+    protected override void OnCreate() => Apply();
+
+    protected override void OnUpdate() => Apply();
+
+    private void Apply()
     {
         if (gameController is null)
         {

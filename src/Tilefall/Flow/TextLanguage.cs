@@ -4,7 +4,9 @@ namespace Tilefall.Flow;
 
 /// <summary>
 /// A translated text: each frame shows the variant of the stored language, so a change made in
-/// the settings panel shows on the next frame. An unknown code leaves the text as it is.
+/// the settings panel shows on the next frame. An unknown code leaves the text as it is. A text
+/// first shown late in a frame (a panel a routine brings up) takes its words at once, so it is
+/// never drawn in the laid-out language for a frame.
 /// </summary>
 public sealed class TextLanguage : Component
 {
@@ -13,7 +15,11 @@ public sealed class TextLanguage : Component
 
     private Text? _text;
 
-    protected override void OnUpdate()
+    protected override void OnCreate() => Apply();
+
+    protected override void OnUpdate() => Apply();
+
+    private void Apply()
     {
         var index = LanguageOrder.IndexB(LanguageOrder.Stored());
         if (index < 0 || index >= Texts.Length)

@@ -58,9 +58,9 @@ public static class Translations
         "Watch a short sponsor video to keep playing from here.",
         "Mira un breve video patrocinado y sigue jugando desde aquí.",
         "एक छोटा प्रायोजित वीडियो देखें और यहीं से खेलना जारी रखें।",
-        "短いスポンサー動画を見ると、ここから続けられます。",
-        "观看一段简短的赞助视频，即可从这里继续游戏。",
-        "觀看一段簡短的贊助影片，即可從這裡繼續遊戲。",
+        "短いスポンサー動画を見ると、\nここから続けられます。",
+        "观看一段简短的赞助视频，\n即可从这里继续游戏。",
+        "觀看一段簡短的贊助影片，\n即可從這裡繼續遊戲。",
     ];
 
     public static readonly string[] WatchVideo = ["Watch video", "Ver video", "वीडियो देखें", "動画を見る", "观看视频", "觀看影片"];
@@ -71,8 +71,20 @@ public static class Translations
     public static readonly string[] GameOver = ["Game Over", "Fin del juego", "खेल ख़त्म", "ゲームオーバー", "游戏结束", "遊戲結束"];
     public static readonly string[] Score = ["Score", "Puntuación", "अंक", "スコア", "得分", "得分"];
     public static readonly string[] BestLine = ["Best Score: ", "Mejor Puntuación: ", "सर्वश्रेष्ठ अंक: ", "ベストスコア : ", "最高分 : ", "最高分 : "];
+    public static readonly string[] PlayAgain = ["Play again?", "¿Otra partida?", "एक बार और खेलें?", "もう一度遊ぶ？", "再玩一局？", "再來一局？"];
 
-    // Sponsor clip.
+    // Sponsor clip. The sponsor is made up; its name stays the same in every language.
+    public static readonly string[] SponsorName = ["Breezy Kites", "Breezy Kites", "Breezy Kites", "Breezy Kites", "Breezy Kites", "Breezy Kites"];
+    public static readonly string[] SponsorTagline =
+    [
+        "Up and away on the lightest wind",
+        "A volar con la brisa más ligera",
+        "हल्की-सी हवा में भी ऊँची उड़ान",
+        "そよ風ひとつで、空高く",
+        "微风轻拂，扶摇直上",
+        "微風輕拂，扶搖直上",
+    ];
+
     public static readonly string[] Sponsored = ["Sponsored", "Patrocinado", "प्रायोजित", "スポンサー", "赞助内容", "贊助內容"];
     public static readonly string[] RewardEarned = ["Reward earned!", "¡Recompensa obtenida!", "इनाम मिल गया!", "報酬を獲得！", "已获得奖励！", "已獲得獎勵！"];
     public static readonly string[] SecondsLeftFormat = ["Reward in {0} s", "Recompensa en {0} s", "{0} सेकंड में इनाम", "あと{0}秒で報酬", "{0} 秒后获得奖励", "{0} 秒後獲得獎勵"];
@@ -104,6 +116,9 @@ public static class Translations
         [nameof(GameOver)] = GameOver,
         [nameof(Score)] = Score,
         [nameof(BestLine)] = BestLine,
+        [nameof(PlayAgain)] = PlayAgain,
+        [nameof(SponsorName)] = SponsorName,
+        [nameof(SponsorTagline)] = SponsorTagline,
         [nameof(Sponsored)] = Sponsored,
         [nameof(RewardEarned)] = RewardEarned,
         [nameof(SecondsLeftFormat)] = SecondsLeftFormat,

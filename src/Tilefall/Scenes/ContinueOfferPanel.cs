@@ -13,16 +13,6 @@ namespace Tilefall.Scenes;
 /// </summary>
 public static class ContinueOfferPanel
 {
-    public const string Title = "Continue?";
-
-    public const string VideoLine = "Watch a short sponsor video\nto continue this run.";
-
-    public const string UnavailableLine = "The video is not available\nright now.";
-
-    public const string AcceptCaption = "Watch video";
-
-    public const string DeclineCaption = "No thanks";
-
     public static SceneObject Build(Scene scene, SceneObject canvas, TileSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(spawner);
@@ -34,15 +24,15 @@ public static class ContinueOfferPanel
         Dim(scene, "Shade", offer, InGameScene.CanvasSize + new Vector2(40f));
         Plate(scene, "Plate", offer, PanelLayout.PlateCentre, PanelLayout.PlateSize, DrawLayer.Panels);
 
-        var title = Label(scene, "Title", offer, new Vector2(0f, 295f), new Vector2(800f, 110f), Title, 84f, TitleColour, DrawLayer.Panels);
+        var title = TranslatedLabel(scene, "Title", offer, new Vector2(0f, 295f), new Vector2(800f, 110f), Translations.ContinueTitle, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
         // Without a video its line stands alone between the question and the decline.
-        var video = Label(scene, "VideoLine", offer, new Vector2(0f, 170f), new Vector2(800f, 130f), VideoLine, 46f, TextColour, DrawLayer.Panels);
-        var unavailable = Label(scene, "UnavailableLine", offer, new Vector2(0f, 65f), new Vector2(800f, 130f), UnavailableLine, 46f, LabelColour, DrawLayer.Panels);
+        var video = TranslatedLabel(scene, "VideoLine", offer, new Vector2(0f, 170f), new Vector2(800f, 130f), Translations.ContinueOffer, 46f, TextColour, DrawLayer.Panels);
+        var unavailable = TranslatedLabel(scene, "UnavailableLine", offer, new Vector2(0f, 65f), new Vector2(800f, 130f), Translations.VideoNotAvailable, 46f, LabelColour, DrawLayer.Panels);
 
         var view = new ContinueOfferView { spawner = spawner, blocker = blocker, videoLine = video.Owner, unavailableLine = unavailable.Owner };
-        view.acceptButton = TextButton(scene, "AcceptButton", offer, new Vector2(0f, 0f), PanelLayout.ButtonSize, AcceptCaption, view.Accept, DrawLayer.Panels);
-        view.declineButton = TextButton(scene, "DeclineButton", offer, new Vector2(0f, -175f), PanelLayout.ButtonSize, DeclineCaption, view.Decline, DrawLayer.Panels);
+        view.acceptButton = TranslatedButton(scene, "AcceptButton", offer, new Vector2(0f, 0f), PanelLayout.ButtonSize, Translations.WatchVideo, view.Accept, DrawLayer.Panels);
+        view.declineButton = TranslatedButton(scene, "DeclineButton", offer, new Vector2(0f, -175f), PanelLayout.ButtonSize, Translations.NoThanks, view.Decline, DrawLayer.Panels);
         view.declineButton.GetComponent<Picture>()!.Colour = QuietButtonTint;
         offer.AddComponent(view);
         return offer;

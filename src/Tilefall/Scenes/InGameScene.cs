@@ -9,9 +9,9 @@ namespace Tilefall.Scenes;
 
 /// <summary>
 /// The endless game: a 1080 × 1920 canvas (1 world unit = 100 canvas units) with the background,
-/// the turned tile container, the bottom line, the score texts and the tutorial overlay; the board
-/// controller with its tile templates; the ball rig; the rewarded-video manager; and the
-/// continue offer and the end-of-run panel, both out of sight until a run ends.
+/// the turned tile container, the bottom line, the score texts, the home and retry buttons and the
+/// tutorial overlay; the board controller with its tile templates; the ball rig; the rewarded-video
+/// manager; and the continue offer and the end-of-run panel, both out of sight until a run ends.
 /// </summary>
 public static class InGameScene
 {
@@ -27,6 +27,16 @@ public static class InGameScene
     private static readonly Quaternion HalfTurn = new(0f, 0f, 1f, 0f);
 
     private static readonly Colour HintPlateColour = Colour.FromRgb(0x060B16, 0.6f);
+
+    /// <summary>
+    /// The home and retry buttons stand in the top-left corner, left of the outermost tile column
+    /// (its tiles reach x −399) and clear of the score in the middle and the best on the right.
+    /// </summary>
+    public static readonly Vector2 HomeButtonAt = new(-470f, 875f);
+
+    public static readonly Vector2 RetryButtonAt = new(-470f, 760f);
+
+    public const float CornerButtonSize = 96f;
 
     public static void Build(Scene scene)
     {
@@ -48,6 +58,7 @@ public static class InGameScene
         var border = Picture(scene, ObjectNames.BottomBorder, canvas, new Vector2(0f, borderY), new Vector2(1080f, 12f), Art.BottomLine, DrawLayer.Board);
 
         var hud = BuildHud(scene, canvas);
+        HomeAndRetry(scene, canvas, HomeButtonAt, RetryButtonAt, CornerButtonSize);
         var tutorial = BuildTutorial(scene, canvas);
         var rig = BallRig.Build(scene, canvas);
 
@@ -63,7 +74,9 @@ public static class InGameScene
             BottomBorder = border,
             Tutorial = tutorial,
         };
-        scene.CreateObject(ObjectNames.GameController).AddComponent(spawner);
+        var controller = scene.CreateObject(ObjectNames.GameController);
+        controller.AddComponent(spawner);
+        controller.AddComponent<CameraResolution>();
         scene.CreateObject(ObjectNames.AdManager).AddComponent<AdManager>();
 
         // Built last, so the panels lie over the HUD and the tutorial.
@@ -75,10 +88,13 @@ public static class InGameScene
 
     private static Hud BuildHud(Scene scene, SceneObject canvas)
     {
-        var score = Label(scene, "ScoreText", canvas, new Vector2(0f, 850f), new Vector2(600f, 140f), "0", 110f, TextColour);
+        var score = Label(scene, "ScoreText", canvas, new Vector2(0f, 850f), new Vector2(520f, 140f), "0", 110f, TextColour);
         score.Bold = true;
-        Label(scene, "BestLabel", canvas, new Vector2(380f, 890f), new Vector2(260f, 50f), "BEST", 34f, LabelColour);
-        var best = Label(scene, "BestScoreText", canvas, new Vector2(380f, 838f), new Vector2(260f, 70f), "0", 56f, TextColour);
+
+        // The label is long in some languages; it shrinks inside its box, the number stays large under it.
+        var label = Label(scene, "BestLabel", canvas, new Vector2(375f, 893f), new Vector2(280f, 50f), Translations.BestScoreLabel[0], 34f, LabelColour);
+        label.Owner.AddComponent(new Language { BestScoreText = label });
+        var best = Label(scene, "BestScoreText", canvas, new Vector2(375f, 838f), new Vector2(280f, 70f), "0", 56f, TextColour);
         return new Hud(score, best);
     }
 
@@ -90,7 +106,8 @@ public static class InGameScene
         // A dim plate keeps the hint legible over the aim dots and the tiles behind it.
         var plate = Picture(scene, "HintPlate", tutorial, new Vector2(0f, -100f), new Vector2(840f, 96f), Art.White, DrawLayer.Hud);
         plate.GetComponent<Picture>()!.Colour = HintPlateColour;
-        Label(scene, "Hint", tutorial, new Vector2(0f, -100f), new Vector2(900f, 80f), "Drag to aim, release to shoot", 52f, TextColour);
+        var hint = Label(scene, "Hint", tutorial, new Vector2(0f, -100f), new Vector2(760f, 80f), Translations.TutorialHint[0], 52f, TextColour);
+        Translate(hint, Translations.TutorialHint);
         return tutorial;
     }
 

@@ -54,6 +54,41 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// The language components read the store and set their texts every frame: the best label,
+    /// the tutorial hint, the offer waiting out of view, then the end-of-run panel with its score
+    /// lines, during and after its countdown. An unknown code takes the path that sets nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageCodes.Japanese)]
+    [InlineData(LanguageCodes.Hindi)]
+    [InlineData("klingon")]
+    public void Frames_with_every_language_component_at_work_allocate_nothing(string code)
+    {
+        using var host = GameHost.Create();
+        host.Settings.SetString(StoredKeys.Language, code);
+        host.Settings.SetInt(StoredKeys.ShowTut, 1);
+        host.Open(SceneNames.InGame);
+        Assert.True(host.RunUntil(ReadyToShoot, 600), "the first shot was never allowed");
+        host.RunFrames(DescentFrames);
+        var spawner = TileSpawner.instance!;
+        Assert.True(spawner.Tutorial!.ActiveInHierarchy, "the tutorial is not shown");
+        Assert.NotNull(SceneObject.FindFirst<Language>());
+
+        Assert.Equal(0, Allocations.Fewest(Windows, _ => host.RunFrames(120)));
+
+        spawner.EndGameButton();
+        Assert.True(host.RunUntil(() => spawner.GameEndPanel!.ActiveInHierarchy, 120), "the panel never came up");
+        host.RunFrames(10);
+        var panel = spawner.GameEndPanel!;
+        Assert.NotNull(panel.GetComponent<FailedController>());
+        Assert.Equal(0, Allocations.Fewest(Windows, _ => host.RunFrames(40)));
+
+        host.RunSeconds(4f);
+        Assert.True(panel.GetComponent<TimerController>()!.second!.ActiveInHierarchy, "the countdown never ended");
+        Assert.Equal(0, Allocations.Fewest(Windows, _ => host.RunFrames(120)));
+    }
+
     /// <remarks>
     /// The physics library's continuous collision pass builds its distance proxies anew for every
     /// pair of fixtures near the ball in every step (an array of the shape's corners), so that pass

@@ -288,7 +288,7 @@ public sealed class GameOverTests
         }
 
         stage.Host.RunSeconds(5.2f);
-        var retry = stage.EndPanel.GetComponent<TimerController>()!.second!;
+        var retry = stage.EndPanel.GetComponent<TimerController>()!.second!.Transform.Find("RetryButton")!.Owner;
         var oldSpawner = stage.Spawner;
         stage.Click(retry);
         stage.Host.Step();

@@ -21,6 +21,10 @@ public class SceneFlowTests
         { SceneNames.Menu, "play button", SceneNames.InGame, "LastScore=0 Continued=0 ShowTut=1" },
         { SceneNames.InGame, "Reload", SceneNames.InGame, "LastScore=0 Continued=0 ShowTut=0" },
         { SceneNames.InGame, "Menu", SceneNames.Menu, "" },
+        { SceneNames.InGame, "retry button", SceneNames.InGame, "LastScore=0 Continued=0 ShowTut=0" },
+        { SceneNames.InGame, "home button", SceneNames.Menu, "" },
+        { SceneNames.InGame, "end of run, Retry", SceneNames.InGame, "LastScore=0 Continued=0 ShowTut=0" },
+        { SceneNames.InGame, "end of run, Home", SceneNames.Menu, "" },
         { SceneNames.Menu, "challenge button", SceneNames.Menu, "" },
         { SceneNames.Menu, "settings, Japanese, close", SceneNames.Menu, "Language=japanese" },
         { SceneNames.Stage(3), "retry button", SceneNames.Stage(3), "LastScore=0 Continued=0 ShowTut=0" },
@@ -56,6 +60,13 @@ public class SceneFlowTests
                 break;
             case "home button":
                 stage.Tap("/Canvas/HomeButton");
+                break;
+            case "end of run, Retry" or "end of run, Home":
+                // The run ends for good; its own writes are not the button's.
+                TileSpawner.instance!.EndGameButton();
+                stage.Host.RunSeconds(5.5f);
+                stage.Store.Writes.Clear();
+                stage.Tap("/Canvas/" + ObjectNames.GameEndPanel + (trigger.EndsWith("Home", StringComparison.Ordinal) ? "/Answers/HomeButton" : "/Answers/RetryButton"));
                 break;
             case "settings, Japanese, close":
                 stage.Tap("/Canvas/SettingsButton");
