@@ -39,8 +39,13 @@ press_space() { xdotool keydown --window "$win" space; sleep 0.15; xdotool keyup
 px() { echo $(( WIDTH / 2 + $1 * WIDTH / 1080 )) $(( HEIGHT / 2 - $2 * HEIGHT / 1920 )); }
 # "R G B" of the window pixel at a canvas point.
 pixel() { xwd -id "$win" -silent | xwdtopnm 2>/dev/null | pnmcut -left $1 -top $2 -width 1 -height 1 | pnmdepth 255 | pnmtoplainpnm | tail -1; }
-# Whether the offer's accept button stands at its place: its purple, not the plate's blue nor a line of text.
-accept_shown() { local r g b; read -r r g b <<<"$(pixel $(px -200 -4))"; [ "${r:-0}" -gt 100 ] && [ "${g:-255}" -lt 110 ]; }
+# Whether a panel button stands at a canvas point: the buttons' purple, not the plate's blue nor text.
+button_at() { local r g b; read -r r g b <<<"$(pixel $(px "$1" "$2"))"; [ "${r:-0}" -gt 100 ] && [ "${g:-255}" -lt 110 ]; }
+# Whether the sponsor clip is up: the white cross of its close button in the top right corner.
+clip_up() { local r g b; read -r r g b <<<"$(pixel $(px 438 848))"; [ "${r:-0}" -gt 200 ] && [ "${g:-0}" -gt 200 ]; }
+# Polls a check for at most $1 seconds (the game's time may run behind the clock on a busy machine).
+within() { local tries=$(( $1 * 5 )); shift; for ((i = 0; i < tries; i++)); do "$@" && return 0; sleep 0.2; done; "$@"; }
+not() { ! "$@"; }
 click_canvas() {
   xdotool mousemove --window "$win" $(px "$1" "$2"); sleep 0.1
   xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
@@ -54,23 +59,25 @@ sleep 6                                   # the ball's flight and return
 # More presses than the board needs to reach the line: once the run is over they do nothing.
 for _ in $(seq 1 10); do press_space; sleep 1.2; done
 # The accept button is offered only once the video has loaded.
-for _ in $(seq 1 100); do accept_shown && break; sleep 0.2; done
-accept_shown || fail "the offer has no accept button: no video loaded"
+within 20 button_at -200 -4 || fail "no offer with its accept button: no game over, or no video loaded"
 shot offer
 
 click_canvas 0 -4                         # the accept button, at the centre of the offer
 wait_for "Continue Score:" 1 10 || fail "the accept did not continue"
-sleep 2.5                                 # about half of the clip
+within 10 clip_up || fail "no sponsor clip after the accept"
+sleep 2                                   # about half of the clip
 shot clip
 wait_for "End Game.False" 1 10 || fail "the accepted offer did not end the run on screen"
 wait_for "Last Score:" 2 20 || fail "the watched clip did not bring the run back"
-sleep 2                                   # the clip's closing moment over the restored board
+within 10 not clip_up || fail "the clip stayed up after its end"
+sleep 0.5
 shot restored
 
-press_space                               # the tile on the line is still there: the run ends
-wait_for "End Game.True" 1 10 || fail "the next step did not end the run"
+# The tile on the line is still there: the next step ends the run.
+for _ in $(seq 1 5); do press_space; wait_for "End Game.True" 1 2 && break; done
+wait_for "End Game.True" 1 1 || fail "the next step did not end the run"
 sleep 2.5                                 # the panel a second after the end, its countdown under way
 shot panel
-sleep 3.5
+within 15 button_at -200 -140 || fail "no Retry button after the countdown"
 shot retry
 echo "drive done"
