@@ -66,7 +66,7 @@ public sealed class SponsorWindowTests : IDisposable
     private static int Px(float design, float extent) => (int)MathF.Round(design / extent * 10000f);
 
     // The X's strokes cross at the button's centre (bright) over a dark plate (just above the centre).
-    private static bool CloseMarkShows(Picture shot)
+    internal static bool CloseMarkShows(Picture shot)
     {
         var mark = At(shot, SponsorLayout.CloseCentre, 1);
         var plate = At(shot, SponsorLayout.CloseCentre + new System.Numerics.Vector2(0f, -24f), 1);

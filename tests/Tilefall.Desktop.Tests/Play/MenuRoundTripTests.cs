@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Tilefall.Desktop.Tests.Play;
@@ -9,8 +8,6 @@ namespace Tilefall.Desktop.Tests.Play;
 /// </summary>
 public sealed class MenuRoundTripTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(150);
-
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-round-trip-").FullName;
 
     [Fact]
@@ -18,7 +15,7 @@ public sealed class MenuRoundTripTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var log = Path.Combine(_folder, "game.log");
-        var (exitCode, output) = Drive(data, log);
+        var (exitCode, output) = WindowDrive.Run("menu-round-trip.sh", data, log);
         var lines = File.ReadAllLines(log).Select(l => l.Trim()).ToList();
         Assert.True(exitCode == 0, $"{output}\n{string.Join('\n', lines)}");
 
@@ -29,35 +26,6 @@ public sealed class MenuRoundTripTests : IDisposable
         // The second play came from the menu too, so its run shows the tutorial.
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(1, settings.RootElement.GetProperty("integers").GetProperty("ShowTut").GetInt32());
-    }
-
-    private static (int ExitCode, string Output) Drive(string data, string log)
-    {
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        var script = Path.Combine(AppContext.BaseDirectory, "Play", "menu-round-trip.sh");
-        var game = Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1130x24", "bash", script, game, data, log])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        // No sound card is the common case on test machines.
-        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The driven run did not finish within {Limit}.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     public void Dispose()

@@ -152,23 +152,9 @@ public sealed class GameOverTests
     public void A_paid_continue_brings_back_the_board_and_the_next_game_over_ends_the_run()
     {
         using var stage = new BoardStage().ClearBoard();
-        var circle = stage.PlaceTileInColumn(1, -250f, number: 3);
-        var square = SceneObject.Instantiate(stage.Spawner.squareTileObject!, stage.Container).GetComponent<Tile>()!;
-        square.tileType = TileType.Square;
-        square.tileNumber = 2;
-        square.UpdateNumber();
-        square.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
-        square.Transform.UiPosition = new Vector2(345f, 315f);
-        square.Script.requiredY = 315;
-        stage.Tiles.Add(square);
-        var taken = stage.PlaceTileInColumn(4, 65f, number: 1);
-        stage.PlaceTileInColumn(3, 565f, number: 4);
-        stage.Host.Step();
+        FatalBoard.Lay(stage);
 
-        // The last shot took one tile; the step that follows finds a tile on the line.
-        taken.tileNumber = 0;
-        SceneObject.Destroy(taken.Owner);
-        TileSpawner.score = 7;
+        // The last shot took two tiles; the step that follows finds a tile on the line.
         TileSpawner.spawnCounter = 4;
         stage.Spawner.Step();
         Assert.Equal(5, TileSpawner.spawnCounter);
@@ -179,58 +165,18 @@ public sealed class GameOverTests
         stage.Host.Step();
         stage.Host.Step();
 
-        Assert.Equal(7, TileSpawner.score);
-        Assert.Equal("7", stage.Spawner.scoreText!.Value);
-        Assert.False(stage.Spawner.Tutorial!.ActiveSelf);
         Assert.Equal(3, stage.Spawner.level);
         Assert.Equal(4, TileSpawner.spawnCounter);
         Assert.Contains("SpawnCounter:4", stage.Host.Log.Lines);
-        Assert.Empty(TileSpawner.savedTileList);
-        var expected = new[]
+        FatalBoard.AssertRestored(stage);
+
+        // The player fails to clear it: with the continue used up, the run ends; the cross stays
+        // upright on a container turned further still.
+        FatalBoard.AssertNextStepEndsTheRun(stage, () =>
         {
-            (TileType.Circle, 3, new Vector2(-230f, -250f)),
-            (TileType.Square, 2, new Vector2(345f, 315f)),
-            (TileType.Circle, 4, new Vector2(0f, 565f)),
-        };
-        Assert.Equal(expected, stage.Tiles.Select(t => (t.tileType, t.tileNumber, t.Transform.UiPosition)));
-        var restoredSquare = stage.Tiles[1];
-        Assert.NotNull(restoredSquare.GetComponent<BoxCollider>());
-        Assert.Equal("tile-square-2", restoredSquare.GetComponent<Picture>()!.Sprite!.Name);
-        Assert.All(stage.Tiles, t => Assert.Equal(new Vector3(BoardGrid.TILE_SCALE), t.Transform.LocalScale));
-
-        // The descent of the restore moves nothing, not even by a rounding (a tile a hair above the
-        // line would pass a step's game-over test), and sets the tile on the line shaking again.
-        for (var frame = 0; frame < 45; frame++)
-        {
-            stage.Host.Step();
-            Assert.Equal(expected.Take(2).Select(e => e.Item3), stage.Tiles.Take(2).Select(t => t.Transform.UiPosition));
-            if (stage.Tiles[2].GetComponent<ShakeScript>() is null)
-            {
-                Assert.Equal(565f, stage.Tiles[2].Transform.UiPosition.Y);
-            }
-        }
-
-        var onLine = stage.Tiles[2];
-        Assert.True(onLine.GetComponent<ShakeScript>()!.Enabled);
-        Assert.Null(stage.Tiles[0].GetComponent<ShakeScript>());
-        Assert.Null(stage.Tiles[1].GetComponent<ShakeScript>());
-        Assert.True(Shoot.canShoot);
-
-        // The player fails to clear it: with the continue used up, the run ends.
-        stage.Container.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
-        stage.Spawner.Step();
-        stage.Host.Step();
-
-        Assert.False(Shoot.canShoot);
-        Assert.Null(onLine.GetComponent<ShakeScript>());
-        var cross = Assert.Single(onLine.Transform.Children);
-        Assert.Equal(new Vector3(0.2f), cross.LocalScale);
-        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, cross.Rotation)), 5);
-        Assert.Equal(OfferAway, stage.Offer.Transform.LocalPosition);
-        Assert.Equal("End Game.True", stage.Host.Log.Lines[^1]);
-        stage.Host.RunSeconds(1.05f);
-        Assert.True(stage.EndPanel.ActiveInHierarchy);
-        Assert.Equal((0, 0, 0), RunKeys(stage.Host));
+            stage.Container.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+            stage.Spawner.Step();
+        });
     }
 
     [Fact]
