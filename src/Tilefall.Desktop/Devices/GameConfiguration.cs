@@ -54,9 +54,14 @@ internal sealed partial record GameConfiguration
 
     /// <summary>The store listing page of a promoted game; empty when the host or the package is not usable.</summary>
     public string StorePage(string package) =>
-        StoreHost.Length > 0 && IsPackage(package)
-            ? $"https://{StoreHost}/store/apps/details?id={Uri.EscapeDataString(package)}"
-            : "";
+        StoreHost.Length > 0 && IsPackage(package) ? StoreAddress(StoreHost, package) : "";
+
+    /// <summary>
+    /// The listing address on <paramref name="host"/>; the identifier is escaped, so even one the
+    /// checks above would refuse could not add a key or a path to it.
+    /// </summary>
+    internal static string StoreAddress(string host, string package) =>
+        $"https://{host}/store/apps/details?id={Uri.EscapeDataString(package)}";
 
     /// <summary>The store page of the promoted game at <paramref name="index"/> in panel order; empty when it is off.</summary>
     public string PromotedStorePage(int index) =>
