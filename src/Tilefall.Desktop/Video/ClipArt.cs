@@ -42,10 +42,16 @@ internal abstract class ClipArt
     /// <summary>Draws a line of bold text centred on (<paramref name="x"/>, <paramref name="y"/>); outlines are kept, since a clip shows few texts.</summary>
     protected void Label(SKCanvas canvas, string text, float size, float x, float y, SKPaint paint)
     {
-        if (!_labels.TryGetValue((text, size), out var path))
+        SKPath? path;
+
+        // Two players of one clip may draw at once, each on its own worker.
+        lock (_labels)
         {
-            path = ArtFonts.CentredOutline(text, size);
-            _labels[(text, size)] = path;
+            if (!_labels.TryGetValue((text, size), out path))
+            {
+                path = ArtFonts.CentredOutline(text, size);
+                _labels[(text, size)] = path;
+            }
         }
 
         canvas.Save();

@@ -12,6 +12,7 @@ namespace Tilefall.Desktop.Video;
 /// One video player: its clip is prepared for a short while of game time, then plays at 30
 /// frames a second while its object is shown, each frame drawn in code only when it is asked
 /// for and differs from the last. Audio track 0 is the clip's tune, looped, while it plays.
+/// All of it runs on the frame thread but the drawing of the next frame.
 /// </summary>
 internal sealed class ClipPlayer : IVideoPlayer, IDisposable
 {
@@ -20,7 +21,10 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
 
     private readonly ClipVideo _host;
     private readonly string _name;
-    private readonly byte[] _pixels = new byte[PixelWidth * PixelHeight * 4];
+    private byte[] _pixels = new byte[PixelWidth * PixelHeight * 4];
+    private byte[] _aheadPixels = new byte[PixelWidth * PixelHeight * 4];
+    private Task? _ahead;
+    private int _aheadFrame = -1;
     private ClipArt? _art;
     private double _preparing;
     private double _clipTime;
@@ -63,6 +67,8 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
     {
         Clip = clip;
         _art = ClipArt.Find(clip);
+        _ahead?.Wait();
+        _ahead = null;
         IsPrepared = false;
         _preparing = 0;
         _clipTime = 0;
@@ -70,7 +76,13 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
         if (_art is null)
         {
             DevLog.WriteOnce("video.unknown." + clip, $"No clip named '{Printable(clip)}'; its player stays unprepared.");
+            return;
         }
+
+        // Preparing draws the first picture, as a decoder would decode it.
+        var buffer = _aheadPixels;
+        _aheadFrame = 0;
+        _ahead = Task.Run(() => DrawFrame(buffer, 0));
     }
 
     public void Play() => IsPlaying = true;
@@ -123,17 +135,12 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
     /// <summary>The pixels of the current frame (premultiplied RGBA, rows from the top), drawn if the clip moved on.</summary>
     public RasterImage? CurrentFrame()
     {
-        if (!IsPrepared || _art is null)
+        if (!IsPrepared || _art is null || _disposed)
         {
             return null;
         }
 
-        var frame = FrameIndex;
-        if (frame != _drawnFrame)
-        {
-            DrawFrame(frame);
-        }
-
+        CatchUp();
         return new RasterImage(PixelWidth, PixelHeight, _pixels);
     }
 
@@ -145,27 +152,57 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
             return null;
         }
 
-        var frame = FrameIndex;
         var fresh = _texture is null || _texture.IsDisposed;
         if (fresh)
         {
             _texture = new Texture2D(device, PixelWidth, PixelHeight, false, SurfaceFormat.Color);
         }
 
-        if (frame != _drawnFrame || fresh)
+        if (CatchUp() || fresh)
         {
-            DrawFrame(frame);
             _texture!.SetData(_pixels);
         }
 
         return new SpriteRegion(_texture!, _texture!.Bounds, Opaque: true);
     }
 
-    private void DrawFrame(int frame)
+    /// <summary>
+    /// Brings the pixels to the clip's current frame. The frame after it is drawn on a worker
+    /// meanwhile, since a frame costs a few milliseconds; the one asked for is always the one
+    /// shown, so a screenshot run's pictures still repeat exactly.
+    /// </summary>
+    /// <returns>Whether the pixels changed.</returns>
+    private bool CatchUp()
+    {
+        var frame = FrameIndex;
+        if (frame == _drawnFrame)
+        {
+            return false;
+        }
+
+        _ahead?.Wait();
+        if (_ahead is not null && _aheadFrame == frame)
+        {
+            (_pixels, _aheadPixels) = (_aheadPixels, _pixels);
+        }
+        else
+        {
+            DrawFrame(_pixels, frame);
+        }
+
+        _drawnFrame = frame;
+        var next = frame + 1;
+        var buffer = _aheadPixels;
+        _aheadFrame = next;
+        _ahead = Task.Run(() => DrawFrame(buffer, next));
+        return true;
+    }
+
+    private void DrawFrame(byte[] pixels, int frame)
     {
         var art = _art!;
         var seconds = frame / (float)ClipVideo.FramesPerSecond % art.LoopSeconds;
-        var handle = GCHandle.Alloc(_pixels, GCHandleType.Pinned);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             var info = new SKImageInfo(PixelWidth, PixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -181,8 +218,6 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
         {
             handle.Free();
         }
-
-        _drawnFrame = frame;
     }
 
     private void SetTune(bool on)
@@ -212,6 +247,8 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
         }
 
         _disposed = true;
+        _ahead?.Wait();
+        _ahead = null;
         IsPlaying = false;
         IsTuneOn = false;
         _voice?.Stop();

@@ -62,6 +62,27 @@ public sealed class ClipVideoTests : IDisposable
         Assert.InRange(Player.FrameIndex, 29, 31);
     }
 
+    /// <summary>The next frame is drawn ahead on a worker; what is shown must still be the frame the clock is at.</summary>
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void The_picture_shown_is_always_the_frame_the_clock_is_at(string clip)
+    {
+        _clip = clip;
+        _host.Open(Scene);
+        Frames(18);
+        var art = ClipArt.Find(clip)!;
+        foreach (var step in (int[])[1, 1, 2, 1, 7, 2, 30, 1])
+        {
+            Frames(step);
+            var shown = Player.CurrentFrame()!;
+            var frame = Player.FrameIndex;
+            var now = Draw(art, frame / 30f % art.LoopSeconds, ClipPlayer.PixelWidth, ClipPlayer.PixelHeight);
+            var before = Draw(art, (frame - 1) / 30f % art.LoopSeconds, ClipPlayer.PixelWidth, ClipPlayer.PixelHeight);
+            Assert.True(ChangedShare(shown, now) < 0.002, $"frame {frame}: the picture is not that frame's.");
+            Assert.True(ChangedShare(shown, before) > ChangedShare(shown, now), $"frame {frame}: the picture is the frame before.");
+        }
+    }
+
     [Fact]
     public void The_clock_and_the_tune_stop_while_the_object_is_hidden_and_the_player_ends_with_it()
     {
@@ -162,9 +183,10 @@ public sealed class ClipVideoTests : IDisposable
         _host.Dispose();
     }
 
-    private static RasterImage Draw(ClipArt art, float seconds) => RasterImage.Draw(320, 180, canvas =>
+    private static RasterImage Draw(ClipArt art, float seconds, int width = 320, int height = 180) => RasterImage.Draw(width, height, canvas =>
     {
-        canvas.Scale(320f / ClipArt.Width, 180f / ClipArt.Height);
+        canvas.Clear(SkiaSharp.SKColors.Black);
+        canvas.Scale(width / ClipArt.Width, height / ClipArt.Height);
         art.Draw(canvas, seconds);
     });
 
