@@ -116,8 +116,8 @@ internal static class GameLauncher
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Flow.OutsideLinks.Social = configuration.SocialLink;
         Flow.OutsideLinks.Contact = configuration.ContactLink;
-        Ads.StorePages.Velmora = configuration.PromotedStorePage(0);
-        Ads.StorePages.Quintarro = configuration.PromotedStorePage(1);
+        Tilefall.Ads.StorePages.Velmora = configuration.PromotedStorePage(0);
+        Tilefall.Ads.StorePages.Quintarro = configuration.PromotedStorePage(1);
         using var video = new Video.ClipVideo();
         Services.Video = video;
         Services.Device = new DesktopDevice(options.Language);

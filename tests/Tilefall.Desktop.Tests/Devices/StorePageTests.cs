@@ -127,12 +127,12 @@ public sealed class StorePageTests
             started.Add(info);
             return true;
         });
-        Ads.StorePages.Velmora = config.PromotedStorePage(0);
-        Ads.StorePages.Quintarro = config.PromotedStorePage(1);
+        Tilefall.Ads.StorePages.Velmora = config.PromotedStorePage(0);
+        Tilefall.Ads.StorePages.Quintarro = config.PromotedStorePage(1);
         host.Open("Panels");
         host.Step();
 
-        var manager = SceneObject.FindFirst<Ads.AdVideoManager>()!;
+        var manager = SceneObject.FindFirst<Tilefall.Ads.AdVideoManager>()!;
         var shown = manager.videoAdObj[0].ActiveInHierarchy ? 0 : 1;
         var button = manager.videoAdObj[shown].Transform.Find(shown == 0 ? "OpenVelmora" : "OpenQuintarro")!.Owner;
         host.Tap(button.Transform.Position);
