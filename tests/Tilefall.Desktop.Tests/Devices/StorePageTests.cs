@@ -143,6 +143,7 @@ public sealed class StorePageTests
         Assert.False(info.UseShellExecute);
         Assert.Equal("", info.Arguments);
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Refused", StringComparison.Ordinal));
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Opening", StringComparison.Ordinal) && l.Contains(config.PromotedStorePage(shown), StringComparison.Ordinal));
     }
 
     private GameConfiguration Parse(string json) => GameConfiguration.Parse(Encoding.UTF8.GetBytes(json), "test.json", _log.Add);
