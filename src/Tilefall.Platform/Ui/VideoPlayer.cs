@@ -58,9 +58,6 @@ public sealed class VideoPlayer : Component
 
     internal override void OnRemoved() => _player?.Stop();
 
-    internal override void ResetRuntimeState()
-    {
-        _player = null;
-        _enabledTracks = 0;
-    }
+    // A copy keeps the tracks asked for, as it keeps the clip, but makes its own player.
+    internal override void ResetRuntimeState() => _player = null;
 }
