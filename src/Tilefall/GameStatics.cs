@@ -16,5 +16,7 @@ public static class GameStatics
         Ads.AdManager.ResetStatics();
         Flow.UIController.ResetStatics();
         Flow.OutsideLinks.Reset();
+        Ads.AdVideoManager.ResetStatics();
+        Ads.StorePages.Reset();
     }
 }

@@ -5,8 +5,9 @@ using Tilefall.Desktop.Hosting;
 namespace Tilefall.Desktop.Devices;
 
 /// <summary>
-/// Values of tilefall.json beside the binary: the ad unit, the outside links, the promoted games'
-/// store pages and the sponsor video's stand-in. Only the addresses named here may be opened.
+/// Values of tilefall.json beside the binary, each of which a tilefall.json in the data folder
+/// may override: the ad unit, the outside links, the promoted games' store pages and the sponsor
+/// video's stand-in. Only the addresses named here may be opened.
 /// Each key is checked on its own: a missing, null, wrong-typed or malformed value is logged by
 /// its key and that feature keeps its default (a link is off), while the other keys still apply.
 /// </summary>
@@ -53,9 +54,18 @@ internal sealed partial record GameConfiguration
 
     /// <summary>The store listing page of a promoted game; empty when the host or the package is not usable.</summary>
     public string StorePage(string package) =>
-        StoreHost.Length > 0 && IsPackage(package)
-            ? $"https://{StoreHost}/store/apps/details?id={Uri.EscapeDataString(package)}"
-            : "";
+        StoreHost.Length > 0 && IsPackage(package) ? StoreAddress(StoreHost, package) : "";
+
+    /// <summary>
+    /// The listing address on <paramref name="host"/>; the identifier is escaped, so even one the
+    /// checks above would refuse could not add a key or a path to it.
+    /// </summary>
+    internal static string StoreAddress(string host, string package) =>
+        $"https://{host}/store/apps/details?id={Uri.EscapeDataString(package)}";
+
+    /// <summary>The store page of the promoted game at <paramref name="index"/> in panel order; empty when it is off.</summary>
+    public string PromotedStorePage(int index) =>
+        index >= 0 && index < PromotedPackages.Count ? StorePage(PromotedPackages[index]) : "";
 
     /// <summary>Every address the game may open; links that are off are left out.</summary>
     public IEnumerable<string> Addresses()
@@ -65,7 +75,33 @@ internal sealed partial record GameConfiguration
     }
 
     /// <summary>Reads the file; whatever cannot be used is logged by key and left at its default.</summary>
-    public static GameConfiguration Load(string path, Action<string> log)
+    public static GameConfiguration Load(string path, Action<string> log) => Load(path, null, log);
+
+    /// <summary>
+    /// Reads the file beside the binary, then the one in the data folder, whose keys each win over
+    /// the first file's: a value it gets wrong is logged and off, not taken from the first file. A
+    /// data folder without the file is the usual case and says nothing; one that cannot be read is
+    /// logged and the first file counts alone.
+    /// </summary>
+    public static GameConfiguration Load(string path, string? overridePath, Action<string> log)
+    {
+        var entries = ReadEntries(path, log);
+        var overrides = overridePath is null || !Path.Exists(overridePath) ? null : ReadEntries(overridePath, log);
+        if (entries is null && overrides is null)
+        {
+            return new GameConfiguration();
+        }
+
+        var merged = new List<Entry>(entries ?? []);
+        merged.AddRange(overrides ?? []);
+        return new Reader(merged, path, log).Read();
+    }
+
+    /// <summary>Reads configuration text; <paramref name="source"/> names it in the log.</summary>
+    public static GameConfiguration Parse(ReadOnlySpan<byte> utf8, string source, Action<string> log) =>
+        ParseEntries(utf8, source, log) is { } entries ? new Reader(entries, source, log).Read() : new GameConfiguration();
+
+    private static List<Entry>? ReadEntries(string path, Action<string> log)
     {
         byte[] bytes;
         try
@@ -74,15 +110,15 @@ internal sealed partial record GameConfiguration
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log($"Configuration {path} could not be read ({Printable.Shown(e.Message, 200)}); outside links are off.");
-            return new GameConfiguration();
+            log($"Configuration {path} could not be read ({Printable.Shown(e.Message, 200)}); its values are not used.");
+            return null;
         }
 
-        return Parse(bytes, path, log);
+        return ParseEntries(bytes, path, log);
     }
 
-    /// <summary>Reads configuration text; <paramref name="source"/> names it in the log.</summary>
-    public static GameConfiguration Parse(ReadOnlySpan<byte> utf8, string source, Action<string> log)
+    /// <summary>The known keys of one file in their order, each with a copy of its value; null when it is not a JSON object.</summary>
+    private static List<Entry>? ParseEntries(ReadOnlySpan<byte> utf8, string source, Action<string> log)
     {
         JsonDocument document;
         try
@@ -93,19 +129,51 @@ internal sealed partial record GameConfiguration
         }
         catch (JsonException e)
         {
-            log($"Configuration {source} is not valid JSON ({Printable.Shown(e.Message, 200)}); outside links are off.");
-            return new GameConfiguration();
+            log($"Configuration {source} is not valid JSON ({Printable.Shown(e.Message, 200)}); its values are not used.");
+            return null;
         }
 
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log($"Configuration {source} is not a JSON object; outside links are off.");
-                return new GameConfiguration();
+                log($"Configuration {source} is not a JSON object; its values are not used.");
+                return null;
             }
 
-            return new Reader(document.RootElement, source, log).Read();
+            var entries = new List<Entry>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!TryName(property, out var name))
+                {
+                    log($"Configuration {source}: a key that is not valid text is ignored.");
+                }
+                else if (Array.IndexOf(Keys, name) < 0)
+                {
+                    log($"Configuration {source}: unknown key \"{Printable.Shown(name)}\" is ignored.");
+                }
+                else
+                {
+                    entries.Add(new Entry(name, property.Value.Clone(), source));
+                }
+            }
+
+            return entries;
+        }
+    }
+
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Invalid UTF-8 or a lone surrogate escape: the reader refuses to turn it into text.
+            name = "";
+            return false;
         }
     }
 
@@ -180,34 +248,31 @@ internal sealed partial record GameConfiguration
         return buffer[..length];
     }
 
-    /// <summary>One pass over the root object; each known key is checked by its own rule.</summary>
-    private sealed class Reader(JsonElement root, string source, Action<string> log)
-    {
-        private static readonly string[] Keys =
-        [
-            "adUnitId", "socialLink", "contactLink", "storeHost", "promotedPackages",
-            "sponsorVideoSeconds", "sponsorVideoFailLoad", "sponsorVideoFailShow",
-        ];
+    private static readonly string[] Keys =
+    [
+        "adUnitId", "socialLink", "contactLink", "storeHost", "promotedPackages",
+        "sponsorVideoSeconds", "sponsorVideoFailLoad", "sponsorVideoFailShow",
+    ];
 
+    /// <summary>A known key as one file gave it; <see cref="Source"/> names that file in the log.</summary>
+    private readonly record struct Entry(string Name, JsonElement Value, string Source);
+
+    /// <summary>
+    /// One pass over the known keys, each checked by its own rule; a key given again (later in a
+    /// file, or by the data folder's file) wins. A missing key is named with <paramref name="source"/>.
+    /// </summary>
+    private sealed class Reader(IReadOnlyList<Entry> entries, string source, Action<string> log)
+    {
         private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, string> _sources = new(StringComparer.Ordinal);
 
         public GameConfiguration Read()
         {
-            foreach (var property in root.EnumerateObject())
+            foreach (var entry in entries)
             {
-                if (!TryName(property, out var name))
-                {
-                    log($"Configuration {source}: a key that is not valid text is ignored.");
-                }
-                else if (Array.IndexOf(Keys, name) < 0)
-                {
-                    log($"Configuration {source}: unknown key \"{Printable.Shown(name)}\" is ignored.");
-                }
-                else
-                {
-                    // A repeated key: the last one counts, as in most readers.
-                    _values[name] = property.Value;
-                }
+                // A repeated key: the last one counts, as in most readers.
+                _values[entry.Name] = entry.Value;
+                _sources[entry.Name] = entry.Source;
             }
 
             var defaults = new GameConfiguration();
@@ -224,6 +289,8 @@ internal sealed partial record GameConfiguration
             };
         }
 
+        private string From(string key) => _sources.GetValueOrDefault(key, source);
+
         private string? Text(string key, Func<string, bool> valid, string expected, string consequence)
         {
             if (!_values.TryGetValue(key, out var value))
@@ -237,7 +304,7 @@ internal sealed partial record GameConfiguration
                 return text;
             }
 
-            log($"Configuration {source}: \"{key}\" must be {expected}, not {Describe(value)}; {consequence}.");
+            log($"Configuration {From(key)}: \"{key}\" must be {expected}, not {Describe(value)}; {consequence}.");
             return null;
         }
 
@@ -252,7 +319,7 @@ internal sealed partial record GameConfiguration
 
             if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() > MaxPackages)
             {
-                log($"Configuration {source}: \"{key}\" must be a list of at most {MaxPackages} package names, not {Describe(value)}; no store page opens.");
+                log($"Configuration {From(key)}: \"{key}\" must be a list of at most {MaxPackages} package names, not {Describe(value)}; no store page opens.");
                 return [];
             }
 
@@ -268,7 +335,7 @@ internal sealed partial record GameConfiguration
                 else
                 {
                     packages[i] = "";
-                    log($"Configuration {source}: \"{key}\"[{i}] must be a package name such as com.example.game, not {Describe(entry)}; that store page is off.");
+                    log($"Configuration {From(key)}: \"{key}\"[{i}] must be a package name such as com.example.game, not {Describe(entry)}; that store page is off.");
                 }
 
                 i++;
@@ -293,7 +360,7 @@ internal sealed partial record GameConfiguration
                 return (float)seconds;
             }
 
-            log($"Configuration {source}: \"{key}\" must be a number of seconds from {MinSponsorVideoSeconds} to {MaxSponsorVideoSeconds}, not {Describe(value)}; the sponsor clip lasts {DefaultSponsorVideoSeconds} s.");
+            log($"Configuration {From(key)}: \"{key}\" must be a number of seconds from {MinSponsorVideoSeconds} to {MaxSponsorVideoSeconds}, not {Describe(value)}; the sponsor clip lasts {DefaultSponsorVideoSeconds} s.");
             return null;
         }
 
@@ -310,23 +377,8 @@ internal sealed partial record GameConfiguration
                 return value.GetBoolean();
             }
 
-            log($"Configuration {source}: \"{key}\" must be true or false, not {Describe(value)}; it is false.");
+            log($"Configuration {From(key)}: \"{key}\" must be true or false, not {Describe(value)}; it is false.");
             return false;
-        }
-
-        private static bool TryName(JsonProperty property, out string name)
-        {
-            try
-            {
-                name = property.Name;
-                return true;
-            }
-            catch (InvalidOperationException)
-            {
-                // Invalid UTF-8 or a lone surrogate escape: the reader refuses to turn it into text.
-                name = "";
-                return false;
-            }
         }
 
         private static bool TryText(JsonElement value, out string text)

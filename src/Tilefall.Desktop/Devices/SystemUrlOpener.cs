@@ -36,6 +36,9 @@ internal sealed class SystemUrlOpener : IUrlOpener
 
         var info = new ProcessStartInfo(Opener()) { UseShellExecute = false };
         info.ArgumentList.Add(url);
+
+        // One line per address handed over, so a maintainer can see what a button really opened.
+        DevLog.Write($"Opening '{url}' with {info.FileName}.");
         try
         {
             return _start(info);

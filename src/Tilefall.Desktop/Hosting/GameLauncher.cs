@@ -59,6 +59,7 @@ internal static class GameLauncher
         Scenes.GameScenes.RegisterAll();
         Diagnostics.CheckScenes.Register();
         Diagnostics.SponsorCheck.Register();
+        Diagnostics.PromoCheck.Register();
     }
 
     private static string? Unusable(Action attempt)
@@ -105,13 +106,20 @@ internal static class GameLauncher
         }
 
         GameRandom.Seed(options.Seed);
-        var configuration = GameConfiguration.Load(Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName), DevLog.Write);
+        var configuration = GameConfiguration.Load(
+            Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName),
+            Path.Combine(dataFolder, GameConfiguration.FileName),
+            DevLog.Write);
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Flow.OutsideLinks.Social = configuration.SocialLink;
         Flow.OutsideLinks.Contact = configuration.ContactLink;
+        Tilefall.Ads.StorePages.Velmora = configuration.PromotedStorePage(0);
+        Tilefall.Ads.StorePages.Quintarro = configuration.PromotedStorePage(1);
+        using var video = new Video.ClipVideo();
+        Services.Video = video;
         Services.Device = new DesktopDevice(options.Language);
         Services.Haptics = haptics;
         using var audio = new DesktopAudio();
@@ -119,7 +127,11 @@ internal static class GameLauncher
 
         using var game = new TilefallGame(options, settings, haptics)
         {
-            AfterFrame = afterFrame,
+            AfterFrame = g =>
+            {
+                video.Update();
+                afterFrame?.Invoke(g);
+            },
         };
         Tilefall.Ads.AdManager.adUnitId = configuration.AdUnitId;
         Services.Ads = new DesktopAdNetwork(DesktopAdOptions.From(configuration), game.Sponsor);

@@ -120,7 +120,9 @@ internal sealed class SceneRenderer : IDisposable
                 _drawCount++;
                 break;
             case RawImage raw when raw.Texture is { Length: > 0 } name:
-                var region = Sprites.Get(name, size.Y > 0f ? size.X / size.Y : 1f, PixelWidth(world, size, view), PixelHeight(world, size, view));
+                // A video player's frame changes as it plays; any other name is a picture, kept once drawn.
+                var region = (Platform.Services.Video as Video.ClipVideo)?.Frame(name, _device)
+                    ?? Sprites.Get(name, size.Y > 0f ? size.X / size.Y : 1f, PixelWidth(world, size, view), PixelHeight(world, size, view));
                 DrawQuad(region, world, Vector2.Zero, size, colour);
                 break;
             case Slider slider:

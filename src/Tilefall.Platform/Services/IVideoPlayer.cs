@@ -20,3 +20,13 @@ public interface IVideoPlayer
 
     void EnableAudioTrack(int track, bool enabled);
 }
+
+/// <summary>Makes the players of <see cref="VideoPlayer"/> components.</summary>
+public interface IVideoService
+{
+    /// <summary>
+    /// A player for the component on <paramref name="owner"/>. It is seen and heard only while that
+    /// object is alive and shown, and it ends with the object.
+    /// </summary>
+    IVideoPlayer CreatePlayer(SceneObject owner);
+}

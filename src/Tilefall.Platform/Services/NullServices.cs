@@ -12,7 +12,7 @@ public static class NullServices
 
     public static IAdNetwork Ads { get; } = new NoAdNetwork();
 
-    public static IVideoPlayer Video { get; } = new NoVideoPlayer();
+    public static IVideoService Video { get; } = new NoVideo();
 
     public static IUrlOpener Links { get; } = new NoUrlOpener();
 
@@ -72,6 +72,13 @@ public static class NullServices
         public void Show()
         {
         }
+    }
+
+    private sealed class NoVideo : IVideoService
+    {
+        private readonly NoVideoPlayer _player = new();
+
+        public IVideoPlayer CreatePlayer(SceneObject owner) => _player;
     }
 
     /// <summary>A player that never becomes prepared and so never plays.</summary>

@@ -15,7 +15,7 @@ public static class Services
 
     public static IAdNetwork Ads { get; set; } = NullServices.Ads;
 
-    public static IVideoPlayer Video { get; set; } = NullServices.Video;
+    public static IVideoService Video { get; set; } = NullServices.Video;
 
     public static IUrlOpener Links { get; set; } = NullServices.Links;
 

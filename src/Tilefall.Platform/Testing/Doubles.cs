@@ -261,10 +261,44 @@ public sealed class FakeRewardedAd : IRewardedAd
     public void Close() => _network.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
 }
 
-/// <summary>A video player that is prepared at once and shows a fixed picture name.</summary>
+/// <summary>Makes <see cref="FakeVideoPlayer"/>s and keeps each, in the order made.</summary>
+public sealed class FakeVideoService : IVideoService
+{
+    public List<FakeVideoPlayer> Players { get; } = [];
+
+    /// <summary>False: players wait for <see cref="FakeVideoPlayer.FinishPreparing"/>.</summary>
+    public bool PrepareAtOnce { get; set; } = true;
+
+    public IVideoPlayer CreatePlayer(SceneObject owner)
+    {
+        var player = new FakeVideoPlayer(owner, PrepareAtOnce);
+        Players.Add(player);
+        return player;
+    }
+}
+
+/// <summary>A video player that is prepared at once (or when told) and shows its clip's name as its picture.</summary>
 public sealed class FakeVideoPlayer : IVideoPlayer
 {
+    private readonly bool _prepareAtOnce;
+    private string? _clip;
+
+    public FakeVideoPlayer()
+        : this(null, prepareAtOnce: true)
+    {
+    }
+
+    internal FakeVideoPlayer(SceneObject? owner, bool prepareAtOnce)
+    {
+        Owner = owner;
+        _prepareAtOnce = prepareAtOnce;
+    }
+
     public event Action? Prepared;
+
+    public SceneObject? Owner { get; }
+
+    public string? Clip => _clip;
 
     public bool IsPrepared { get; private set; }
 
@@ -272,19 +306,38 @@ public sealed class FakeVideoPlayer : IVideoPlayer
 
     public string? OutputTexture { get; private set; }
 
+    public HashSet<int> EnabledAudioTracks { get; } = [];
+
     public void Prepare(string clip)
     {
-        OutputTexture = clip;
+        _clip = clip;
+        if (_prepareAtOnce)
+        {
+            FinishPreparing();
+        }
+    }
+
+    public void FinishPreparing()
+    {
+        OutputTexture = _clip;
         IsPrepared = true;
         Prepared?.Invoke();
     }
 
-    public void Play() => IsPlaying = IsPrepared;
+    public void Play() => IsPlaying = true;
 
     public void Stop() => IsPlaying = false;
 
     public void EnableAudioTrack(int track, bool enabled)
     {
+        if (enabled)
+        {
+            EnabledAudioTracks.Add(track);
+        }
+        else
+        {
+            EnabledAudioTracks.Remove(track);
+        }
     }
 }
 

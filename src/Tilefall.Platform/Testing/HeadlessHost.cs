@@ -67,7 +67,7 @@ public sealed class HeadlessHost : IDisposable
 
     public FakeAdNetwork Ads { get; } = new();
 
-    public FakeVideoPlayer Video { get; } = new();
+    public FakeVideoService Video { get; } = new();
 
     public RecordingUrlOpener Links { get; } = new();
 

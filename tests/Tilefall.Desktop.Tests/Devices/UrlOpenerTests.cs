@@ -18,11 +18,13 @@ public sealed class UrlOpenerTests
     [Fact]
     public void A_listed_https_address_goes_to_the_system_opener_as_one_argument()
     {
+        using var host = new HeadlessHost();
         Assert.True(Opener().Open(Listed));
         var info = Assert.Single(_started);
         Assert.False(info.UseShellExecute);
         Assert.Equal([Listed], info.ArgumentList);
         Assert.Equal("", info.Arguments);
+        Assert.Equal($"Opening '{Listed}' with {info.FileName}.", Assert.Single(host.Log.Lines));
     }
 
     [Theory]
