@@ -169,7 +169,7 @@ public sealed class ContinueEndToEndTests
         Assert.True(AdManager.IsVideoReady);
 
         // Retry, and the new run's first game over can continue again with the fresh video.
-        stage.Click(stage.EndPanel.GetComponent<TimerController>()!.second!);
+        stage.Click(stage.EndPanel.GetComponent<TimerController>()!.second!.Transform.Find("RetryButton")!.Owner);
         stage.Host.Step();
         var retried = openings.Frames.Count;
         Assert.Equal(0, TileSpawner.score);
