@@ -61,6 +61,9 @@ internal sealed class TilefallGame : Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
 
+        // A switch away and back between two frames still ends a held aim.
+        Deactivated += (_, _) => _input.NoteFocusLost();
+
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
         Window.Title = "Tilefall";
@@ -276,7 +279,8 @@ internal sealed class TilefallGame : Game
         return view;
     }
 
-    // F11 and Esc belong to the host: full screen, and back (which closes a sponsor clip, or quits from the menu).
+    // F11 and Esc belong to the host: full screen, and back (which closes a sponsor clip, or quits from
+    // the menu), unless an aim is up.
     private void HandleHostKeys()
     {
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
@@ -287,7 +291,8 @@ internal sealed class TilefallGame : Game
             _window.Toggle();
         }
 
-        if (esc && !_escWasDown && !_sponsor.Back())
+        // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
+        if (esc && !_escWasDown && !Ball.Shoot.IsAiming && !_sponsor.Back())
         {
             GoBack();
         }

@@ -9,8 +9,11 @@ namespace Tilefall.Desktop.Input;
 /// <summary>
 /// Turns mouse, touch, keyboard and gamepad into the platform's <see cref="InputFrame"/>. The
 /// primary pointer is a touch when there is one, else the mouse; a gamepad's left stick moves an
-/// aim point that becomes the pointer while the pad was used last, and A holds it down.
-/// Positions are view pixels with the origin at the bottom left.
+/// aim point that becomes the pointer while the pad was used last, and A holds it down. The pad's
+/// shoulders, triggers and Y read as keys. Positions are view pixels with the origin at the
+/// bottom left. Buttons are reported as the devices have them; a frame in which the window does
+/// not have focus, or lost it since the last frame, is marked unfocused, and the runtime ends or
+/// withholds presses for it.
 /// </summary>
 internal sealed class InputSampler
 {
@@ -18,30 +21,41 @@ internal sealed class InputSampler
     private const float StickSpeed = 0.9f;
     private const float StickDeadZone = 0.15f;
 
+    /// <summary>An analog trigger pulled past this counts as held.</summary>
+    private const float TriggerThreshold = 0.5f;
+
     private Vector2 _padAim = new(float.NaN, float.NaN);
     private bool _padInUse;
     private XnaPoint _lastMouse;
     private bool _padWasConnected;
     private bool _padReported;
+    private bool _focusLost;
 
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse;
 
     public Vector2 GamepadAimPoint => _padAim;
 
+    /// <summary>The window lost focus; the next frame is unfocused even if it has it back by then.</summary>
+    public void NoteFocusLost() => _focusLost = true;
+
     public InputFrame Sample(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive)
     {
+        var unfocused = !windowActive || _focusLost;
+        _focusLost = false;
         var keys = windowActive ? SampleKeys(Keyboard.GetState()) : default;
         var mouse = Mouse.GetState();
-        var pointerDown = windowActive && mouse.LeftButton == ButtonState.Pressed;
-        var pointer = ToView(new Vector2(mouse.X, mouse.Y), view);
+        var pointerDown = mouse.LeftButton == ButtonState.Pressed;
+        var secondaryDown = mouse.RightButton == ButtonState.Pressed;
+        var at = SdlPointer.TryGetPosition(out var x, out var y) ? new XnaPoint(x, y) : mouse.Position;
+        var pointer = ToView(new Vector2(at.X, at.Y), view);
 
-        if (mouse.Position != _lastMouse || pointerDown)
+        if (at != _lastMouse || pointerDown)
         {
             _padInUse = false;
         }
 
-        _lastMouse = mouse.Position;
+        _lastMouse = at;
 
         var touches = TouchPanel.GetState();
         for (var i = 0; i < touches.Count; i++)
@@ -56,11 +70,11 @@ internal sealed class InputSampler
             }
         }
 
-        SamplePad(view, frameTime, windowActive, ref pointer, ref pointerDown);
-        return new InputFrame(pointerDown, pointer, keys);
+        SamplePad(view, frameTime, windowActive, ref pointer, ref pointerDown, ref keys);
+        return new InputFrame(pointerDown, pointer, keys) { SecondaryDown = secondaryDown, Unfocused = unfocused };
     }
 
-    private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown)
+    private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown, ref KeySet keys)
     {
         var pad = GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One);
         if (!pad.IsConnected)
@@ -79,7 +93,12 @@ internal sealed class InputSampler
         if (!_padWasConnected)
         {
             _padWasConnected = true;
-            DevLog.Write("Gamepad connected: the left stick aims, A holds and releases.");
+            DevLog.Write("Gamepad connected: the left stick aims, A holds and releases; the shoulders turn the aim (finer with the left trigger), Y launches it; the right trigger speeds up a flight.");
+        }
+
+        if (windowActive)
+        {
+            keys = SamplePadKeys(pad, keys);
         }
 
         if (float.IsNaN(_padAim.X))
@@ -96,7 +115,7 @@ internal sealed class InputSampler
             _padAim = Vector2.Clamp(_padAim, Vector2.Zero, new Vector2(view.Width, view.Height));
         }
 
-        var held = windowActive && pad.Buttons.A == ButtonState.Pressed;
+        var held = pad.Buttons.A == ButtonState.Pressed;
         if (moved || held)
         {
             _padInUse = true;
@@ -111,6 +130,36 @@ internal sealed class InputSampler
 
     internal static Vector2 ToView(Vector2 window, Microsoft.Xna.Framework.Rectangle view) =>
         new(window.X - view.X, view.Y + view.Height - window.Y);
+
+    private static KeySet SamplePadKeys(GamePadState pad, KeySet keys)
+    {
+        if (pad.Buttons.LeftShoulder == ButtonState.Pressed)
+        {
+            keys = keys.With(Key.PadLeftShoulder);
+        }
+
+        if (pad.Buttons.RightShoulder == ButtonState.Pressed)
+        {
+            keys = keys.With(Key.PadRightShoulder);
+        }
+
+        if (pad.Buttons.Y == ButtonState.Pressed)
+        {
+            keys = keys.With(Key.PadY);
+        }
+
+        if (pad.Triggers.Left > TriggerThreshold)
+        {
+            keys = keys.With(Key.PadLeftTrigger);
+        }
+
+        if (pad.Triggers.Right > TriggerThreshold)
+        {
+            keys = keys.With(Key.PadRightTrigger);
+        }
+
+        return keys;
+    }
 
     private static KeySet SampleKeys(KeyboardState keyboard)
     {

@@ -21,6 +21,8 @@ internal static class KeyMap
             (Xna.Keys.Up, Platform.Key.Up),
             (Xna.Keys.Down, Platform.Key.Down),
             (Xna.Keys.F11, Platform.Key.F11),
+            (Xna.Keys.LeftShift, Platform.Key.Shift),
+            (Xna.Keys.RightShift, Platform.Key.Shift),
         };
         for (var i = 0; i < 26; i++)
         {

@@ -11,12 +11,14 @@ namespace Tilefall.Platform;
 /// (<see cref="Input.PointerOwnedByUi"/>), so the game's aim and launch never see it;</item>
 /// <item>scene-start handlers of new components run;</item>
 /// <item>per-frame handlers run;</item>
-/// <item>up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps, each running physics-step
+/// <item>up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps (that many times
+/// <see cref="Time.Scale"/> when game time runs faster), each running physics-step
 /// handlers, the collider sync, the world step, contact and sensor reports and the routines that
 /// wait for a physics step;</item>
 /// <item>the routines whose wait has run out;</item>
 /// <item>last, pending destroys and a pending scene change.</item>
 /// </list>
+/// The host's frame time is scaled by <see cref="Time.Scale"/> first, so every phase sees game time.
 /// </summary>
 public sealed class Engine
 {
@@ -52,6 +54,8 @@ public sealed class Engine
             frameTime = 0f;
         }
 
+        frameTime *= Time.Scale;
+
         Time.FrameCount++;
         Time.FrameDeltaTime = frameTime;
         Time.DeltaTime = frameTime;
@@ -70,15 +74,16 @@ public sealed class Engine
         scene.RunUpdates();
 
         _accumulator += frameTime;
+        var maxSteps = StepLimit(Time.Scale);
         var steps = 0;
-        while (_accumulator >= Time.FixedStep && steps < MaxPhysicsStepsPerFrame)
+        while (_accumulator >= Time.FixedStep && steps < maxSteps)
         {
             _accumulator -= Time.FixedStep;
             steps++;
             RunPhysicsStep(scene);
         }
 
-        if (steps == MaxPhysicsStepsPerFrame)
+        if (steps == maxSteps)
         {
             _accumulator = MathF.Min(_accumulator, Time.FixedStep);
         }
@@ -88,7 +93,17 @@ public sealed class Engine
         scene.Routines.RunFrame(Time.ElapsedPrecise, Time.FrameCount);
         scene.RunEndOfFrame();
         SceneManager.ApplyPendingChange();
+
+        // A faster game is the scene's choice; the next scene starts at the host's pace.
+        if (SceneManager.ActiveScene != scene)
+        {
+            Time.Scale = 1f;
+        }
     }
+
+    /// <summary>The step clamp grows with the time scale, so a faster game is not slowed back down by it.</summary>
+    internal static int StepLimit(float scale) =>
+        scale <= 1f ? MaxPhysicsStepsPerFrame : (int)MathF.Ceiling(MaxPhysicsStepsPerFrame * scale);
 
     private static void RunPhysicsStep(Scene scene)
     {

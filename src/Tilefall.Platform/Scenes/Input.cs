@@ -3,19 +3,46 @@ using System.Numerics;
 namespace Tilefall.Platform;
 
 /// <summary>Input as the game reads it; positions are screen pixels with the origin at the bottom left.</summary>
+/// <remarks>
+/// The primary pointer's press is the game's only while it is live: a press begins when the button
+/// goes down in a focused window after it was seen up there, and ends with its release, or with a
+/// cancel (the window losing focus, or <see cref="CancelPress"/>), which no release follows. So the
+/// click that brings the window to the front is no press, and switching windows mid-drag releases
+/// nothing.
+/// </remarks>
 public static class Input
 {
     private static InputFrame _current;
     private static InputFrame _previous;
     private static bool _pressOwnedByUi;
+    private static bool _overUi;
 
-    public static bool PointerHeld => _current.PointerDown;
+    /// <summary>The button was seen up in a focused window since the last cancel or focus loss.</summary>
+    private static bool _armed = true;
 
-    public static bool PointerPressed => _current.PointerDown && !_previous.PointerDown;
+    private static bool _live;
+    private static bool _pressedNow;
+    private static bool _releasedNow;
+    private static bool _cancelledNow;
 
-    public static bool PointerReleased => !_current.PointerDown && _previous.PointerDown;
+    public static bool PointerHeld => _live;
+
+    public static bool PointerPressed => _pressedNow;
+
+    public static bool PointerReleased => _releasedNow;
+
+    /// <summary>True in the frame a held press was cancelled; no release follows it.</summary>
+    public static bool PointerCancelled => _cancelledNow;
 
     public static Vector2 PointerPosition => _current.PointerPosition;
+
+    /// <summary>The secondary button (the mouse's right button) is held.</summary>
+    public static bool SecondaryHeld => _current.SecondaryDown && !_current.Unfocused;
+
+    public static bool SecondaryPressed => SecondaryHeld && !_previous.SecondaryDown;
+
+    /// <summary>The window does not have the keyboard and pointer in this frame.</summary>
+    public static bool Unfocused => _current.Unfocused;
 
     /// <summary>
     /// True from the frame of a press that began on a UI element (a button, or under a panel that
@@ -24,24 +51,84 @@ public static class Input
     /// </summary>
     public static bool PointerOwnedByUi => _pressOwnedByUi && (PointerHeld || PointerReleased);
 
+    /// <summary>
+    /// While a press is held and in the frame of its release: the pointer lies over a button or a
+    /// panel that takes presses, wherever the press began. Settled with <see cref="PointerOwnedByUi"/>.
+    /// </summary>
+    public static bool PointerOverUi => _overUi && (PointerHeld || PointerReleased);
+
     public static bool AnyKeyHeld => !_current.KeysDown.IsEmpty;
 
     public static bool KeyHeld(Key key) => _current.KeysDown.Contains(key);
 
     public static bool KeyPressed(Key key) => _current.KeysDown.Contains(key) && !_previous.KeysDown.Contains(key);
 
+    /// <summary>
+    /// Ends the held press without a release: it reads as not held from now on, and its button
+    /// must come up before the next press. Nothing happens when no press is held.
+    /// </summary>
+    public static void CancelPress()
+    {
+        if (!_live)
+        {
+            return;
+        }
+
+        _live = false;
+        _armed = false;
+        _cancelledNow = true;
+    }
+
     internal static void Sample(in InputFrame frame)
     {
         _previous = _current;
         _current = frame;
+        _pressedNow = false;
+        _releasedNow = false;
+        _cancelledNow = false;
+
+        if (frame.Unfocused)
+        {
+            _armed = false;
+            if (_live)
+            {
+                _live = false;
+                _cancelledNow = true;
+            }
+
+            return;
+        }
+
+        if (!frame.PointerDown)
+        {
+            _armed = true;
+            if (_live)
+            {
+                _live = false;
+                _releasedNow = true;
+            }
+        }
+        else if (!_live && _armed)
+        {
+            _live = true;
+            _pressedNow = true;
+        }
     }
 
     internal static void SetPressOwner(bool ownedByUi) => _pressOwnedByUi = ownedByUi;
+
+    internal static void SetPointerOverUi(bool over) => _overUi = over;
 
     internal static void Reset()
     {
         _current = default;
         _previous = default;
         _pressOwnedByUi = false;
+        _overUi = false;
+        _armed = true;
+        _live = false;
+        _pressedNow = false;
+        _releasedNow = false;
+        _cancelledNow = false;
     }
 }

@@ -2,8 +2,18 @@ using System.Numerics;
 
 namespace Tilefall.Platform;
 
-/// <summary>What a host sampled for one frame: the primary pointer and the keys held.</summary>
+/// <summary>What a host sampled for one frame: the primary pointer, the keys held, and the window's focus.</summary>
+/// <remarks>
+/// <see cref="PointerDown"/> is the button as the device has it, also while the window is
+/// unfocused: <see cref="Input"/> decides which presses count.
+/// </remarks>
 public readonly record struct InputFrame(bool PointerDown, Vector2 PointerPosition, KeySet KeysDown)
 {
     public static InputFrame None => default;
+
+    /// <summary>The secondary pointer button (the mouse's right button) is held.</summary>
+    public bool SecondaryDown { get; init; }
+
+    /// <summary>The window does not have focus, or lost it at some moment since the last frame.</summary>
+    public bool Unfocused { get; init; }
 }

@@ -13,8 +13,18 @@ public enum Key
     Up,
     Down,
     F11,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+
+    // A gamepad's buttons read as keys, so the game asks for them the same way.
+    PadLeftShoulder,
+    PadRightShoulder,
+    PadLeftTrigger,
+    PadRightTrigger,
+    PadY,
     Other,
 }
 

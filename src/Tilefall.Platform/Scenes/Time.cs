@@ -29,6 +29,19 @@ public static class Time
     /// <summary>Frames run since the engine started.</summary>
     public static long FrameCount { get; internal set; }
 
+    /// <summary>
+    /// How fast game time runs against the host's clock: each frame's time is multiplied by it
+    /// before anything uses it, so physics makes more of the same fixed steps and routines and
+    /// timers run faster alike. 1 when the engine starts and after every scene change.
+    /// </summary>
+    public static float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A time scale is a finite number, 0 or more.");
+    }
+
+    private static float _scale = 1f;
+
     /// <summary>Physics steps run since the engine started.</summary>
     public static long PhysicsStepCount { get; internal set; }
 
@@ -39,5 +52,6 @@ public static class Time
         ElapsedPrecise = 0d;
         FrameCount = 0;
         PhysicsStepCount = 0;
+        _scale = 1f;
     }
 }

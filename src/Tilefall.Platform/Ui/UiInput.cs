@@ -7,7 +7,9 @@ namespace Tilefall.Platform;
 /// withhold what the same release would otherwise do. A click fires on release over the button
 /// that the press began on; a panel that is up covers the buttons on lower layers. The press's
 /// owner is settled here too: a press that begins on a button or while a <see cref="PressBlocker"/>
-/// that takes it is up belongs to the UI until its release (<see cref="Input.PointerOwnedByUi"/>).
+/// that takes it is up belongs to the UI until its release (<see cref="Input.PointerOwnedByUi"/>),
+/// and while any press is held the pointer is tested against the UI each frame
+/// (<see cref="Input.PointerOverUi"/>), so a drag that ends on a button can launch nothing.
 /// </summary>
 internal static class UiInput
 {
@@ -15,9 +17,16 @@ internal static class UiInput
 
     public static void PressButtons(Scene scene)
     {
+        if (!Input.PointerHeld && !Input.PointerReleased)
+        {
+            Input.SetPointerOverUi(false);
+            return;
+        }
+
+        var hit = HitTest(scene, PointerWorld());
+        Input.SetPointerOverUi(hit.OwnedByUi);
         if (Input.PointerPressed)
         {
-            var hit = HitTest(scene, PointerWorld());
             _pressed = hit.Button is not null && (hit.BlockedBelow is not { } covered || hit.Layer >= covered) ? hit.Button : null;
             Input.SetPressOwner(hit.OwnedByUi);
         }

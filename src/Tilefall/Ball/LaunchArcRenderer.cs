@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tilefall.Flow;
 using Tilefall.Platform;
@@ -41,10 +42,19 @@ public sealed class LaunchArcRenderer : Component
     /// <summary>The dots now shown, children of this object.</summary>
     public List<SceneObject> pointObjects = [];
 
-    /// <summary>The angle label; it is kept empty.</summary>
+    /// <summary>
+    /// The angle label: the aim's <see cref="Direction"/> in degrees with one decimal, empty while
+    /// the angle is NaN. Every change of the aim rewrites it; the shooter empties it when an aim ends.
+    /// </summary>
     public Text? angleText;
 
     private const float DefaultGravity = 24.525f;
+
+    private const float DegreesPerRadian = 180f / MathF.PI;
+
+    private const int MaxTenths = 1800;
+
+    private static readonly string?[] Labels = new string?[MaxTenths + 1];
 
     private Vector3[] _arc = [];
 
@@ -86,9 +96,68 @@ public sealed class LaunchArcRenderer : Component
         }
 
         angle = theta;
+        ShowAngle();
+    }
+
+    /// <summary>
+    /// The aim as one number of degrees, counter-clockwise from the right-hand horizontal: 0 flat
+    /// to the right, 90 straight up, 180 flat to the left. NaN while the angle is NaN.
+    /// </summary>
+    public float Direction
+    {
+        get
+        {
+            var degrees = angle * DegreesPerRadian;
+            return reflected ? 180f - degrees : degrees;
+        }
+    }
+
+    /// <summary>Aims along <paramref name="degrees"/> of <see cref="Direction"/>; sets <see cref="angle"/> and <see cref="reflected"/>.</summary>
+    public void SetDirection(float degrees)
+    {
+        reflected = degrees > 90f;
+        angle = (reflected ? 180f - degrees : degrees) / DegreesPerRadian;
+        ShowAngle();
+    }
+
+    /// <summary>Removes the dots; the angle stays as it was.</summary>
+    public void HideDots() => ClearDots(0);
+
+    /// <summary>Empties the angle label.</summary>
+    public void HideAngle()
+    {
         if (angleText is not null)
         {
             angleText.Value = "";
+        }
+    }
+
+    /// <summary>The label's text for <paramref name="degrees"/> of direction, one decimal.</summary>
+    public static string FormatDirection(float degrees)
+    {
+        if (float.IsNaN(degrees))
+        {
+            return "";
+        }
+
+        var tenths = (int)MathF.Round(degrees * 10f, MidpointRounding.AwayFromZero);
+        if (tenths is < 0 or > MaxTenths)
+        {
+            return Format(tenths);
+        }
+
+        // An aim sweeps over the same few hundred values; each label is made once.
+        return Labels[tenths] ??= Format(tenths);
+    }
+
+    private static string Format(int tenths) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(tenths < 0 ? "-" : "")}{Math.Abs(tenths) / 10}.{Math.Abs(tenths) % 10}°");
+
+    private void ShowAngle()
+    {
+        if (angleText is not null)
+        {
+            angleText.Value = FormatDirection(Direction);
         }
     }
 

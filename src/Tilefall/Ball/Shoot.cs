@@ -8,10 +8,30 @@ namespace Tilefall.Ball;
 /// <summary>
 /// Aims by pointer and launches the ball. While the pointer is held the pointer's world point is
 /// the target the aim arc works out; on release the ball leaves at that angle with
-/// <see cref="velocity"/>, if a shot is allowed. Presses that belong to the UI are not aimed with.
+/// <see cref="velocity"/>, if a shot is allowed. The arrow keys (or a gamepad's shoulder buttons)
+/// turn the last aim in small steps instead, and Enter (or the pad's Y) launches it.
 /// </summary>
+/// <remarks>
+/// Presses that could only misfire aim nothing: one that belongs to the UI, the pointer over a
+/// button, a target below the launcher (which would send the ball straight into the bottom
+/// sensor). A right click or Esc during a held aim cancels it, as does the window losing focus:
+/// the dots go and the release that follows launches nothing.
+/// </remarks>
 public sealed class Shoot : Component
 {
+    /// <summary>Degrees an arrow key or shoulder button turns the aim; with Shift or the left trigger, <see cref="FineTurnStep"/>.</summary>
+    public const float TurnStep = 0.5f;
+
+    public const float FineTurnStep = 0.1f;
+
+    /// <summary>A held turn key repeats after this many seconds, then every <see cref="TurnRepeatInterval"/>.</summary>
+    public const float TurnRepeatDelay = 0.35f;
+
+    public const float TurnRepeatInterval = 1f / 30f;
+
+    /// <summary>A target this little below the launcher still counts as level with it (a pixel's rounding).</summary>
+    private const float LevelTolerance = 1e-3f;
+
     /// <summary>The shared shot flag: true while the player may aim and launch.</summary>
     public static bool canShoot = true;
 
@@ -24,13 +44,36 @@ public sealed class Shoot : Component
     /// <summary>The aim target: the pointer's world point in the last frame of aiming.</summary>
     public Vector2 newPos;
 
+    private static Shoot? _current;
+
     private PhysicsBody? _body;
 
     /// <summary>The stage rules, looked up once: a scene is a stage from its start or never.</summary>
     private ChallengeScript? _stage;
 
+    private AimMode _mode;
+
+    /// <summary>The last aim that showed dots, as the arc's direction in degrees; the keys turn it.</summary>
+    private float _lastAim = float.NaN;
+
+    private float _repeatIn;
+
+    private enum AimMode
+    {
+        None,
+        Pointer,
+        Keys,
+    }
+
+    /// <summary>
+    /// True while an aim is up in the open scene: the pointer held on the field, or the keys
+    /// turning the aim. The host leaves Esc to the aim then.
+    /// </summary>
+    public static bool IsAiming => _current is { } shoot && SceneObject.IsAlive(shoot.Owner) && shoot._mode != AimMode.None;
+
     protected override void OnStart()
     {
+        _current = this;
         _body = Disc?.GetComponent<PhysicsBody>();
         _stage = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
     }
@@ -43,30 +86,182 @@ public sealed class Shoot : Component
             return;
         }
 
+        if (!canShoot)
+        {
+            // The shot was taken away (a game over, a stage's end): the arc keeps what it shows.
+            if (_mode != AimMode.None)
+            {
+                _mode = AimMode.None;
+                arc.HideAngle();
+            }
+
+            return;
+        }
+
         // A press that began on a button or under a panel that is up is the UI's, drag and release too.
         if (Input.PointerOwnedByUi)
         {
             return;
         }
 
-        if (Input.PointerHeld && canShoot)
+        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressed || Input.KeyPressed(Key.Escape)))
         {
-            Aim(arc);
+            Input.CancelPress();
+            Cancel(arc);
+            return;
         }
 
-        if (Input.PointerReleased && canShoot)
+        if (Input.PointerHeld)
         {
-            Launch(arc);
+            _mode = AimMode.Pointer;
+            Aim(arc);
+        }
+        else if (Input.PointerReleased)
+        {
+            Release(arc);
+        }
+        else
+        {
+            TurnByKeys(arc);
         }
     }
 
     private void Aim(LaunchArcRenderer arc)
     {
+        if (Input.PointerOverUi)
+        {
+            ShowNoAim(arc);
+            return;
+        }
+
         var pointer = Input.PointerPosition;
         var world = Camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, 0f));
         newPos = new Vector2(world.X, world.Y);
+        if (newPos.Y < arc.Transform.Position.Y - LevelTolerance)
+        {
+            ShowNoAim(arc);
+            return;
+        }
+
         arc.CalculateAngle(new Vector3(newPos.X, newPos.Y, 0f));
         arc.RenderArc();
+        if (!float.IsNaN(arc.angle))
+        {
+            _lastAim = arc.Direction;
+        }
+    }
+
+    /// <summary>No dots and no reading, as for a target out of reach; a release now launches nothing.</summary>
+    private static void ShowNoAim(LaunchArcRenderer arc)
+    {
+        arc.angle = float.NaN;
+        arc.HideAngle();
+        arc.RenderArc();
+    }
+
+    private void Release(LaunchArcRenderer arc)
+    {
+        _mode = AimMode.None;
+        arc.HideAngle();
+        if (Input.PointerOverUi)
+        {
+            // Ended on a button: the button had its click, the field gets no shot.
+            arc.HideDots();
+            return;
+        }
+
+        Launch(arc);
+    }
+
+    private void Cancel(LaunchArcRenderer arc)
+    {
+        _mode = AimMode.None;
+        arc.HideDots();
+        arc.HideAngle();
+    }
+
+    private void TurnByKeys(LaunchArcRenderer arc)
+    {
+        if (_mode == AimMode.Keys)
+        {
+            if (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.PadY))
+            {
+                _mode = AimMode.None;
+                arc.HideAngle();
+                Launch(arc);
+                return;
+            }
+
+            if (Input.KeyPressed(Key.Escape))
+            {
+                Cancel(arc);
+                return;
+            }
+        }
+
+        var turn = TurnDirection();
+        if (turn == 0f)
+        {
+            return;
+        }
+
+        if (float.IsNaN(_lastAim))
+        {
+            _lastAim = float.IsNaN(arc.angle) ? 90f : arc.Direction;
+        }
+
+        var step = Input.KeyHeld(Key.Shift) || Input.KeyHeld(Key.PadLeftTrigger) ? FineTurnStep : TurnStep;
+        _lastAim = Math.Clamp(_lastAim + (turn * step), 0f, 180f);
+        _mode = AimMode.Keys;
+        arc.SetDirection(_lastAim);
+        arc.RenderArc();
+    }
+
+    /// <summary>
+    /// +1 to turn the aim counter-clockwise (towards the left), −1 clockwise, 0 for no step this
+    /// frame. A newly pressed key steps at once; a held one repeats after a delay.
+    /// </summary>
+    private float TurnDirection()
+    {
+        var aim = float.IsNaN(_lastAim) ? 90f : _lastAim;
+        var upward = MathF.Sign(90f - aim);
+        var turn = 0f;
+        var pressed = false;
+        Add(Key.Left, 1f, ref turn, ref pressed);
+        Add(Key.PadLeftShoulder, 1f, ref turn, ref pressed);
+        Add(Key.Right, -1f, ref turn, ref pressed);
+        Add(Key.PadRightShoulder, -1f, ref turn, ref pressed);
+        Add(Key.Up, upward, ref turn, ref pressed);
+        Add(Key.Down, -upward, ref turn, ref pressed);
+
+        if (pressed)
+        {
+            _repeatIn = TurnRepeatDelay;
+            return MathF.Sign(turn);
+        }
+
+        if (turn == 0f)
+        {
+            return 0f;
+        }
+
+        _repeatIn -= Time.DeltaTime;
+        if (_repeatIn > 0f)
+        {
+            return 0f;
+        }
+
+        _repeatIn += TurnRepeatInterval;
+        return MathF.Sign(turn);
+
+        static void Add(Key key, float direction, ref float turn, ref bool pressed)
+        {
+            if (Input.KeyHeld(key))
+            {
+                turn += direction;
+                pressed |= Input.KeyPressed(key);
+            }
+        }
     }
 
     private void Launch(LaunchArcRenderer arc)
@@ -86,6 +281,7 @@ public sealed class Shoot : Component
 
         _body.Velocity = velocity * direction;
         canShoot = false;
+        DevLog.Write("Launched at " + LaunchArcRenderer.FormatDirection(arc.Direction));
 
         if (_stage is not null)
         {
@@ -93,5 +289,9 @@ public sealed class Shoot : Component
         }
     }
 
-    internal static void ResetStatics() => canShoot = true;
+    internal static void ResetStatics()
+    {
+        canShoot = true;
+        _current = null;
+    }
 }

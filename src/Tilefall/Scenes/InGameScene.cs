@@ -61,6 +61,7 @@ public static class InGameScene
         HomeAndRetry(scene, canvas, HomeButtonAt, RetryButtonAt, CornerButtonSize);
         var tutorial = BuildTutorial(scene, canvas);
         var rig = BallRig.Build(scene, canvas);
+        AimReadout.Build(scene, canvas, rig);
 
         var spawner = new TileSpawner
         {

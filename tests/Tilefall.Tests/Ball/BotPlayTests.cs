@@ -40,7 +40,8 @@ public sealed class BotPlayTests
         for (var turn = 1; turn <= 3; turn++)
         {
             var level = spawner.level;
-            host.PointerAtWorld(BallController.startPos - new Vector3(0.5f, 1f, 0f));
+            // A flat shot off the side wall, below every tile.
+            host.PointerAtWorld(BallController.startPos + new Vector3(-4f, 0.2f, 0f));
             host.PointerDown();
             host.Step();
             host.PointerUp();

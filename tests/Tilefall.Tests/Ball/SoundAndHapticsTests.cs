@@ -22,7 +22,8 @@ public sealed class SoundAndHapticsTests
         Assert.Equal(TurnPitches, field.Pitches, (a, b) => MathF.Abs(a - b) < 1e-5f);
         Assert.All(field.Host.Audio.Played, p => Assert.Equal("hit", p.Clip));
 
-        field.AimAndRelease(field.LaunchPoint - new Vector3(0f, 1f, 0f));
+        // A flat shot off the side wall: a short turn.
+        field.AimAndRelease(field.LaunchPoint + new Vector3(4f, 0.2f, 0f));
         Assert.True(field.RunUntilBallReturns());
         Sound.me!.PlaySE();
 
