@@ -33,6 +33,8 @@ public sealed class HeadlessHost : IDisposable
     private bool _pointerDown;
     private Vector2 _pointer;
     private KeySet _keys;
+    private bool _secondaryDown;
+    private bool _unfocused;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -90,7 +92,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame with the current pointer and keys.</summary>
     public void Step()
     {
-        Engine.RunFrame(FrameTime, new InputFrame(_pointerDown, _pointer, _keys));
+        Engine.RunFrame(FrameTime, new InputFrame(_pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused });
         (Settings as FileSettingsStore)?.Tick(TimeSpan.FromSeconds(Time.ElapsedPrecise));
     }
 
@@ -142,6 +144,16 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown() => _pointerDown = true;
 
     public void PointerUp() => _pointerDown = false;
+
+    /// <summary>The secondary button (the mouse's right one).</summary>
+    public void SecondaryDown() => _secondaryDown = true;
+
+    public void SecondaryUp() => _secondaryDown = false;
+
+    /// <summary>The window loses focus (another window comes to the front) until <see cref="RegainFocus"/>.</summary>
+    public void LoseFocus() => _unfocused = true;
+
+    public void RegainFocus() => _unfocused = false;
 
     /// <summary>Presses and releases the pointer over a world point, one frame each (a tap or a click).</summary>
     public void Tap(Vector3 world)

@@ -47,6 +47,14 @@ public sealed class InputScript
 
     public InputScript PointerUp() => Add(h => h.PointerUp());
 
+    public InputScript SecondaryDown() => Add(h => h.SecondaryDown());
+
+    public InputScript SecondaryUp() => Add(h => h.SecondaryUp());
+
+    public InputScript LoseFocus() => Add(h => h.LoseFocus());
+
+    public InputScript RegainFocus() => Add(h => h.RegainFocus());
+
     public InputScript KeyDown(Key key) => Add(h => h.KeyDown(key));
 
     public InputScript KeyUp(Key key) => Add(h => h.KeyUp(key));
