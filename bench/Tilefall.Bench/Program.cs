@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Tilefall.Bench;
 
-// "frames" runs the headless frame benchmark, "alloc" the allocation probe, "stages" the stage solver's report; anything else goes to BenchmarkDotNet.
+// "frames" runs the headless frame benchmark, "alloc" the allocation probe, "stages" the stage solver's
+// report, "ffwd" the fast-forward figures; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
 {
     return FrameBenchmark.Run(args[1..]);
@@ -15,6 +16,11 @@ if (args.Length > 0 && args[0] == "stages")
 if (args.Length > 0 && args[0] == "alloc")
 {
     return AllocationProbe.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "ffwd")
+{
+    return FastForwardBenchmark.Run(args[1..]);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);

@@ -36,6 +36,22 @@ public sealed class Picture : IDisposable
         return (sr / n, sg / n, sb / n);
     }
 
+    /// <summary>Pixels near white (each channel above <paramref name="floor"/>) in a box; text and dots on the dark board.</summary>
+    public int BrightPixels(int x0, int y0, int x1, int y1, byte floor = 190)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var c = _bitmap.GetPixel(x, y);
+                count += c.Red > floor && c.Green > floor && c.Blue > floor ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>True when every pixel of the column range is pure black (a letterbox bar).</summary>
     public bool IsBlack(int x0, int x1)
     {

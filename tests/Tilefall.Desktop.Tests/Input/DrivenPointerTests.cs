@@ -1,0 +1,62 @@
+using System.Globalization;
+using Tilefall.Desktop.Tests.Support;
+
+namespace Tilefall.Desktop.Tests.Input;
+
+/// <summary>
+/// The real window driven by xdotool: absolute pointer motion during a held button re-aims, and a
+/// switch to another window mid-aim launches nothing. The game logs each launch's angle.
+/// </summary>
+public sealed class DrivenPointerTests : IDisposable
+{
+    private const string Launch = "Launched at ";
+
+    private readonly DrivenRun _run = new();
+
+    [Fact]
+    public void Absolute_moves_during_a_held_button_re_aim_the_shot()
+    {
+        // Pressed on the left, then dragged to the right in two absolute jumps.
+        var result = _run.Run(360, """
+            at 20 30; sleep 0.3
+            xdotool mousedown 1; sleep 0.4
+            at 60 35; sleep 0.3
+            at 80 40; sleep 0.4
+            xdotool mouseup 1; sleep 0.3
+            """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var launches = Launches(result);
+        Assert.True(launches.Count == 1, result.StandardError);
+        Assert.True(launches[0] < 80f, $"the shot left at {launches[0]}°, towards where the press began rather than where it was dragged");
+    }
+
+    [Fact]
+    public void Losing_focus_while_aiming_launches_nothing_and_the_next_aim_works()
+    {
+        var result = _run.Run(420, """
+            at 70 30; sleep 0.3
+            xdotool mousedown 1; sleep 0.3
+            at 30 35; sleep 0.4
+            xdotool windowfocus "$ROOT"; sleep 0.4
+            xdotool mouseup 1; sleep 0.3
+            xdotool windowfocus "$WIN"; sleep 0.4
+            at 30 30; sleep 0.2
+            xdotool mousedown 1; sleep 0.3
+            xdotool mouseup 1; sleep 0.3
+            """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var launches = Launches(result);
+        Assert.True(launches.Count == 1, result.StandardError);
+        Assert.True(launches[0] > 90f, $"the one launch, at {launches[0]}°, was not the second aim's, on the left");
+    }
+
+    private static List<float> Launches(GameRunResult result) =>
+        result.LogLines
+            .Where(l => l.StartsWith(Launch, StringComparison.Ordinal))
+            .Select(l => float.Parse(l[Launch.Length..].TrimEnd('°'), CultureInfo.InvariantCulture))
+            .ToList();
+
+    public void Dispose() => _run.Dispose();
+}

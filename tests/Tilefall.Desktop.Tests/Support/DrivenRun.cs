@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace Tilefall.Desktop.Tests.Support;
+
+/// <summary>
+/// Runs the real game in its own virtual X screen and plays pointer and key events at its window
+/// with xdotool, as a player's devices would send them.
+/// </summary>
+/// <remarks>
+/// The events are a bash snippet run once the window is up and has drawn for a moment. In it,
+/// <c>at FX FY</c> moves the pointer to FX % across and FY % down the window as one absolute
+/// motion, <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window (focusing it takes
+/// the focus from the game).
+/// </remarks>
+public sealed class DrivenRun : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    public DrivenRun() => Folder = Directory.CreateTempSubdirectory("tilefall-driven-test-").FullName;
+
+    public string Folder { get; }
+
+    public GameRunResult Run(int frames, string events, params string[] args)
+    {
+        var data = Path.Combine(Folder, "data");
+        var shot = Path.Combine(Folder, "shot.png");
+        var script = Path.Combine(Folder, "drive.sh");
+        File.WriteAllText(script, $$"""
+            set -u
+            "$@" &
+            game=$!
+            WIN=""
+            for _ in $(seq 1 300); do
+              WIN=$(xdotool search --name '^Tilefall$' 2>/dev/null | head -n 1)
+              [ -n "$WIN" ] && break
+              sleep 0.1
+            done
+            if [ -z "$WIN" ]; then echo "no game window" >&2; kill $game; exit 3; fi
+            ROOT=$(xdotool search --maxdepth 0 --name '' 2>/dev/null | head -n 1)
+            sleep 1.5
+            eval "$(xdotool getwindowgeometry --shell "$WIN")"
+            at() { xdotool mousemove $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
+            {{events}}
+            wait $game
+            """);
+
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", GameBinary(),
+            "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--windowed", .. args])
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The driven game did not exit within {Limit}.");
+        }
+
+        _ = stdout.Result;
+        return new GameRunResult(process.ExitCode, stderr.Result, data, shot);
+    }
+
+    private static string GameBinary() => Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in the temp folder; nothing depends on it.
+        }
+    }
+}
