@@ -95,7 +95,8 @@ internal sealed class SponsorScreen : ISponsorStage
             Drop(clip);
         }
 
-        return new InputFrame(false, input.PointerPosition, default);
+        // The focus stays as it is, so a press held into the clip still ends when the window loses it.
+        return input with { PointerDown = false, KeysDown = default, SecondaryDown = false };
     }
 
     /// <summary>
@@ -143,6 +144,6 @@ internal sealed class SponsorScreen : ISponsorStage
             return input;
         }
 
-        return new InputFrame(input.PointerDown && !_holdPointer, input.PointerPosition, new KeySet(input.KeysDown.Bits & ~_heldKeys.Bits));
+        return input with { PointerDown = input.PointerDown && !_holdPointer, KeysDown = new KeySet(input.KeysDown.Bits & ~_heldKeys.Bits) };
     }
 }
