@@ -29,16 +29,20 @@ public sealed class DrivenRun : IDisposable
             set -u
             "$@" &
             game=$!
-            WIN=""
-            for _ in $(seq 1 300); do
-              WIN=$(xdotool search --name '^Tilefall$' 2>/dev/null | head -n 1)
-              [ -n "$WIN" ] && break
-              sleep 0.1
-            done
-            if [ -z "$WIN" ]; then echo "no game window" >&2; kill $game; exit 3; fi
-            ROOT=$(xdotool search --maxdepth 0 --name '' 2>/dev/null | head -n 1)
+            # The window may be made anew while the game opens, so it is looked up again once settled.
+            find_window() {
+              for _ in $(seq 1 300); do
+                WIN=$(xdotool search --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -n 1)
+                if [ -n "$WIN" ] && GEOMETRY=$(xdotool getwindowgeometry --shell "$WIN" 2>/dev/null); then return 0; fi
+                sleep 0.1
+              done
+              echo "no game window" >&2; kill $game; exit 3
+            }
+            find_window
             sleep 1.5
-            eval "$(xdotool getwindowgeometry --shell "$WIN")"
+            find_window
+            eval "$GEOMETRY"
+            ROOT=$(xdotool search --maxdepth 0 --name '' 2>/dev/null | head -n 1)
             at() { xdotool mousemove $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
             {{events}}
             wait $game
