@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tilefall.Desktop.Tests.Support;
 
 /// <summary>
@@ -48,33 +46,11 @@ public sealed class DrivenRun : IDisposable
             wait $game
             """);
 
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", GameBinary(),
-            "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--windowed", .. args])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["ALSOFT_DRIVERS"] = "no-such-driver";
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The driven game did not exit within {Limit}.");
-        }
-
-        _ = stdout.Result;
-        return new GameRunResult(process.ExitCode, stderr.Result, data, shot);
+        var outcome = XvfbProcess.Run("1280x1024x24",
+            ["bash", script, "dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--windowed", .. args],
+            Limit);
+        return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }
-
-    private static string GameBinary() => Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
 
     public void Dispose()
     {
