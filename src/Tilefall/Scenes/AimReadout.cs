@@ -10,7 +10,7 @@ public sealed record AimReadoutParts(Text Angle, SceneObject SpeedMark, FastForw
 
 /// <summary>
 /// The small readouts of a play scene: the aim's angle under the launcher, filled by the aim arc
-/// while the player aims, and the "×3" mark in the top-left corner with the fast-forward that
+/// while the player aims, and the "×3" mark in the bottom-left corner with the fast-forward that
 /// shows it. A play scene's builder calls <see cref="Build"/> once its ball rig stands.
 /// </summary>
 public static class AimReadout
@@ -18,8 +18,8 @@ public static class AimReadout
     /// <summary>Under the launcher (canvas y −720), clear of the dots, which only rise from it.</summary>
     public static readonly Vector2 AnglePosition = new(0f, -830f);
 
-    /// <summary>Across from the best score, where the eye is not on the ball's path.</summary>
-    public static readonly Vector2 SpeedMarkPosition = new(-400f, 860f);
+    /// <summary>In the bottom-left corner, across from the vibration toggle; the top-left holds home and retry.</summary>
+    public static readonly Vector2 SpeedMarkPosition = new(-430f, -865f);
 
     public static AimReadoutParts Build(Scene scene, SceneObject canvas, BallRigParts rig)
     {
