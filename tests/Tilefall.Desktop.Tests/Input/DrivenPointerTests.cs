@@ -17,7 +17,7 @@ public sealed class DrivenPointerTests : IDisposable
     public void Absolute_moves_during_a_held_button_re_aim_the_shot()
     {
         // Pressed on the left, then dragged to the right in two absolute jumps.
-        var result = _run.Run(360, """
+        var result = _run.Run(480, """
             at 20 30; sleep 0.3
             xdotool mousedown 1; sleep 0.4
             at 60 35; sleep 0.3
@@ -34,7 +34,7 @@ public sealed class DrivenPointerTests : IDisposable
     [Fact]
     public void Losing_focus_while_aiming_launches_nothing_and_the_next_aim_works()
     {
-        var result = _run.Run(420, """
+        var result = _run.Run(540, """
             at 70 30; sleep 0.3
             xdotool mousedown 1; sleep 0.3
             at 30 35; sleep 0.4

@@ -29,12 +29,14 @@ public sealed class DrivenRun : IDisposable
             game=$!
             # The window may be made anew while the game opens, so it is looked up again once settled.
             find_window() {
-              for _ in $(seq 1 300); do
-                WIN=$(xdotool search --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -n 1)
+              for _ in $(seq 1 30); do
+                WIN=$(timeout 10 xdotool search --sync --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -n 1)
                 if [ -n "$WIN" ] && GEOMETRY=$(xdotool getwindowgeometry --shell "$WIN" 2>/dev/null); then return 0; fi
-                sleep 0.1
+                kill -0 $game 2>/dev/null || break
+                sleep 0.2
               done
-              echo "no game window" >&2; kill $game; exit 3
+              echo "no game window; windows named Tilefall: $(xdotool search --name Tilefall 2>&1 | tr '\n' ' ')" >&2
+              kill $game 2>/dev/null; exit 3
             }
             find_window
             sleep 1.5
