@@ -23,8 +23,8 @@ public static class PromoPanels
     private static readonly Vector2 ClipPosition = new(0f, 50f);
     private static readonly Vector2 StoreButtonPosition = new(0f, -165f);
     private static readonly Vector2 StoreButtonSize = new(360f, 90f);
-    private static readonly Vector2 CloseButtonPosition = new(282f, 207f);
-    private static readonly Vector2 CloseButtonSize = new(64f, 64f);
+    private static readonly Vector2 CloseButtonPosition = new(276f, 201f);
+    private static readonly Vector2 CloseButtonSize = new(84f, 84f);
     private static readonly Colour ScreenColour = Colour.FromRgb(0x060B16);
 
     /// <summary>
