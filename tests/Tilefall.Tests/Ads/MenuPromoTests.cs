@@ -51,10 +51,10 @@ public sealed class MenuPromoTests
         foreach (var path in (string[])["/Canvas/PlayButton", "/Canvas/ChallengeButton", "/Canvas/SettingsButton", "/Canvas/FollowButton", "/Canvas/ContactButton"])
         {
             var button = Rect(stage.Object(path));
-            foreach (var (name, part) in (((Vector2 Min, Vector2 Max), string)[])[(panel, "panel"), (close, "close button")])
+            foreach (var (rect, what) in (((Vector2 Min, Vector2 Max), string)[])[(panel, "panel"), (close, "close button")])
             {
-                var apart = name.Max.X < button.Min.X || name.Min.X > button.Max.X || name.Max.Y < button.Min.Y || name.Min.Y > button.Max.Y;
-                Assert.True(apart, $"The {part} {name} overlaps {path} {button}.");
+                var apart = rect.Max.X < button.Min.X || rect.Min.X > button.Max.X || rect.Max.Y < button.Min.Y || rect.Min.Y > button.Max.Y;
+                Assert.True(apart, $"The {what} {rect} overlaps {path} {button}.");
             }
         }
 
