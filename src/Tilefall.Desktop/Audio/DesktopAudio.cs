@@ -53,7 +53,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         var voice = PickVoice();
         voice.Stop();
         voice.Pitch = PitchOf(pitch);
-        voice.Volume = Math.Clamp(volume, 0f, 1f);
+        voice.Volume = Math.Clamp(volume * SoundLevel.Effective, 0f, 1f);
         voice.Play();
     }
 

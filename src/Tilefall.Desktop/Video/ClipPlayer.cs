@@ -63,6 +63,9 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
     /// <summary>Whether the tune is sounding (or would be, on a machine with sound).</summary>
     public bool IsTuneOn { get; private set; }
 
+    /// <summary>The tune's loudness while it sounds: its own quiet level under the game's <see cref="SoundLevel"/>.</summary>
+    public float TuneVolume => ClipVideo.TuneVolume * SoundLevel.Effective;
+
     public void Prepare(string clip)
     {
         Clip = clip;
@@ -129,7 +132,8 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
             _clipTime += seconds;
         }
 
-        SetTune(running && _tuneEnabled);
+        // The game's sound level is read every frame, so muting or turning it down is heard at once.
+        SetTune(running && _tuneEnabled && SoundLevel.Effective > 0f);
     }
 
     /// <summary>The pixels of the current frame (premultiplied RGBA, rows from the top), drawn if the clip moved on.</summary>
@@ -226,9 +230,13 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
         if (on)
         {
             _voice ??= _host.CreateVoice(_art!);
-            if (_voice is { State: not SoundState.Playing } voice)
+            if (_voice is { } voice)
             {
-                voice.Play();
+                voice.Volume = TuneVolume;
+                if (voice.State != SoundState.Playing)
+                {
+                    voice.Play();
+                }
             }
         }
         else if (_voice is { State: SoundState.Playing } voice)

@@ -9,8 +9,8 @@ namespace Tilefall.Desktop.Video;
 /// The desktop's video players: clips drawn in code (<see cref="ClipArt"/>) instead of decoded
 /// files. The host moves every player on once a frame with the game's time, so a clip pauses
 /// with its hidden panel and is dropped with its object; the renderer asks for the frame of a
-/// raw image by the name the player gave it. Each clip's tune plays through MonoGame's sound,
-/// so the game's master volume governs it as it does every other sound.
+/// raw image by the name the player gave it. Each clip's tune follows the game's
+/// <see cref="SoundLevel"/>, as the hits do.
 /// </summary>
 internal sealed class ClipVideo : IVideoService, IDisposable
 {
@@ -91,7 +91,6 @@ internal sealed class ClipVideo : IVideoService, IDisposable
 
             var voice = tune.CreateInstance();
             voice.IsLooped = true;
-            voice.Volume = TuneVolume;
             return voice;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException)

@@ -124,6 +124,7 @@ public sealed class Engine
         UiInput.Reset();
         FrameThread.Reset();
         DevLog.Reset();
+        SoundLevel.Reset();
         GameRandom.Seed(null);
     }
 }

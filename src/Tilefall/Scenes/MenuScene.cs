@@ -16,6 +16,10 @@ public static class MenuScene
     private static readonly Colour DecorColour = new(1f, 1f, 1f, 0.16f);
     private static readonly Colour TitleColour = Colour.FromRgb(0xF2F4F8);
 
+    /// <summary>Where the promotion panel sits in the menu, and its scale.</summary>
+    public static readonly Vector2 PromoPosition = new(0f, -325f);
+    public const float PromoScale = 0.52f;
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -33,9 +37,12 @@ public static class MenuScene
         BuildDecorations(scene, canvas);
         BuildTitle(scene, canvas);
 
-        TranslatedButton(scene, "PlayButton", canvas, new Vector2(0f, 80f), new Vector2(640f, 190f), Translations.Play, flow.StartGame, DrawLayer.Hud, 80f);
+        TranslatedButton(scene, "PlayButton", canvas, new Vector2(0f, 150f), new Vector2(640f, 190f), Translations.Play, flow.StartGame, DrawLayer.Hud, 80f);
         BuildChallengeButton(scene, canvas, ui);
         BuildIconRow(scene, canvas, ui);
+
+        // The promotion panel fills the gap between the challenge button and the icon row.
+        PromoPanels.Build(scene, canvas, PromoPosition, PromoScale);
 
         ui.SettingsMenu = SettingsPanel.Build(scene, canvas, ui);
         ui.challengeMenu = BuildStageMenu(scene, canvas, ui);
@@ -58,7 +65,7 @@ public static class MenuScene
 
     private static void BuildChallengeButton(Scene scene, SceneObject canvas, UIController ui)
     {
-        var obj = Picture(scene, "ChallengeButton", canvas, new Vector2(0f, -160f), new Vector2(640f, 160f), Art.ChallengeButtons[0], DrawLayer.Hud);
+        var obj = Picture(scene, "ChallengeButton", canvas, new Vector2(0f, -100f), new Vector2(640f, 160f), Art.ChallengeButtons[0], DrawLayer.Hud);
         obj.AddComponent<Button>().AddClickHandler(ui.ChallengeButton);
         var title = Label(scene, "ChallengesTitle", obj, new Vector2(40f, 0f), new Vector2(440f, 100f), Translations.ChallengesTitle[0], 64f, TitleColour);
         title.Bold = true;
@@ -135,6 +142,6 @@ public static class MenuScene
         label.Transform.Size = new Vector2(0.96f, 0.64f);
         label.AddComponent(new Picture { Sprite = Art.PlusOne, Colour = new Colour(1f, 1f, 1f, 0.7f) });
         label.AddComponent<TextScript>();
-        decor.AddComponent(new LabelFountain { template = label, every = 1.6f, from = new Vector2(-2.6f, 1.9f), to = new Vector2(2.6f, 2.1f) });
+        decor.AddComponent(new LabelFountain { template = label, every = 1.6f, from = new Vector2(-2.6f, 2.6f), to = new Vector2(2.6f, 2.8f) });
     }
 }

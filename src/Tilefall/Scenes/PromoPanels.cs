@@ -20,11 +20,13 @@ public static class PromoPanels
     /// <summary>The clip's box: 16 : 9, centred above the store button.</summary>
     public static readonly Vector2 ClipSize = new(560f, 315f);
 
-    private static readonly Vector2 ClipPosition = new(0f, 50f);
-    private static readonly Vector2 StoreButtonPosition = new(0f, -165f);
+    /// <summary>Where the clip, the store button and the close button sit on a panel at scale 1.</summary>
+    public static readonly Vector2 ClipPosition = new(0f, 50f);
+    public static readonly Vector2 StoreButtonPosition = new(0f, -165f);
+    public static readonly Vector2 CloseButtonPosition = new(276f, 201f);
+
     private static readonly Vector2 StoreButtonSize = new(360f, 90f);
-    private static readonly Vector2 CloseButtonPosition = new(282f, 207f);
-    private static readonly Vector2 CloseButtonSize = new(64f, 64f);
+    private static readonly Vector2 CloseButtonSize = new(84f, 84f);
     private static readonly Colour ScreenColour = Colour.FromRgb(0x060B16);
 
     /// <summary>

@@ -109,6 +109,34 @@ public sealed class ClipVideoTests : IDisposable
     }
 
     [Fact]
+    public void The_tune_follows_the_games_sound_level_from_one_frame_to_the_next()
+    {
+        _host.Open(Scene);
+        Component.EnableAudioTrack(0, true);
+        Frames(30);
+        Assert.True(Player.IsTuneOn);
+        Assert.Equal(ClipVideo.TuneVolume, Player.TuneVolume);
+
+        // Each step sets the level, then one frame later the tune is on or off at that loudness.
+        (float Volume, bool Muted, bool On, float Loudness)[] steps =
+        [
+            (0.5f, false, true, ClipVideo.TuneVolume * 0.5f),
+            (0.5f, true, false, 0f),
+            (1f, false, true, ClipVideo.TuneVolume),
+            (0f, false, false, 0f),
+            (2f, false, true, ClipVideo.TuneVolume),
+        ];
+        foreach (var (volume, muted, on, loudness) in steps)
+        {
+            SoundLevel.Volume = volume;
+            SoundLevel.Muted = muted;
+            Frames(1);
+            Assert.True(on == Player.IsTuneOn, $"volume {volume}, muted {muted}: the tune is {(Player.IsTuneOn ? "on" : "off")}.");
+            Assert.Equal(loudness, Player.TuneVolume, 5);
+        }
+    }
+
+    [Fact]
     public void Without_audio_track_zero_the_clip_plays_silent()
     {
         _host.Open(Scene);

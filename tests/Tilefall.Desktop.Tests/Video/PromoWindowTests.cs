@@ -3,7 +3,7 @@ using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Video;
 
-/// <summary>The promotion panel in the real window: its clip is drawn and moves, and the seed decides which game it shows.</summary>
+/// <summary>The menu's promotion panel in the real window: its clip is drawn and moves, and the seed decides which game it shows.</summary>
 public sealed class PromoWindowTests : IDisposable
 {
     private const int Frames = 80;
@@ -16,7 +16,7 @@ public sealed class PromoWindowTests : IDisposable
         var clips = new List<(double R, double G, double B)>();
         foreach (var seed in (string[])["1", "2"])
         {
-            var result = _run.Run(540, 960, "--scene", Diagnostics.PromoCheck.Name, "--windowed", "--seed", seed, "--frames", $"{Frames}", "--capture-each-frame");
+            var result = _run.Run(540, 960, "--windowed", "--seed", seed, "--frames", $"{Frames}", "--capture-each-frame");
             Assert.True(result.ExitCode == 0, result.StandardError);
 
             using var early = new Support.Picture(FrameCapture.FramePath(result.Screenshot, Frames - 15));
@@ -24,11 +24,13 @@ public sealed class PromoWindowTests : IDisposable
             var view = Letterbox.Fit(late.Width, late.Height);
             var unit = view.Height / 1920f;
 
-            // The clip's box: 560 × 315 canvas units at (0, 50), the panels scaled 1.6 at the centre.
-            var cx = view.X + (view.Width / 2f);
-            var cy = view.Y + (view.Height / 2f) - (80f * unit);
-            var halfW = 0.45f * 896f * unit;
-            var halfH = 0.45f * 504f * unit;
+            // The clip's box where the menu puts the panel; the inner nine tenths of it are sampled.
+            var clip = Scenes.MenuScene.PromoPosition + (Scenes.PromoPanels.ClipPosition * Scenes.MenuScene.PromoScale);
+            var box = Scenes.PromoPanels.ClipSize * Scenes.MenuScene.PromoScale;
+            var cx = view.X + (view.Width / 2f) + (clip.X * unit);
+            var cy = view.Y + (view.Height / 2f) - (clip.Y * unit);
+            var halfW = 0.45f * box.X * unit;
+            var halfH = 0.45f * box.Y * unit;
             var changed = 0;
             var samples = 0;
             for (var y = cy - halfH; y < cy + halfH; y += 3f)

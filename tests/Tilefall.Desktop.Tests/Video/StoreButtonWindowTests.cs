@@ -1,24 +1,30 @@
 using System.Numerics;
 using Tilefall.Desktop.Tests.Screenshots;
+using Tilefall.Scenes;
 
 namespace Tilefall.Desktop.Tests.Video;
 
 /// <summary>
-/// The promotion panel driven through the real window with the system's pointer: a click on the
-/// store button hands one address to the system opener (a stand-in on the PATH that writes down
-/// what it was given), and a click on the close button takes the panel away.
+/// The menu's promotion panel driven through the real window with the system's pointer: a click
+/// on the store button hands one address to the system opener (a stand-in on the PATH that writes
+/// down what it was given), a click on the close button takes the panel away, and the menu still
+/// answers: Play opens a run, Home brings the menu back, and the panel stays away.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class StoreButtonWindowTests : IDisposable
 {
-    // PromoCheck puts the panels at the canvas centre, scaled 1.6.
-    private static readonly Vector2 StoreButton = new Vector2(0f, -165f) * 1.6f;
-    private static readonly Vector2 CloseButton = new Vector2(282f, 207f) * 1.6f;
+    private static readonly Vector2 StoreButton = OnPanel(PromoPanels.StoreButtonPosition);
+    private static readonly Vector2 CloseButton = OnPanel(PromoPanels.CloseButtonPosition);
+    private static readonly Vector2 Clip = OnPanel(PromoPanels.ClipPosition);
+    private static readonly Vector2 PlayButton = new(-200f, 150f);
 
     private readonly PointerRun _run = new();
 
+    /// <summary>A point of the panel (at scale 1) where the menu puts it.</summary>
+    private static Vector2 OnPanel(Vector2 point) => MenuScene.PromoPosition + (point * MenuScene.PromoScale);
+
     [Fact]
-    public void A_click_on_the_store_button_hands_exactly_one_address_to_the_system_opener()
+    public void A_click_on_the_store_button_hands_exactly_one_address_to_the_system_opener_and_the_close_button_takes_the_panel_away()
     {
         var calls = Path.Combine(_run.Folder, "opened.txt");
         var stubs = Path.Combine(_run.Folder, "bin");
@@ -28,7 +34,7 @@ public sealed class StoreButtonWindowTests : IDisposable
         File.SetUnixFileMode(stub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["PATH"] = stubs + ":" + Environment.GetEnvironmentVariable("PATH");
 
-        var (exit, log) = _run.Run([StoreButton, CloseButton], 400, "--scene", Diagnostics.PromoCheck.Name, "--seed", "1");
+        var (exit, log) = _run.Run([StoreButton, CloseButton, PlayButton, InGameScene.HomeButtonAt], 480, "--seed", "1");
         Assert.True(exit == 0, log);
 
         var opening = Assert.Single(log.Split('\n'), l => l.Contains("Opening '", StringComparison.Ordinal));
@@ -36,11 +42,20 @@ public sealed class StoreButtonWindowTests : IDisposable
         Assert.Matches("^https://play\\.example\\.com/store/apps/details\\?id=com\\.example\\.(velmora|quintarro)$", address);
         Assert.Equal(["call 1", "arg " + address], File.ReadAllLines(calls));
 
-        // The close button took the panel away: the clip's place shows the plain background.
+        // Play started a run (it writes the run's keys), and Home brought the menu back.
+        var settings = File.ReadAllText(Path.Combine(_run.DataFolder, "settings.json"));
+        Assert.Contains("\"ShowTut\"", settings, StringComparison.Ordinal);
         using var shot = new Support.Picture(_run.Screenshot);
-        var (x, y) = PointerRun.Pixel(new Vector2(0f, 80f));
-        var mean = shot.Mean(x, y, 40);
-        Assert.True(mean.R + mean.G + mean.B < 150, $"The panel is still shown after its close button: {mean}.");
+        var (px, py) = PointerRun.Pixel(PlayButton);
+        var (r, _, b) = shot.Mean(px, py, 3);
+        Assert.True(b - r > 80, $"The menu's blue play button is not shown at the end: {r:F0}/{b:F0}.");
+
+        // The panel stayed closed: the clip's place shows the same plain background as beside it.
+        var (x, y) = PointerRun.Pixel(Clip);
+        var (bx, by) = PointerRun.Pixel(Clip with { X = -250f });
+        var clip = shot.Mean(x, y, 20);
+        var beside = shot.Mean(bx, by, 20);
+        Assert.True(Support.Picture.Distance(clip, beside) < 20, $"The panel is back after its close button: {clip} against {beside} beside it.");
     }
 
     public void Dispose() => _run.Dispose();

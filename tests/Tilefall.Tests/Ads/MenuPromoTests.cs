@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tilefall.Ads;
+using Tilefall.Flow;
+using Tilefall.Platform;
+using Tilefall.Tests.Flow;
+
+namespace Tilefall.Tests.Ads;
+
+/// <summary>The promotion panel in the real menu: where it sits, and that the menu's dialogs cover it.</summary>
+public sealed class MenuPromoTests
+{
+    private const string Page = "https://store.example.com/store/apps/details?id=com.example.";
+
+    private static MenuStage Menu() => new(register: () =>
+    {
+        StorePages.Velmora = Page + "velmora";
+        StorePages.Quintarro = Page + "quintarro";
+    });
+
+    private static AdVideoManager Manager => SceneObject.FindFirst<AdVideoManager>() ?? throw new InvalidOperationException("The menu has no promotion panel.");
+
+    private static SceneObject ShownPanel => Manager.videoAdObj.Single(p => p.ActiveInHierarchy);
+
+    private static SceneObject Part(string name) => ShownPanel.Transform.Find(name)!.Owner;
+
+    private static SceneObject StoreButton => Part(AdVideoManager.VideoType == 0 ? "OpenVelmora" : "OpenQuintarro");
+
+    /// <summary>An object's rectangle in world units: min and max corners.</summary>
+    private static (Vector2 Min, Vector2 Max) Rect(SceneObject obj)
+    {
+        var t = obj.Transform;
+        var half = t.Size * 0.5f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in (Vector3[])[new(-half.X, -half.Y, 0f), new(half.X, -half.Y, 0f), new(-half.X, half.Y, 0f), new(half.X, half.Y, 0f)])
+        {
+            var p = Vector3.Transform(corner, t.LocalToWorld);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+
+        return (min, max);
+    }
+
+    [Fact]
+    public void The_panel_sits_in_the_menu_clear_of_every_button_and_inside_the_view()
+    {
+        using var stage = Menu();
+        var panel = Rect(ShownPanel);
+        var close = Rect(Part("CloseButton"));
+        foreach (var path in (string[])["/Canvas/PlayButton", "/Canvas/ChallengeButton", "/Canvas/SettingsButton", "/Canvas/FollowButton", "/Canvas/ContactButton"])
+        {
+            var button = Rect(stage.Object(path));
+            foreach (var (rect, what) in (((Vector2 Min, Vector2 Max), string)[])[(panel, "panel"), (close, "close button")])
+            {
+                var apart = rect.Max.X < button.Min.X || rect.Min.X > button.Max.X || rect.Max.Y < button.Min.Y || rect.Min.Y > button.Max.Y;
+                Assert.True(apart, $"The {what} {rect} overlaps {path} {button}.");
+            }
+        }
+
+        var view = Rect(stage.Object("/Canvas"));
+        Assert.True(panel.Min.X >= view.Min.X && panel.Max.X <= view.Max.X && panel.Min.Y >= view.Min.Y && panel.Max.Y <= view.Max.Y, $"The panel {panel} leaves the canvas {view}.");
+    }
+
+    public static TheoryData<string> Dialogs => new() { "settings", "challenges" };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void While_a_dialog_is_open_presses_over_the_panel_reach_the_dialog_not_the_panel(string dialog)
+    {
+        using var stage = Menu();
+        var shown = AdVideoManager.VideoType;
+        var store = StoreButton.Transform.Position;
+        var close = Part("CloseButton").Transform.Position;
+        Action open = dialog == "settings" ? stage.Ui.SettingsOpen : stage.Ui.ChallengeButton;
+
+        foreach (var spot in (Vector3[])[store, close])
+        {
+            open();
+            stage.Host.Step();
+            stage.Host.Tap(spot);
+            stage.Host.RunFrames(2);
+            Assert.Empty(stage.Host.Links.Opened);
+            Assert.False(AdVideoManager.IsClosedForRun, $"{dialog}: a press over the close button reached the panel.");
+            Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
+            Assert.Equal(shown, AdVideoManager.VideoType);
+            stage.Ui.CloseDialog();
+            stage.Host.Step();
+        }
+
+        // With the dialog shut, the same spots answer the panel again.
+        stage.Host.Tap(store);
+        stage.Host.RunFrames(2);
+        Assert.Single(stage.Host.Links.Opened);
+        stage.Host.Tap(close);
+        stage.Host.RunFrames(2);
+        Assert.True(AdVideoManager.IsClosedForRun);
+    }
+
+    [Fact]
+    public void Closed_in_the_menu_the_panel_stays_away_after_a_game_and_the_menu_still_answers()
+    {
+        using var stage = Menu();
+        stage.Host.Tap(Part("CloseButton").Transform.Position);
+        stage.Host.RunFrames(2);
+        Assert.All(Manager.videoAdObj, p => Assert.False(p.ActiveInHierarchy));
+
+        stage.Tap("/Canvas/SettingsButton");
+        Assert.True(stage.Ui.SettingsMenu!.ActiveSelf);
+        stage.Ui.SettingsClose();
+        stage.Tap("/Canvas/PlayButton");
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+
+        SceneManager.LoadScene(SceneNames.Menu);
+        stage.Host.RunFrames(2);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
+        Assert.All(Manager.videoAdObj, p => Assert.False(p.ActiveInHierarchy));
+        Assert.Empty(stage.Host.Links.Opened);
+    }
+}
