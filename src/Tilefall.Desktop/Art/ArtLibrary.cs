@@ -67,7 +67,7 @@ public sealed class ArtLibrary
             ["white"] = new(8f, 8f, UiRecipes.White) { Flat = true },
         };
 
-        foreach (var (name, width, height, draw) in MenuRecipes.All())
+        foreach (var (name, width, height, draw) in MenuRecipes.All().Concat(StageRecipes.All()))
         {
             recipes[name] = new(width, height, draw);
         }

@@ -59,9 +59,6 @@ public sealed partial class TileSpawner : Component
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
-    private Text ScoreText => scoreText
-        ?? throw new InvalidOperationException($"The {nameof(TileSpawner)} on '{Owner.Name}' needs its {nameof(scoreText)}.");
-
     /// <summary>Refreshes the score text and, in the endless game only, a strictly higher best.</summary>
     public void UpdateScore()
     {
@@ -92,7 +89,11 @@ public sealed partial class TileSpawner : Component
 
         // A stage always starts afresh: a continued endless run's score and board stay with the endless game.
         score = stage ? 0 : lastScore;
-        ScoreText.Value = Decimal(score);
+        // A stage has no score text: its HUD shows the shot counter instead.
+        if (scoreText is not null)
+        {
+            scoreText.Value = Decimal(score);
+        }
 
         if (score != 0)
         {

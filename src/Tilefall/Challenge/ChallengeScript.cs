@@ -74,7 +74,11 @@ public sealed class ChallengeScript : Component
         DevLog.Write("Challenge Failed!!!");
     }
 
-    protected override void OnStart() => startShots = shots;
+    protected override void OnStart()
+    {
+        startShots = shots;
+        DevLog.Write(string.Create(CultureInfo.InvariantCulture, $"Stage {challengeNumber} starts with {shots} shots"));
+    }
 
     protected override void OnUpdate()
     {

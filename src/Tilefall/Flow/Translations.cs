@@ -18,16 +18,22 @@ public static class Translations
     public static readonly string[] FollowUs = ["Follow us", "Síguenos", "हमें फ़ॉलो करें", "フォロー", "关注我们", "追蹤我們"];
     public static readonly string[] Contact = ["Contact", "Contacto", "संपर्क करें", "お問い合わせ", "联系我们", "聯絡我們"];
     public static readonly string[] StagesHeading = ["Challenges", "Desafíos", "चुनौतियाँ", "チャレンジ", "挑战", "挑戰"];
-    public static readonly string[] ChallengesSoon =
+    // Challenge stages: their grid, HUD and cards.
+    public static readonly string[] Stage = ["STAGE", "NIVEL", "स्टेज", "ステージ", "关卡", "關卡"];
+    public static readonly string[] Shots = ["SHOTS", "TIROS", "शॉट", "ショット", "剩余球数", "剩餘球數"];
+    public static readonly string[] StageCleared = ["Stage cleared!", "¡Nivel superado!", "स्टेज पूरी!", "ステージクリア！", "关卡完成！", "關卡完成！"];
+    public static readonly string[] StageFailed = ["Out of shots", "Sin tiros", "शॉट खत्म", "ショット切れ", "球数用完了", "球數用完了"];
+    public static readonly string[] StageNumberFormat = ["STAGE {0}", "NIVEL {0}", "स्टेज {0}", "ステージ {0}", "第 {0} 关", "第 {0} 關"];
+    public static readonly string[] Next = ["Next", "Siguiente", "अगला", "次へ", "下一关", "下一關"];
+    public static readonly string[] StageUnplayable =
     [
-        "New challenge stages are on their way. Check back soon!",
-        "Pronto llegarán nuevos desafíos. ¡Vuelve pronto!",
-        "नई चुनौतियाँ जल्द ही आ रही हैं। जल्द ही फिर आइए!",
-        "チャレンジステージは近日公開。お楽しみに！",
-        "挑战关卡即将推出，敬请期待！",
-        "挑戰關卡即將推出，敬請期待！",
+        "This stage cannot be played",
+        "Este nivel no se puede jugar",
+        "यह स्टेज खेली नहीं जा सकती",
+        "このステージは遊べません",
+        "此关卡无法游玩",
+        "此關卡無法遊玩",
     ];
-
     // Settings panel.
     public static readonly string[] LanguageHeading = ["Language", "Idioma", "भाषा", "言語", "语言", "語言"];
     public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
@@ -99,7 +105,13 @@ public static class Translations
         [nameof(FollowUs)] = FollowUs,
         [nameof(Contact)] = Contact,
         [nameof(StagesHeading)] = StagesHeading,
-        [nameof(ChallengesSoon)] = ChallengesSoon,
+        [nameof(Stage)] = Stage,
+        [nameof(Shots)] = Shots,
+        [nameof(StageCleared)] = StageCleared,
+        [nameof(StageFailed)] = StageFailed,
+        [nameof(StageNumberFormat)] = StageNumberFormat,
+        [nameof(Next)] = Next,
+        [nameof(StageUnplayable)] = StageUnplayable,
         [nameof(LanguageHeading)] = LanguageHeading,
         [nameof(Vibration)] = Vibration,
         [nameof(Close)] = Close,

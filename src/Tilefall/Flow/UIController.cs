@@ -55,6 +55,7 @@ public sealed class UIController : Component
             return;
         }
 
+        challengeMenu?.GetComponent<Challenge.ChallengeMenu>()?.UpdateButtons();
         challengeMenu?.SetActive(true);
         challengeIsOpen = true;
     }

@@ -82,6 +82,26 @@ public static class Art
         new("challenge-button-traditionalchinese", 640, 160),
     ];
 
+    /// <summary>The stage grid's buttons, entry i − 1 for stage i: plain until the stage is cleared.</summary>
+    public static IReadOnlyList<Sprite> StageButtons { get; } = Stages("stage-button");
+
+    /// <summary>A cleared stage's button: its number on the warm face with a star.</summary>
+    public static IReadOnlyList<Sprite> StageClearedButtons { get; } = Stages("stage-cleared");
+
+    /// <summary>How many stage buttons there are pictures for.</summary>
+    public const int StagePictureCount = 20;
+
+    private static Sprite[] Stages(string prefix)
+    {
+        var sprites = new Sprite[StagePictureCount];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = new Sprite($"{prefix}-{i + 1}", 160, 160);
+        }
+
+        return sprites;
+    }
+
     private static Sprite[] Numbered(string prefix)
     {
         var sprites = new Sprite[7];

@@ -91,16 +91,17 @@ public static class MenuScene
         return holder;
     }
 
-    /// <summary>The stage menu; its grid of stages comes later, so for now it says so.</summary>
+    /// <summary>The stage menu: the twenty stage buttons, each opening its stage, and a way back.</summary>
     private static SceneObject BuildStageMenu(Scene scene, SceneObject canvas, UIController ui)
     {
         var root = Ui(scene, "ChallengeMenu", canvas, Vector2.Zero, CanvasSize, DrawLayer.Panels);
         Dimmer(scene, "Dim", root, CanvasSize);
-        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(900f, 700f), DrawLayer.Panels);
-        var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 230f), new Vector2(760f, 110f), Translations.StagesHeading, 76f, TitleColour, DrawLayer.Panels);
+        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(920f, 1460f), DrawLayer.Panels);
+        var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 610f), new Vector2(760f, 110f), Translations.StagesHeading, 76f, TitleColour, DrawLayer.Panels);
         heading.Bold = true;
-        TranslatedLabel(scene, "Soon", plate, new Vector2(0f, 40f), new Vector2(760f, 220f), Translations.ChallengesSoon, 50f, TitleColour, DrawLayer.Panels);
-        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -230f), new Vector2(440f, 130f), Translations.Close, ui.ChallengeExit, DrawLayer.Panels);
+        var grid = StageGrid.Build(scene, plate, new Vector2(0f, 20f), ui.LevelSelect, DrawLayer.Panels);
+        StageGrid.Menu(root, grid);
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -590f), new Vector2(440f, 130f), Translations.Close, ui.ChallengeExit, DrawLayer.Panels);
         return root;
     }
 

@@ -41,40 +41,27 @@ public static class StageScene
             return;
         }
 
-        InGameScene.Build(scene);
-        var canvas = scene.Find(ObjectNames.Canvas) ?? throw MissingPart(ObjectNames.Canvas);
-        var controller = scene.Find(ObjectNames.GameController) ?? throw MissingPart(ObjectNames.GameController);
-        var spawner = controller.GetComponent<TileSpawner>() ?? throw MissingPart(nameof(TileSpawner));
-
-        // A stage shows its counter where the score stands, and has no tutorial.
-        foreach (var name in (ReadOnlySpan<string>)["ScoreText", "BestLabel", "BestScoreText"])
-        {
-            canvas.Transform.Find(name)?.Owner.SetActive(false);
-        }
-
-        spawner.Tutorial?.SetActive(false);
-        spawner.Tutorial = null;
-
-        var counter = BuildHud(scene, canvas, stage);
-        controller.AddComponent(new ChallengeScript
+        var field = PlayField.Build(scene);
+        var counter = BuildHud(scene, field.Canvas, stage);
+        field.Controller.AddComponent(new ChallengeScript
         {
             shots = layout.Shots,
             shotsText = counter,
             challengeNumber = stage,
-            FailedScreen = Card(scene, "FailedScreen", "Out of shots", stage, withNext: false),
-            CompleteScreen = Card(scene, "CompleteScreen", "Stage cleared!", stage, withNext: true),
-            tileObjects = PlaceTiles(scene, spawner, layout),
+            FailedScreen = FailedCard(scene, stage),
+            CompleteScreen = ClearedCard(scene, stage),
+            tileObjects = PlaceTiles(scene, field.Spawner, layout),
         });
     }
 
     private static Text BuildHud(Scene scene, SceneObject canvas, int stage)
     {
-        Label(scene, "StageLabel", canvas, new Vector2(-380f, 890f), new Vector2(260f, 50f), "STAGE", 34f, LabelColour);
-        Label(scene, "StageNumber", canvas, new Vector2(-380f, 838f), new Vector2(260f, 70f), Decimal(stage), 56f, TextColour).Bold = true;
+        TranslatedLabel(scene, "StageLabel", canvas, new Vector2(375f, 893f), new Vector2(280f, 50f), Translations.Stage, 34f, LabelColour);
+        Label(scene, "StageNumber", canvas, new Vector2(375f, 838f), new Vector2(280f, 70f), Decimal(stage), 56f, TextColour).Bold = true;
 
         var counter = Ui(scene, "ShotsText", canvas, new Vector2(0f, 850f), new Vector2(420f, 150f), DrawLayer.Hud);
         var text = counter.AddComponent(new Text { FontSize = 120f, Colour = TextColour, Overflow = TextOverflow.Overflow, Bold = true });
-        Label(scene, "ShotsLabel", canvas, new Vector2(0f, 760f), new Vector2(300f, 44f), "SHOTS", 30f, LabelColour);
+        TranslatedLabel(scene, "ShotsLabel", canvas, new Vector2(0f, 760f), new Vector2(300f, 44f), Translations.Shots, 30f, LabelColour);
         return text;
     }
 
@@ -101,8 +88,44 @@ public static class StageScene
         return placed;
     }
 
-    /// <summary>The card brought up at the end of a stage, with the ways on from it.</summary>
-    private static SceneObject Card(Scene scene, string name, string title, int stage, bool withNext)
+    /// <summary>
+    /// The cleared card: its title, then after a pause the stage grid with the stage just cleared
+    /// landing on its button, and after another pause the ways on.
+    /// </summary>
+    private static SceneObject ClearedCard(Scene scene, int stage)
+    {
+        var card = CardBase(scene, "CompleteScreen", stage, new Vector2(0f, 0f), new Vector2(940f, 1560f), 660f, Translations.StageCleared);
+        var grid = StageGrid.Build(scene, card, new Vector2(0f, -10f), onPick: null, DrawLayer.Hud);
+        var menu = StageGrid.Menu(grid, grid);
+        grid.SetActive(false);
+
+        var buttons = WaysOn(scene, card, -640f, withNext: true);
+        foreach (var button in buttons)
+        {
+            button.SetActive(false);
+        }
+
+        card.AddComponent(new CardController
+        {
+            challengeMenu = menu,
+            animatedButton = StageGrid.AnimatedButton(scene, DrawLayer.Hud),
+            homeButton = buttons[0],
+            retryButton = buttons[1],
+            nextStageButton = buttons[2],
+        });
+        return card;
+    }
+
+    /// <summary>The failed card: no grid, so its two ways on are there from the start.</summary>
+    private static SceneObject FailedCard(Scene scene, int stage)
+    {
+        var card = CardBase(scene, "FailedScreen", stage, new Vector2(0f, 40f), new Vector2(860f, 640f), 250f, Translations.StageFailed);
+        var buttons = WaysOn(scene, card, -120f, withNext: false);
+        card.AddComponent(new CardController { homeButton = buttons[0], retryButton = buttons[1] });
+        return card;
+    }
+
+    private static SceneObject CardBase(Scene scene, string name, int stage, Vector2 plateAt, Vector2 plateSize, float titleY, string[] title)
     {
         var card = scene.CreateTemplate(name);
         card.Layer = DrawLayer.Hud;
@@ -111,36 +134,45 @@ public static class StageScene
 
         var dim = Picture(scene, "Dim", card, Vector2.Zero, InGameScene.CanvasSize, Art.White, DrawLayer.Hud);
         dim.GetComponent<Picture>()!.Colour = DimColour;
-        Plate(scene, "Plate", card, new Vector2(0f, 40f), new Vector2(860f, 640f));
-        Label(scene, "Title", card, new Vector2(0f, 250f), new Vector2(760f, 110f), title, 84f, TextColour).Bold = true;
-        Label(scene, "Stage", card, new Vector2(0f, 150f), new Vector2(760f, 60f), "Stage " + Decimal(stage), 48f, LabelColour);
-
-        var next = SceneNames.Stage((stage % SceneNames.StageCount) + 1);
-        var row = withNext ? new[] { -270f, 0f, 270f } : [-140f, 140f];
-        TextButton(scene, "HomeButton", card, new Vector2(row[0], -120f), new Vector2(240f, 120f), "Home", static () => SceneManager.LoadScene(SceneNames.Menu), fontSize: 48f);
-        TextButton(scene, "RetryButton", card, new Vector2(row[1], -120f), new Vector2(240f, 120f), "Retry", static () => SceneManager.LoadScene(SceneManager.ActiveSceneName), fontSize: 48f);
-        if (withNext)
-        {
-            TextButton(scene, "NextButton", card, new Vector2(row[2], -120f), new Vector2(240f, 120f), "Next", () => SceneManager.LoadScene(next), fontSize: 48f);
-        }
-
+        Plate(scene, "Plate", card, plateAt, plateSize);
+        TranslatedLabel(scene, "Title", card, new Vector2(0f, titleY), new Vector2(760f, 110f), title, 84f, TextColour).Bold = true;
+        TranslatedLabel(scene, "Stage", card, new Vector2(0f, titleY - 100f), new Vector2(760f, 60f), StageNumber(stage), 48f, LabelColour);
         return card;
     }
+
+    /// <summary>Home and Retry, and Next on the cleared card; the card binds them to its own operations when it starts.</summary>
+    private static SceneObject[] WaysOn(Scene scene, SceneObject card, float y, bool withNext)
+    {
+        var row = withNext ? new[] { -280f, 0f, 280f } : [-140f, 140f];
+        var size = new Vector2(250f, 120f);
+        var home = TranslatedButton(scene, "HomeButton", card, new Vector2(row[0], y), size, Translations.Home, static () => { }, fontSize: 48f);
+        var retry = TranslatedButton(scene, "RetryButton", card, new Vector2(row[1], y), size, Translations.Retry, static () => { }, fontSize: 48f);
+        if (!withNext)
+        {
+            return [home.Owner, retry.Owner];
+        }
+
+        var next = TranslatedButton(scene, "NextButton", card, new Vector2(row[2], y), size, Translations.Next, static () => { }, fontSize: 48f);
+        return [home.Owner, retry.Owner, next.Owner];
+    }
+
+    /// <summary>"STAGE 7" in every language.</summary>
+    private static string[] StageNumber(int stage) =>
+        [.. Translations.StageNumberFormat.Select(f => string.Format(CultureInfo.InvariantCulture, f, stage))];
 
     /// <summary>What a stage whose file cannot be used shows: the reason, and the way home.</summary>
     private static void BuildUnplayable(Scene scene, int stage, StageFileException fault)
     {
-        var canvas = scene.CreateObject(ObjectNames.Canvas);
-        canvas.Transform.LocalScale = new Vector3(InGameScene.CanvasScale);
-        canvas.Transform.Size = InGameScene.CanvasSize;
-        canvas.Layer = DrawLayer.Background;
-        Picture(scene, "Background", canvas, Vector2.Zero, InGameScene.CanvasSize, Art.Background, DrawLayer.Background);
-
+        var canvas = PlayField.Canvas(scene);
         Plate(scene, "Plate", canvas, new Vector2(0f, 60f), new Vector2(900f, 620f));
-        Label(scene, "Title", canvas, new Vector2(0f, 250f), new Vector2(800f, 100f), "Stage " + Decimal(stage) + " cannot be played", 64f, TextColour).Bold = true;
-        var detail = Label(scene, "Reason", canvas, new Vector2(0f, 110f), new Vector2(800f, 120f), fault.Message, 34f, LabelColour);
+        TranslatedLabel(scene, "Title", canvas, new Vector2(0f, 270f), new Vector2(800f, 90f), Translations.StageUnplayable, 60f, TextColour).Bold = true;
+        TranslatedLabel(scene, "Stage", canvas, new Vector2(0f, 190f), new Vector2(800f, 60f), StageNumber(stage), 44f, LabelColour);
+
+        // The reason names the file, the line and the fault: for whoever mends the file, so it is not translated.
+        var detail = Label(scene, "Reason", canvas, new Vector2(0f, 60f), new Vector2(800f, 140f), fault.Message, 34f, LabelColour);
         detail.Overflow = TextOverflow.Shrink;
-        TextButton(scene, "HomeButton", canvas, new Vector2(0f, -120f), new Vector2(360f, 130f), "Home", static () => SceneManager.LoadScene(SceneNames.Menu));
+        var flow = scene.CreateObject("SceneFlow").AddComponent<SceneController>();
+        TranslatedButton(scene, "HomeButton", canvas, new Vector2(0f, -120f), new Vector2(360f, 130f), Translations.Home, flow.Menu);
     }
 
     private static InvalidOperationException MissingPart(string what) =>

@@ -39,7 +39,16 @@ public sealed class TextLayoutTests : IDisposable
         { nameof(Translations.Vibration), 560f, 90f, 54f, false },
         { nameof(Translations.Close), 396f, 98f, 56f, true },
         { nameof(Translations.LanguageNames), 344f, 91f, 54f, true },
-        { nameof(Translations.ChallengesSoon), 760f, 220f, 50f, false },
+        { nameof(Translations.StagesHeading), 760f, 110f, 76f, true },
+        { nameof(Translations.Stage), 280f, 50f, 34f, false },
+        { nameof(Translations.Shots), 300f, 44f, 30f, false },
+        { nameof(Translations.StageCleared), 760f, 110f, 84f, true },
+        { nameof(Translations.StageFailed), 760f, 110f, 84f, true },
+        { nameof(Translations.StageNumberFormat), 760f, 60f, 48f, false },
+        { nameof(Translations.Next), 215f, 84f, 48f, true },
+        { nameof(Translations.Home), 215f, 84f, 48f, true },
+        { nameof(Translations.Retry), 215f, 84f, 48f, true },
+        { nameof(Translations.StageUnplayable), 800f, 90f, 60f, true },
         { nameof(Translations.TutorialHint), 900f, 80f, 52f, false },
     };
 
@@ -58,6 +67,16 @@ public sealed class TextLayoutTests : IDisposable
         }
     }
 
+    private static readonly string[] LongLines =
+    [
+        "New challenge stages are on their way. Check back soon!",
+        "Pronto llegarán nuevos desafíos. ¡Vuelve pronto!",
+        "नई चुनौतियाँ जल्द ही आ रही हैं। जल्द ही फिर आइए!",
+        "チャレンジステージは近日公開。お楽しみに！",
+        "挑战关卡即将推出，敬请期待！",
+        "挑戰關卡即將推出，敬請期待！",
+    ];
+
     [Fact]
     public void A_long_line_in_a_tall_box_is_wrapped_at_spaces_or_between_CJK_characters_and_keeps_every_character()
     {
@@ -65,7 +84,7 @@ public sealed class TextLayoutTests : IDisposable
         var box = new Vector2(520f, 240f);
         for (var language = 0; language < LanguageOrder.Count; language++)
         {
-            var value = Translations.ChallengesSoon[language];
+            var value = LongLines[language];
             var (laid, _, _) = Fit(value, 50f, box, language);
             var lines = laid.Runs.Single().Text.Split('\n');
 

@@ -63,7 +63,7 @@ public class LanguageTests
         stage.Tap("/Canvas/SettingsMenu/Plate/CloseButton");
         stage.Ui.ChallengeButton();
         stage.Host.Step();
-        Assert.Equal(Translations.ChallengesSoon[1], stage.Component<Text>("/Canvas/ChallengeMenu/Plate/Soon").Value);
+        Assert.Equal(Translations.StagesHeading[1], stage.Component<Text>("/Canvas/ChallengeMenu/Plate/Heading").Value);
     }
 
     [Fact]
