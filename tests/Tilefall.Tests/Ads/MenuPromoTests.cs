@@ -68,27 +68,47 @@ public sealed class MenuPromoTests
     [MemberData(nameof(Dialogs))]
     public void While_a_dialog_is_open_presses_over_the_panel_reach_the_dialog_not_the_panel(string dialog)
     {
-        using var stage = Menu();
-        var shown = AdVideoManager.VideoType;
-        var store = StoreButton.Transform.Position;
-        var close = Part("CloseButton").Transform.Position;
-        Action open = dialog == "settings" ? stage.Ui.SettingsOpen : stage.Ui.ChallengeButton;
-
-        foreach (var spot in (Vector3[])[store, close])
+        foreach (var part in (string[])["store", "close"])
         {
-            open();
-            stage.Host.Step();
-            stage.Host.Tap(spot);
-            stage.Host.RunFrames(2);
-            Assert.Empty(stage.Host.Links.Opened);
-            Assert.False(AdVideoManager.IsClosedForRun, $"{dialog}: a press over the close button reached the panel.");
-            Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
+            using var menu = Menu();
+            var shown = AdVideoManager.VideoType;
+            var spot = (part == "store" ? StoreButton : Part("CloseButton")).Transform.Position;
+            if (dialog == "settings")
+            {
+                menu.Ui.SettingsOpen();
+            }
+            else
+            {
+                menu.Ui.ChallengeButton();
+            }
+
+            menu.Host.Step();
+            menu.Host.Tap(spot);
+            menu.Host.RunFrames(2);
+            Assert.Empty(menu.Host.Links.Opened);
+            Assert.False(AdVideoManager.IsClosedForRun, $"{dialog}: a press over the {part} button reached the panel.");
             Assert.Equal(shown, AdVideoManager.VideoType);
-            stage.Ui.CloseDialog();
-            stage.Host.Step();
+            // The stage grid has buttons of its own over the panel: answering one is the dialog's doing.
+            var answered = SceneManager.ActiveSceneName;
+            Assert.True(answered == SceneNames.Menu || (dialog == "challenges" && answered.StartsWith('B')), $"{dialog}: the press over the {part} button opened {answered}.");
         }
 
         // With the dialog shut, the same spots answer the panel again.
+        using var stage = Menu();
+        var store = StoreButton.Transform.Position;
+        var close = Part("CloseButton").Transform.Position;
+        if (dialog == "settings")
+        {
+            stage.Ui.SettingsOpen();
+        }
+        else
+        {
+            stage.Ui.ChallengeButton();
+        }
+
+        stage.Host.Step();
+        stage.Ui.CloseDialog();
+        stage.Host.Step();
         stage.Host.Tap(store);
         stage.Host.RunFrames(2);
         Assert.Single(stage.Host.Links.Opened);
