@@ -134,14 +134,15 @@ internal sealed class GameBench : IDisposable
         _restarting = true;
     }
 
-    /// <summary>When set, the frame <see cref="PictureFrame"/> is saved there and the run ends (to look at what is measured).</summary>
+    /// <summary>When set, the first frame from <see cref="PictureFrame"/> on with a ball in flight is saved there and the run ends (to look at what is measured).</summary>
     public string? PicturePath { get; init; }
 
     public int PictureFrame { get; init; }
 
     private void AfterFrame(TilefallGame game)
     {
-        if (PicturePath is not null && game.FramesDrawn == PictureFrame)
+        // The picture waits for a ball in flight, so its trail is in it.
+        if (PicturePath is not null && game.FramesDrawn >= PictureFrame && SceneObject.FindFirst<Trail>() is { PointCount: >= 8 })
         {
             new FrameCapture(game.GraphicsDevice).Save(PicturePath);
             Finish();

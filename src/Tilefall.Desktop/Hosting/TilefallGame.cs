@@ -78,6 +78,9 @@ internal sealed class TilefallGame : Game
     /// <summary>Quads and strips the last frame drew.</summary>
     public int LastDrawCount => _renderer.LastDrawCount;
 
+    /// <summary>Draw calls the last frame's scene took.</summary>
+    public long LastFlushCount => _renderer.LastFlushCount;
+
     /// <summary>Where the desktop's advertising network puts its sponsor clip, over the scene.</summary>
     public SponsorScreen Sponsor => _sponsor;
 

@@ -52,21 +52,7 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
 
         var texture = Upload(device, image);
         _own.Add(texture);
-        return new SpriteRegion(texture, texture.Bounds, IsOpaque(image));
-    }
-
-    private static bool IsOpaque(RasterImage image)
-    {
-        var pixels = image.Pixels;
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            if (pixels[i] != byte.MaxValue)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return new SpriteRegion(texture, texture.Bounds);
     }
 
     internal static Texture2D Upload(GraphicsDevice device, RasterImage image)
