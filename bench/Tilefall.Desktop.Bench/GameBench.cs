@@ -32,6 +32,9 @@ internal sealed class GameBench : IDisposable
     private readonly FrameTimes _times;
     private readonly FrameTimes _submitTimes;
     private readonly FrameTimes _engineTimes;
+    private readonly FrameTimes _scoreTimes;
+    private int _lastScore = -1;
+    private long _flushes;
     private readonly Random _numbers;
     private Phase _phase = Phase.Play;
     private int _playFrames;
@@ -61,6 +64,7 @@ internal sealed class GameBench : IDisposable
         _times = new FrameTimes(measured);
         _submitTimes = new FrameTimes(measured);
         _engineTimes = new FrameTimes(measured);
+        _scoreTimes = new FrameTimes(measured);
         _host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,
@@ -85,6 +89,7 @@ internal sealed class GameBench : IDisposable
         {
             DriveFrame = Drive,
             AfterFrame = AfterFrame,
+            Uncapped = true,
         };
     }
 
@@ -167,6 +172,16 @@ internal sealed class GameBench : IDisposable
             _engineBytes += _lastEngineBytes;
             _gen2Measured += gen2;
             _draws += game.LastDrawCount;
+            _flushes += game.LastFlushCount;
+
+            // A frame whose score text changed: the HUD shows a number it had not shown.
+            var score = Board.TileSpawner.score;
+            if (score != _lastScore && _lastScore >= 0)
+            {
+                _scoreTimes.Add(game.LastFrameMilliseconds);
+            }
+
+            _lastScore = score;
             _tiles += FullBoard.CountLiveTiles(out _);
             if (_times.Count == _times.Capacity)
             {
@@ -206,6 +221,9 @@ internal sealed class GameBench : IDisposable
             EngineBytesPerFrame = _engineBytes / (double)measured,
             Gen2Collections = _gen2Measured,
             DrawsPerFrame = _draws / (double)measured,
+            FlushesPerFrame = _flushes / (double)measured,
+            ScoreFrames = _scoreTimes.Count,
+            ScoreFrameMaxMs = _scoreTimes.Percentile(1.0),
             TilesPerFrame = _tiles / (double)measured,
             Fills = _fills,
             SessionGameSeconds = _session * _host.FrameTime,
@@ -221,12 +239,5 @@ internal sealed class GameBench : IDisposable
         _settings.Dispose();
         _audio.Dispose();
         _host.Dispose();
-    }
-
-    private sealed class DiscardingLog : IDevLogSink
-    {
-        public void WriteLine(string line)
-        {
-        }
     }
 }

@@ -93,10 +93,19 @@ internal sealed class TilefallGame : Game
     /// </summary>
     public Action? DriveFrame { get; init; }
 
+    /// <summary>Draws frames as fast as they come instead of at the display's rate (a benchmark's timing runs).</summary>
+    public bool Uncapped { get; init; }
+
     protected override void Initialize()
     {
         _window = new WindowController(this, _graphics);
         _window.Open(_options);
+
+        // Screenshot runs hold their own fixed 1/60 s pace, so that N frames are N engine frames.
+        if (!_options.IsScreenshotRun && !Uncapped)
+        {
+            FramePace.Apply(this);
+        }
         base.Initialize();
     }
 
