@@ -33,6 +33,8 @@ internal sealed class GameBench : IDisposable
     private readonly FrameTimes _submitTimes;
     private readonly FrameTimes _engineTimes;
     private readonly FrameTimes _scoreTimes;
+    private readonly FrameTimes _hostTimes;
+    private readonly FrameTimes _scoreHostTimes;
     private int _lastScore = -1;
     private long _flushes;
     private readonly Random _numbers;
@@ -65,6 +67,8 @@ internal sealed class GameBench : IDisposable
         _submitTimes = new FrameTimes(measured);
         _engineTimes = new FrameTimes(measured);
         _scoreTimes = new FrameTimes(measured);
+        _hostTimes = new FrameTimes(measured);
+        _scoreHostTimes = new FrameTimes(measured);
         _host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,
@@ -168,6 +172,10 @@ internal sealed class GameBench : IDisposable
             _submitTimes.Add(game.LastFrameMilliseconds);
             _times.Add(game.LastFrameMilliseconds + rasterised);
             _engineTimes.Add(_lastEngineMs);
+
+            // The host's share (input, drawing) without the engine's: a burst's own work is the game's, not the text's.
+            var host = game.LastFrameMilliseconds - _lastEngineMs;
+            _hostTimes.Add(host);
             _measuredBytes += allocated;
             _engineBytes += _lastEngineBytes;
             _gen2Measured += gen2;
@@ -179,6 +187,7 @@ internal sealed class GameBench : IDisposable
             if (score != _lastScore && _lastScore >= 0)
             {
                 _scoreTimes.Add(game.LastFrameMilliseconds);
+                _scoreHostTimes.Add(host);
             }
 
             _lastScore = score;
@@ -224,6 +233,10 @@ internal sealed class GameBench : IDisposable
             FlushesPerFrame = _flushes / (double)measured,
             ScoreFrames = _scoreTimes.Count,
             ScoreFrameMaxMs = _scoreTimes.Percentile(1.0),
+            ScoreFrameP50Ms = _scoreTimes.Percentile(0.5),
+            HostP50Ms = _hostTimes.Percentile(0.5),
+            ScoreFrameHostMaxMs = _scoreHostTimes.Percentile(1.0),
+            ScoreFrameHostP50Ms = _scoreHostTimes.Percentile(0.5),
             TilesPerFrame = _tiles / (double)measured,
             Fills = _fills,
             SessionGameSeconds = _session * _host.FrameTime,

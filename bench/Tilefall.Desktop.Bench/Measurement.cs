@@ -49,6 +49,15 @@ internal sealed record Measurement
 
     public double ScoreFrameMaxMs { get; init; }
 
+    public double ScoreFrameP50Ms { get; init; }
+
+    /// <summary>The host's share of a frame (submit less the engine frame): all timed frames' median, and on score changes.</summary>
+    public double HostP50Ms { get; init; }
+
+    public double ScoreFrameHostMaxMs { get; init; }
+
+    public double ScoreFrameHostP50Ms { get; init; }
+
     /// <summary>Processor time of the whole process per wall second, and the frames drawn per second, in a capped run.</summary>
     public double CpuCores { get; init; }
 

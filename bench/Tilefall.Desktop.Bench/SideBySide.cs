@@ -46,6 +46,11 @@ internal static class SideBySide
         var steady = M("game", m => m.SubmitP50Ms);
         var scoreMax = M("game", m => m.ScoreFrameMaxMs);
         Row("slowest submit on a score change (ms)", "", "", F(scoreMax, "F3") + string.Create(C, $" (steady p50 {steady:F3})"), F(scoreMax / steady, "F2") + "× a steady frame", "≤ 2× a steady frame");
+        var hostSteady = M("game", m => m.HostP50Ms);
+        var hostScoreMax = M("game", m => m.ScoreFrameHostMaxMs);
+        var hostScoreP50 = M("game", m => m.ScoreFrameHostP50Ms);
+        Row("host's share (input, drawing) on a score change (ms)", "", "", string.Create(C, $"median {hostScoreP50:F3}, slowest {hostScoreMax:F3} (steady p50 {hostSteady:F3})"),
+            string.Create(C, $"median {hostScoreP50 / hostSteady:F2}×, slowest {hostScoreMax / hostSteady:F2}×"), "≤ 2× a steady frame");
         var blankStart = M("blank", m => m.FirstFrameSeconds);
         var gameStart = M("start", m => m.FirstFrameSeconds);
         Row("whole process, start to first frame (s)", F(blankStart, "F3"), "", F(gameStart, "F3"), F(gameStart / blankStart, "F2") + "× blank", "≤ 1.5× blank");
@@ -59,7 +64,7 @@ internal static class SideBySide
         Console.WriteLine();
         Console.WriteLine("submit: the main thread's update and draw, before the software driver's rasterising is waited for.");
         Console.WriteLine(string.Create(C, $"game drawn p50 / p99: {M("game", m => m.P50Ms):F3} / {M("game", m => m.P99Ms):F3} ms; bare sprites {M("sprites", m => m.P50Ms):F3} / {M("sprites", m => m.P99Ms):F3} ms; {quads} quads a frame"));
-        Console.WriteLine(string.Create(C, $"game engine frame p99: {M("game", m => m.EngineP99Ms):F3} ms; allocated per timed frame {M("game", m => m.AllocatedBytesPerFrame):F1} B (engine {M("game", m => m.EngineBytesPerFrame):F1} B); score changes timed: {M("game", m => m.ScoreFrames):F0}"));
+        Console.WriteLine(string.Create(C, $"game engine frame p99: {M("game", m => m.EngineP99Ms):F3} ms; allocated per timed frame {M("game", m => m.AllocatedBytesPerFrame):F1} B (engine {M("game", m => m.EngineBytesPerFrame):F1} B); score changes timed: {M("game", m => m.ScoreFrames):F0}, their median submit {M("game", m => m.ScoreFrameP50Ms):F3} ms (a score change comes with a burst, whose rules and effects are the engine's)"));
         Console.WriteLine(string.Create(C, $"bot session: {M("game", m => m.SessionGameSeconds):F0} s of game time, {M("game", m => m.SessionGen2Collections):F0} gen-2 collections, {M("game", m => m.SessionAllocatedBytesPerFrame):F1} B allocated per frame"));
         Console.WriteLine(string.Create(C, $"capped frames per second: blank {M("blank-capped", m => m.FramesPerSecond):F0}, bare sprites {M("sprites-capped", m => m.FramesPerSecond):F0}, game {M("aim", m => m.FramesPerSecond):F0}"));
         Console.WriteLine(string.Create(C, $"of those cores, the main thread's: blank {M("blank-capped", m => m.MainThreadCores):F2}, bare sprites {M("sprites-capped", m => m.MainThreadCores):F2}, game {M("aim", m => m.MainThreadCores):F2} (the rest is the software driver's rasteriser)"));

@@ -24,12 +24,19 @@ internal sealed class GlyphAtlas(SpriteTextures sprites, TextRasteriser text)
             return sprite;
         }
 
-        var image = text.RasteriseGlyph(key);
-        Rasterised++;
-        sprite = image.Image is { } pixels
-            ? new GlyphSprite(sprites.Add(pixels), image.Left, image.Top)
-            : new GlyphSprite(null, 0, 0);
-        _glyphs[key] = sprite;
-        return sprite;
+        // All pen phases at once: a glyph that moves (a score's digits as the number grows) then
+        // finds its other phases on the page, and the page is written in fewer frames (a write to
+        // a page the driver is still drawing from waits for that drawing).
+        for (var phase = 0; phase < GlyphKey.Phases; phase++)
+        {
+            var variant = key with { Phase = (byte)phase };
+            var image = text.RasteriseGlyph(variant);
+            Rasterised++;
+            _glyphs[variant] = image.Image is { } pixels
+                ? new GlyphSprite(sprites.Add(pixels), image.Left, image.Top)
+                : new GlyphSprite(null, 0, 0);
+        }
+
+        return _glyphs[key];
     }
 }

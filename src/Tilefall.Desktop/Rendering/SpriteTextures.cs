@@ -6,9 +6,10 @@ namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
 /// Pictures by name and size step, rasterised once and kept for the whole run (the set of names
-/// is small and fixed). Small ones share atlas pages, so a frame switches textures rarely; large
-/// ones (the background, panels) get a texture each. The art library draws a placeholder for
-/// unknown names.
+/// is small and fixed). Pictures up to half a page tall (tiles, balls, buttons, panels in a
+/// window of ordinary size) share atlas pages with the glyphs and the trail's brushes, so a
+/// frame switches textures rarely; larger ones (the background) get a texture each. The art
+/// library draws a placeholder for unknown names.
 /// </summary>
 internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : IDisposable
 {

@@ -103,6 +103,16 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
 
         var style = new TextStyle { PixelsPerUnit = entry.PixelsPerUnit, Bold = text.Bold, Language = text.Language, Alignment = text.Alignment };
         var layout = art.Layout(runs, style);
+        if (runs.Count == 1 && IsNumber(runs[0].Text))
+        {
+            // A number (a score) changes while it is read: all its digits go on the atlas with its
+            // first drawing, so a change is drawn from glyphs already there.
+            foreach (var digit in art.Layout([new Platform.TextRun(Digits, runs[0].Size)], style).Glyphs)
+            {
+                Glyphs.Get(digit.Key);
+            }
+        }
+
         var quads = new List<GlyphQuad>(layout.Glyphs.Length);
         foreach (var glyph in layout.Glyphs)
         {
@@ -118,6 +128,26 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
         entry.Height = layout.Height;
         entry.ImageWidth = layout.ImageWidth;
         entry.ImageHeight = layout.ImageHeight;
+    }
+
+    private const string Digits = "0123456789";
+
+    private static bool IsNumber(string text)
+    {
+        if (text.Length == 0)
+        {
+            return false;
+        }
+
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A glyph's region with its corner at (<see cref="X"/>, <see cref="Y"/>) of the text's image, in pixels from the top left.</summary>

@@ -19,21 +19,18 @@ public sealed class GlyphReuseTests : IDisposable
         _view.Draw();
         var atStart = Rasterised;
 
-        // Scores 0 to 149 (and the best score, which follows them): each digit is drawn at up to
-        // four quarter-pixel pen phases in each of the two sizes, so a cache of whole texts
-        // (150 of each) would rasterise far more than a cache of glyphs.
-        PlayScores(150);
-        var firstPass = Rasterised - atStart;
-        Assert.InRange(firstPass, 1, 10 * 4 * 2);
+        Assert.True(atStart > 0);
 
+        // Scores 0 to 149, and the best score, which follows them: every digit at every pen
+        // phase is on the atlas since the score was first drawn.
         PlayScores(150);
-        Assert.Equal(atStart + firstPass, Rasterised);
+        Assert.Equal(atStart, Rasterised);
 
         // A new run: new text objects showing texts already drawn.
         SceneManager.LoadScene(SceneNames.InGame);
         _view.Host.RunFrames(5);
         _view.Draw();
-        Assert.Equal(atStart + firstPass, Rasterised);
+        Assert.Equal(atStart, Rasterised);
     }
 
     private void PlayScores(int count)
