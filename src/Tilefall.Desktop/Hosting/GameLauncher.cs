@@ -14,8 +14,8 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
     {
         // Everything the run will need is tried before the window opens, so a bad path or a bare
-        // machine ends with one line instead of a half-started game.
-        // The font manager's first look takes a while; it runs beside the checks below.
+        // machine ends with one line instead of a half-started game. The font check's first call
+        // into the font manager takes a while, so it runs beside the other checks.
         var latinFace = Task.Run(Text.FontFinder.AnyFaceDrawsLatin);
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (Unusable(() => Directory.CreateDirectory(dataFolder)) is { } folderProblem)

@@ -106,6 +106,7 @@ internal sealed class TilefallGame : Game
         {
             FramePace.Apply(this);
         }
+
         base.Initialize();
     }
 
