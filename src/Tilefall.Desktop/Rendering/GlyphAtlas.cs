@@ -19,24 +19,38 @@ internal sealed class GlyphAtlas(SpriteTextures sprites, TextRasteriser text)
 
     public GlyphSprite Get(GlyphKey key)
     {
-        if (_glyphs.TryGetValue(key, out var sprite))
+        if (!_glyphs.TryGetValue(key, out var sprite))
         {
-            return sprite;
+            sprite = Rasterise(key);
         }
 
-        // All pen phases at once: a glyph that moves (a score's digits as the number grows) then
-        // finds its other phases on the page, and the page is written in fewer frames (a write to
-        // a page the driver is still drawing from waits for that drawing).
+        return sprite;
+    }
+
+    /// <summary>
+    /// Puts the glyph on the atlas at every pen phase: a glyph that moves (a score's digits as
+    /// the number grows) then finds each place it can land on the page already.
+    /// </summary>
+    public void AddEveryPhase(GlyphKey key)
+    {
         for (var phase = 0; phase < GlyphKey.Phases; phase++)
         {
             var variant = key with { Phase = (byte)phase };
-            var image = text.RasteriseGlyph(variant);
-            Rasterised++;
-            _glyphs[variant] = image.Image is { } pixels
-                ? new GlyphSprite(sprites.Add(pixels), image.Left, image.Top)
-                : new GlyphSprite(null, 0, 0);
+            if (!_glyphs.ContainsKey(variant))
+            {
+                Rasterise(variant);
+            }
         }
+    }
 
-        return _glyphs[key];
+    private GlyphSprite Rasterise(GlyphKey key)
+    {
+        var image = text.RasteriseGlyph(key);
+        Rasterised++;
+        var sprite = image.Image is { } pixels
+            ? new GlyphSprite(sprites.Add(pixels), image.Left, image.Top)
+            : new GlyphSprite(null, 0, 0);
+        _glyphs[key] = sprite;
+        return sprite;
     }
 }

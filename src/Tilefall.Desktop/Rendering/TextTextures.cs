@@ -105,11 +105,11 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
         var layout = art.Layout(runs, style);
         if (runs.Count == 1 && IsNumber(runs[0].Text))
         {
-            // A number (a score) changes while it is read: all its digits go on the atlas with its
-            // first drawing, so a change is drawn from glyphs already there.
+            // A number (a score) changes while it is read: all its digits, at every pen phase, go
+            // on the atlas with its first drawing, so a change is drawn from glyphs already there.
             foreach (var digit in art.Layout([new Platform.TextRun(Digits, runs[0].Size)], style).Glyphs)
             {
-                Glyphs.Get(digit.Key);
+                Glyphs.AddEveryPhase(digit.Key);
             }
         }
 
