@@ -265,6 +265,8 @@ internal sealed class TilefallGame : Game
     }
 
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
+    // The small pictures are thrown away: drawing them compiles every recipe's code off the main
+    // thread, which draws the first frame's pictures sooner than it would without them.
     private void WarmUp()
     {
         _texts.Warm(WarmLanguage());
