@@ -5,16 +5,14 @@ using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Rendering;
 
-public sealed class FrameFlushTests : IDisposable
+public sealed class FrameFlushTests
 {
-    private readonly OffscreenRenderer _view = new();
-
     [Fact]
-    public void A_full_board_with_the_ball_in_flight_is_drawn_in_at_most_two_draw_calls()
+    public void A_full_board_with_the_ball_in_flight_is_drawn_in_at_most_two_draw_calls() => OffscreenRenderer.Run(view =>
     {
         FullBoard.Save(new Random(7));
-        _view.Host.Open(SceneNames.InGame);
-        var bot = new AimBot(_view.Host, 7);
+        view.Host.Open(SceneNames.InGame);
+        var bot = new AimBot(view.Host, 7);
         Trail? trail = null;
         for (var frame = 0; frame < 2000 && trail is null; frame++)
         {
@@ -26,15 +24,13 @@ public sealed class FrameFlushTests : IDisposable
         Assert.True(FullBoard.CountLiveTiles(out _) >= 30, "the board should still be nearly full");
 
         // The first frame puts its pictures and glyphs on the atlas; the second is an ordinary one.
-        _view.Draw();
-        _view.Draw();
+        view.Draw();
+        view.Draw();
 
-        Assert.True(_view.Renderer.Texts.Count >= 2, "the score and the best score should be drawn");
-        Assert.True(_view.Renderer.LastDrawCount > 40, $"only {_view.Renderer.LastDrawCount} quads drawn");
+        Assert.True(view.Renderer.Texts.Count >= 2, "the score and the best score should be drawn");
+        Assert.True(view.Renderer.LastDrawCount > 40, $"only {view.Renderer.LastDrawCount} quads drawn");
 
         // The background has a texture of its own; tiles, ball, trail and texts share one atlas page.
-        Assert.InRange(_view.Renderer.LastFlushCount, 1, 2);
-    }
-
-    public void Dispose() => _view.Dispose();
+        Assert.InRange(view.Renderer.LastFlushCount, 1, 2);
+    });
 }
