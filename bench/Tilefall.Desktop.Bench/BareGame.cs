@@ -25,8 +25,14 @@ internal sealed class BareGame : Game
     private long _allocatedAtWarmup;
     private int _gen2AtWarmup;
 
-    public BareGame(int sprites, int warmup, int measured)
+    private readonly bool _capped;
+    private readonly CpuMeter _meter = new();
+    private long _flushes;
+
+    /// <param name="capped">Paced at the display's rate as the game is, to weigh the processor time it takes.</param>
+    public BareGame(int sprites, int warmup, int measured, bool capped = false)
     {
+        _capped = capped;
         _sprites = sprites;
         _warmup = warmup;
         _measured = measured;
@@ -39,6 +45,15 @@ internal sealed class BareGame : Game
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = false;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_capped)
+        {
+            Hosting.FramePace.Apply(this);
+        }
     }
 
     private double _firstFrame;
@@ -62,6 +77,7 @@ internal sealed class BareGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var drawCalls = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Clear(Color.Black);
         if (_sprites > 0)
         {
@@ -79,6 +95,7 @@ internal sealed class BareGame : Game
         }
 
         base.Draw(gameTime);
+        var flushes = GraphicsDevice.Metrics.DrawCount - drawCalls;
         var submitted = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         var ms = submitted + RasterWait.Measure(GraphicsDevice);
         _frames++;
@@ -89,6 +106,7 @@ internal sealed class BareGame : Game
 
         if (_frames == _warmup)
         {
+            _meter.Start(_frames);
             _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             _gen2AtWarmup = GC.CollectionCount(2);
         }
@@ -96,6 +114,7 @@ internal sealed class BareGame : Game
         {
             _times.Add(ms);
             _submitTimes.Add(submitted);
+            _flushes += flushes;
             if (_frames - _warmup >= _measured)
             {
                 Finish();
@@ -106,9 +125,14 @@ internal sealed class BareGame : Game
     private void Finish()
     {
         var measured = _frames - _warmup;
+        var (cores, main, fps) = _meter.Stop(_frames);
         Result = new Measurement
         {
             Mode = _sprites == 0 ? "blank" : "sprites",
+            FlushesPerFrame = _flushes / (double)measured,
+            CpuCores = cores,
+            MainThreadCores = main,
+            FramesPerSecond = fps,
             Frames = measured,
             P50Ms = _times.Percentile(0.50),
             P99Ms = _times.Percentile(0.99),

@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Tilefall.Desktop.Bench;
 
-/// <summary>One measured window in its own process: "blank", "sprites N", "game [session frames]", or "picture FILE FRAME" to look at the game bench.</summary>
+/// <summary>
+/// One measured window in its own process: "blank", "sprites N", "game [session frames]"; capped
+/// at the display's rate for processor time: "blank-capped", "sprites-capped N", "aim"; "start"
+/// (the launcher to its first frame); or "picture FILE FRAME" to look at the game bench.
+/// </summary>
 internal static class Child
 {
     public const int Width = 540;
@@ -20,6 +24,10 @@ internal static class Child
         {
             "blank" => RunBare(0),
             "sprites" => RunBare(int.Parse(args[1], CultureInfo.InvariantCulture)),
+            "blank-capped" => RunCapped(0),
+            "sprites-capped" => RunCapped(int.Parse(args[1], CultureInfo.InvariantCulture)),
+            "aim" => RunAim(),
+            "start" => StartBench.Run(),
             "game" => RunGame(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Session),
             "picture" => RunPicture(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"Unknown mode '{mode}'."),
@@ -33,6 +41,19 @@ internal static class Child
         using var game = new BareGame(sprites, Warmup, Measured);
         game.Run();
         return game.Result ?? throw new InvalidOperationException("The window closed early.");
+    }
+
+    private static Measurement RunCapped(int sprites)
+    {
+        using var game = new BareGame(sprites, AimBench.Warmup, AimBench.Measured, capped: true);
+        game.Run();
+        return game.Result ?? throw new InvalidOperationException("The window closed early.");
+    }
+
+    private static Measurement RunAim()
+    {
+        using var bench = new AimBench();
+        return bench.Run();
     }
 
     private static Measurement RunPicture(string path, int frame)

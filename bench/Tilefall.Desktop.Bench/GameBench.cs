@@ -32,6 +32,11 @@ internal sealed class GameBench : IDisposable
     private readonly FrameTimes _times;
     private readonly FrameTimes _submitTimes;
     private readonly FrameTimes _engineTimes;
+    private readonly FrameTimes _scoreTimes;
+    private readonly FrameTimes _hostTimes;
+    private readonly FrameTimes _scoreHostTimes;
+    private int _lastScore = -1;
+    private long _flushes;
     private readonly Random _numbers;
     private Phase _phase = Phase.Play;
     private int _playFrames;
@@ -61,6 +66,9 @@ internal sealed class GameBench : IDisposable
         _times = new FrameTimes(measured);
         _submitTimes = new FrameTimes(measured);
         _engineTimes = new FrameTimes(measured);
+        _scoreTimes = new FrameTimes(measured);
+        _hostTimes = new FrameTimes(measured);
+        _scoreHostTimes = new FrameTimes(measured);
         _host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,
@@ -85,6 +93,7 @@ internal sealed class GameBench : IDisposable
         {
             DriveFrame = Drive,
             AfterFrame = AfterFrame,
+            Uncapped = true,
         };
     }
 
@@ -134,14 +143,15 @@ internal sealed class GameBench : IDisposable
         _restarting = true;
     }
 
-    /// <summary>When set, the frame <see cref="PictureFrame"/> is saved there and the run ends (to look at what is measured).</summary>
+    /// <summary>When set, the first frame from <see cref="PictureFrame"/> on with a ball in flight is saved there and the run ends (to look at what is measured).</summary>
     public string? PicturePath { get; init; }
 
     public int PictureFrame { get; init; }
 
     private void AfterFrame(TilefallGame game)
     {
-        if (PicturePath is not null && game.FramesDrawn == PictureFrame)
+        // The picture waits for a ball in flight, so its trail is in it.
+        if (PicturePath is not null && game.FramesDrawn >= PictureFrame && SceneObject.FindFirst<Trail>() is { PointCount: >= 8 })
         {
             new FrameCapture(game.GraphicsDevice).Save(PicturePath);
             Finish();
@@ -162,10 +172,25 @@ internal sealed class GameBench : IDisposable
             _submitTimes.Add(game.LastFrameMilliseconds);
             _times.Add(game.LastFrameMilliseconds + rasterised);
             _engineTimes.Add(_lastEngineMs);
+
+            // The host's share (input, drawing) without the engine's: a burst's own work is the game's, not the text's.
+            var host = game.LastFrameMilliseconds - _lastEngineMs;
+            _hostTimes.Add(host);
             _measuredBytes += allocated;
             _engineBytes += _lastEngineBytes;
             _gen2Measured += gen2;
             _draws += game.LastDrawCount;
+            _flushes += game.LastFlushCount;
+
+            // A frame whose score text changed: the HUD shows a number it had not shown.
+            var score = Board.TileSpawner.score;
+            if (score != _lastScore && _lastScore >= 0)
+            {
+                _scoreTimes.Add(game.LastFrameMilliseconds);
+                _scoreHostTimes.Add(host);
+            }
+
+            _lastScore = score;
             _tiles += FullBoard.CountLiveTiles(out _);
             if (_times.Count == _times.Capacity)
             {
@@ -205,6 +230,13 @@ internal sealed class GameBench : IDisposable
             EngineBytesPerFrame = _engineBytes / (double)measured,
             Gen2Collections = _gen2Measured,
             DrawsPerFrame = _draws / (double)measured,
+            FlushesPerFrame = _flushes / (double)measured,
+            ScoreFrames = _scoreTimes.Count,
+            ScoreFrameMaxMs = _scoreTimes.Percentile(1.0),
+            ScoreFrameP50Ms = _scoreTimes.Percentile(0.5),
+            HostP50Ms = _hostTimes.Percentile(0.5),
+            ScoreFrameHostMaxMs = _scoreHostTimes.Percentile(1.0),
+            ScoreFrameHostP50Ms = _scoreHostTimes.Percentile(0.5),
             TilesPerFrame = _tiles / (double)measured,
             Fills = _fills,
             SessionGameSeconds = _session * _host.FrameTime,
@@ -220,12 +252,5 @@ internal sealed class GameBench : IDisposable
         _settings.Dispose();
         _audio.Dispose();
         _host.Dispose();
-    }
-
-    private sealed class DiscardingLog : IDevLogSink
-    {
-        public void WriteLine(string line)
-        {
-        }
     }
 }

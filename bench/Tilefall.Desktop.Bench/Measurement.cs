@@ -41,6 +41,30 @@ internal sealed record Measurement
 
     public double EngineBytesPerFrame { get; init; }
 
+    /// <summary>Draw calls per frame (a sprite batch makes one per flush).</summary>
+    public double FlushesPerFrame { get; init; }
+
+    /// <summary>Timed frames on which the score changed, and the slowest submit among them.</summary>
+    public int ScoreFrames { get; init; }
+
+    public double ScoreFrameMaxMs { get; init; }
+
+    public double ScoreFrameP50Ms { get; init; }
+
+    /// <summary>The host's share of a frame (submit less the engine frame): all timed frames' median, and on score changes.</summary>
+    public double HostP50Ms { get; init; }
+
+    public double ScoreFrameHostMaxMs { get; init; }
+
+    public double ScoreFrameHostP50Ms { get; init; }
+
+    /// <summary>Processor time of the whole process per wall second, and the frames drawn per second, in a capped run.</summary>
+    public double CpuCores { get; init; }
+
+    public double FramesPerSecond { get; init; }
+
+    public double MainThreadCores { get; init; }
+
     public void Print() => Console.WriteLine(Prefix + JsonSerializer.Serialize(this, Json));
 
     public static Measurement? Parse(string line) =>

@@ -5,41 +5,91 @@ namespace Tilefall.Desktop.Bench;
 
 /// <summary>
 /// Runs the blank window, the game and a bare sprite window drawing as many quads as the game
-/// did, each in a fresh process at 540 × 960, and prints their figures side by side with ratios.
+/// did, each in a fresh process at 540 × 960, in interleaved rounds (the machine is shared, so a
+/// slow moment hits one round of each rather than all of one), and prints the medians side by
+/// side with the goals.
 /// </summary>
 internal static class SideBySide
 {
-    public static int Run()
-    {
-        var blank = Measure("blank");
-        var game = Measure("game");
-        var sprites = Measure("sprites", ((int)Math.Round(game.DrawsPerFrame)).ToString(CultureInfo.InvariantCulture));
+    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
-        var c = CultureInfo.InvariantCulture;
+    public static int Run(int rounds)
+    {
+        var runs = new Dictionary<string, List<Measurement>>(StringComparer.Ordinal);
+        var quads = 0;
+        for (var round = 1; round <= rounds; round++)
+        {
+            Console.Error.WriteLine($"round {round} of {rounds}");
+            Add("blank", Measure("blank"));
+            Add("start", Measure("start"));
+            var game = Measure("game");
+            Add("game", game);
+            quads = quads == 0 ? (int)Math.Round(game.DrawsPerFrame) : quads;
+            Add("sprites", Measure("sprites", quads.ToString(C)));
+            Add("blank-capped", Measure("blank-capped"));
+            Add("sprites-capped", Measure("sprites-capped", quads.ToString(C)));
+            Add("aim", Measure("aim"));
+        }
+
+        double M(string mode, Func<Measurement, double> figure) => Median(runs[mode].Select(figure));
+
         Console.WriteLine();
-        Console.WriteLine($"{"",-34}{"blank",12}{"sprites",12}{"game",12}");
-        Row("Update+Draw p50, submit (ms)", blank.SubmitP50Ms, sprites.SubmitP50Ms, game.SubmitP50Ms, "F3");
-        Row("Update+Draw p99, submit (ms)", blank.SubmitP99Ms, sprites.SubmitP99Ms, game.SubmitP99Ms, "F3");
-        Row("Update+Draw p50, drawn (ms)", blank.P50Ms, sprites.P50Ms, game.P50Ms, "F3");
-        Row("Update+Draw p99, drawn (ms)", blank.P99Ms, sprites.P99Ms, game.P99Ms, "F3");
-        Row("Update+Draw max, drawn (ms)", blank.MaxMs, sprites.MaxMs, game.MaxMs, "F3");
-        Row("first frame (s)", blank.FirstFrameSeconds, sprites.FirstFrameSeconds, game.FirstFrameSeconds, "F3");
-        Row("peak memory (MB)", blank.PeakMemoryMb, sprites.PeakMemoryMb, game.PeakMemoryMb, "F1");
-        Row("allocated per frame (B)", blank.AllocatedBytesPerFrame, sprites.AllocatedBytesPerFrame, game.AllocatedBytesPerFrame, "F1");
-        Row("gen-2 collections (measured)", blank.Gen2Collections, sprites.Gen2Collections, game.Gen2Collections, "F0");
-        Row("quads per frame", 0, sprites.DrawsPerFrame, game.DrawsPerFrame, "F1");
+        Console.WriteLine(string.Create(C, $"Medians of {rounds} interleaved rounds, 540 × 960, full board (at least {GameBench.NearlyFull} of {GameBench.FullBoardCells} cells) for the game's timed frames."));
         Console.WriteLine();
-        Console.WriteLine("submit: the main thread's update and draw; drawn: until the software driver has rasterised the frame.");
-        Console.WriteLine(string.Create(c, $"game engine frame (rules, physics, routines) p99: {game.EngineP99Ms:F3} ms; allocated by it {game.EngineBytesPerFrame:F1} B a frame, by the host {game.AllocatedBytesPerFrame - game.EngineBytesPerFrame:F1} B"));
-        Console.WriteLine(string.Create(c, $"timed game frames: {game.Frames} with {game.TilesPerFrame:F1} tiles on average (at least {GameBench.NearlyFull}), over {game.Fills} fills to {GameBench.FullBoardCells}; bot shots: {game.Shots}"));
-        Console.WriteLine(string.Create(c, $"game p99 / sprite frame p99:    submit {game.SubmitP99Ms / sprites.SubmitP99Ms:F2}x, drawn {game.P99Ms / sprites.P99Ms:F2}x"));
-        Console.WriteLine(string.Create(c, $"game first frame / blank's:     {game.FirstFrameSeconds / blank.FirstFrameSeconds:F2}x"));
-        Console.WriteLine(string.Create(c, $"game peak memory - blank's:     {game.PeakMemoryMb - blank.PeakMemoryMb:F1} MB"));
-        Console.WriteLine(string.Create(c, $"bot session: {game.SessionGameSeconds:F0} s of game time, {game.SessionGen2Collections} gen-2 collections, {game.SessionAllocatedBytesPerFrame:F1} B allocated per frame"));
+        Console.WriteLine("| figure | blank | bare sprites | game | measure | goal |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        var flushes = M("game", m => m.FlushesPerFrame);
+        Row("draw flushes per frame", F(M("blank", m => m.FlushesPerFrame), "F0"), F(M("sprites", m => m.FlushesPerFrame), "F0"), F(flushes, "F2"), F(flushes, "F2"), "1 (2 at most)");
+        var spritesP99 = M("sprites", m => m.SubmitP99Ms);
+        var gameP99 = M("game", m => m.SubmitP99Ms);
+        Row("main-thread submit p99, full board in flight (ms)", "", F(spritesP99, "F3"), F(gameP99, "F3"), F(gameP99 / spritesP99, "F2") + "× bare sprites", "≤ 1.5× bare sprites");
+        var steady = M("game", m => m.SubmitP50Ms);
+        var scoreMax = M("game", m => m.ScoreFrameMaxMs);
+        Row("slowest submit on a score change (ms)", "", "", F(scoreMax, "F3") + string.Create(C, $" (steady p50 {steady:F3})"), F(scoreMax / steady, "F2") + "× a steady frame", "≤ 2× a steady frame");
+        var hostSteady = M("game", m => m.HostP50Ms);
+        var hostScoreMax = M("game", m => m.ScoreFrameHostMaxMs);
+        var hostScoreP50 = M("game", m => m.ScoreFrameHostP50Ms);
+        Row("host's share (input, drawing) on a score change (ms)", "", "", string.Create(C, $"median {hostScoreP50:F3}, slowest {hostScoreMax:F3} (steady p50 {hostSteady:F3})"),
+            string.Create(C, $"median {hostScoreP50 / hostSteady:F2}×, slowest {hostScoreMax / hostSteady:F2}×"), "≤ 2× a steady frame");
+        var blankStart = M("blank", m => m.FirstFrameSeconds);
+        var gameStart = M("start", m => m.FirstFrameSeconds);
+        Row("whole process, start to first frame (s)", F(blankStart, "F3"), "", F(gameStart, "F3"), F(gameStart / blankStart, "F2") + "× blank", "≤ 1.5× blank");
+        var blankPeak = M("blank", m => m.PeakMemoryMb);
+        var spritesPeak = M("sprites", m => m.PeakMemoryMb);
+        var gamePeak = M("game", m => m.PeakMemoryMb);
+        Row("peak memory (MB)", F(blankPeak, "F1"), F(spritesPeak, "F1") + string.Create(C, $" (+{spritesPeak - blankPeak:F1})"), F(gamePeak, "F1"), string.Create(C, $"blank + {gamePeak - blankPeak:F1} MB"), "≤ blank + 40 MB");
+        var aimCores = M("aim", m => m.CpuCores);
+        Row("processor while aiming, no vsync, capped (cores)", F(M("blank-capped", m => m.CpuCores), "F2"), F(M("sprites-capped", m => m.CpuCores), "F2"), F(aimCores, "F2"),
+            string.Create(C, $"{aimCores:F2} cores at {M("aim", m => m.FramesPerSecond):F0} frames/s"), "≤ 0.3 core at 60 frames/s");
+        Console.WriteLine();
+        Console.WriteLine("submit: the main thread's update and draw, before the software driver's rasterising is waited for.");
+        Console.WriteLine(string.Create(C, $"game drawn p50 / p99: {M("game", m => m.P50Ms):F3} / {M("game", m => m.P99Ms):F3} ms; bare sprites {M("sprites", m => m.P50Ms):F3} / {M("sprites", m => m.P99Ms):F3} ms; {quads} quads a frame"));
+        Console.WriteLine(string.Create(C, $"game engine frame p99: {M("game", m => m.EngineP99Ms):F3} ms; allocated per timed frame {M("game", m => m.AllocatedBytesPerFrame):F1} B (engine {M("game", m => m.EngineBytesPerFrame):F1} B); score changes timed: {M("game", m => m.ScoreFrames):F0}, their median submit {M("game", m => m.ScoreFrameP50Ms):F3} ms (a score change comes with a burst, whose rules and effects are the engine's)"));
+        Console.WriteLine(string.Create(C, $"bot session: {M("game", m => m.SessionGameSeconds):F0} s of game time, {M("game", m => m.SessionGen2Collections):F0} gen-2 collections, {M("game", m => m.SessionAllocatedBytesPerFrame):F1} B allocated per frame"));
+        Console.WriteLine(string.Create(C, $"capped frames per second: blank {M("blank-capped", m => m.FramesPerSecond):F0}, bare sprites {M("sprites-capped", m => m.FramesPerSecond):F0}, game {M("aim", m => m.FramesPerSecond):F0}"));
+        Console.WriteLine(string.Create(C, $"of those cores, the main thread's: blank {M("blank-capped", m => m.MainThreadCores):F2}, bare sprites {M("sprites-capped", m => m.MainThreadCores):F2}, game {M("aim", m => m.MainThreadCores):F2} (the rest is the software driver's rasteriser)"));
         return 0;
 
-        void Row(string name, double a, double b, double g, string format) =>
-            Console.WriteLine($"{name,-34}{a.ToString(format, c),12}{b.ToString(format, c),12}{g.ToString(format, c),12}");
+        void Add(string mode, Measurement m)
+        {
+            if (!runs.TryGetValue(mode, out var list))
+            {
+                runs[mode] = list = [];
+            }
+
+            list.Add(m);
+        }
+
+        static void Row(string name, string blank, string sprites, string game, string measure, string goal) =>
+            Console.WriteLine($"| {name} | {blank} | {sprites} | {game} | {measure} | {goal} |");
+
+        static string F(double value, string format) => value.ToString(format, C);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static Measurement Measure(params string[] args)

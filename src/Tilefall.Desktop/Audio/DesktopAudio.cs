@@ -6,16 +6,21 @@ namespace Tilefall.Desktop.Audio;
 /// <summary>
 /// One-shot sounds through MonoGame (OpenAL Soft on the desktop). A small pool of instances lets
 /// hits overlap; when all are busy the one started longest ago is reused. Without an audio device
-/// the game runs silent and says so once.
+/// the game runs silent and says so once. The device is opened on a worker while the window
+/// opens (OpenAL's start costs tens of milliseconds, its failure as much); a sound asked for
+/// before it is ready waits for it.
 /// </summary>
 internal sealed class DesktopAudio : IAudioOutput, IDisposable
 {
     private const int Voices = 8;
-    private readonly SoundEffect? _hit;
-    private readonly SoundEffectInstance[] _pool = [];
+    private readonly Task _setUp;
+    private SoundEffect? _hit;
+    private SoundEffectInstance[] _pool = [];
     private int _next;
 
-    public DesktopAudio()
+    public DesktopAudio() => _setUp = Task.Run(SetUp);
+
+    private void SetUp()
     {
         try
         {
@@ -35,10 +40,18 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         }
     }
 
-    public bool IsSilent => _hit is null;
+    public bool IsSilent
+    {
+        get
+        {
+            _setUp.Wait();
+            return _hit is null;
+        }
+    }
 
     public void PlayOneShot(SoundClip clip, float pitch, float volume)
     {
+        _setUp.Wait();
         if (_pool.Length == 0)
         {
             return;
@@ -83,6 +96,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        _setUp.Wait();
         foreach (var voice in _pool)
         {
             voice.Dispose();

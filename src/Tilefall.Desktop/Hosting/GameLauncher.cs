@@ -14,7 +14,9 @@ internal static class GameLauncher
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
     {
         // Everything the run will need is tried before the window opens, so a bad path or a bare
-        // machine ends with one line instead of a half-started game.
+        // machine ends with one line instead of a half-started game. The font check's first call
+        // into the font manager takes a while, so it runs beside the other checks.
+        var latinFace = Task.Run(Text.FontFinder.AnyFaceDrawsLatin);
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (Unusable(() => Directory.CreateDirectory(dataFolder)) is { } folderProblem)
         {
@@ -34,7 +36,7 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
-        if (!Text.FontFinder.AnyFaceDrawsLatin())
+        if (!latinFace.GetAwaiter().GetResult())
         {
             Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
             return ExitCodes.NoFont;

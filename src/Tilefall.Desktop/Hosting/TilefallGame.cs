@@ -81,6 +81,9 @@ internal sealed class TilefallGame : Game
     /// <summary>Quads and strips the last frame drew.</summary>
     public int LastDrawCount => _renderer.LastDrawCount;
 
+    /// <summary>Draw calls the last frame's scene took.</summary>
+    public long LastFlushCount => _renderer.LastFlushCount;
+
     /// <summary>Where the desktop's advertising network puts its sponsor clip, over the scene.</summary>
     public SponsorScreen Sponsor => _sponsor;
 
@@ -93,10 +96,20 @@ internal sealed class TilefallGame : Game
     /// </summary>
     public Action? DriveFrame { get; init; }
 
+    /// <summary>Draws frames as fast as they come instead of at the display's rate (a benchmark's timing runs).</summary>
+    public bool Uncapped { get; init; }
+
     protected override void Initialize()
     {
         _window = new WindowController(this, _graphics);
         _window.Open(_options);
+
+        // Screenshot runs hold their own fixed 1/60 s pace, so that N frames are N engine frames.
+        if (!_options.IsScreenshotRun && !Uncapped)
+        {
+            FramePace.Apply(this);
+        }
+
         base.Initialize();
     }
 
@@ -255,6 +268,8 @@ internal sealed class TilefallGame : Game
     }
 
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
+    // The small pictures are thrown away: drawing them compiles every recipe's code off the main
+    // thread, which draws the first frame's pictures sooner than it would without them.
     private void WarmUp()
     {
         _texts.Warm(WarmLanguage());

@@ -10,7 +10,9 @@ namespace Tilefall.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene into the letterboxed view: every graphic as a quad of its object's size,
 /// placed by its world transform, in layer then hierarchy order. Pictures and texts come from
-/// caches, so a frame rasterises nothing that did not change and allocates nothing.
+/// caches, so a frame rasterises nothing that did not change and allocates nothing. The whole
+/// frame is one blended sprite batch: art, glyphs and the trail share atlas pages, and the large
+/// opaque pictures (the background) come first, so a frame ends in a draw call or two.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,7 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveDrawer _primitives;
     private readonly TrailDrawer _trails;
     private readonly SpriteRegion _white;
-    private BatchState _batchState;
+    private bool _batchOpen;
     private ViewProjection _view;
     private int _drawCount;
 
@@ -33,18 +35,9 @@ internal sealed class SceneRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _primitives = new PrimitiveDrawer(device);
         Sprites = new SpriteTextures(device, art);
-        Texts = new TextTextures(device, text);
+        Texts = new TextTextures(Sprites, text);
         _white = Sprites.Add(new RasterImage(1, 1, [255, 255, 255, 255]));
         _trails = new TrailDrawer(Sprites);
-    }
-
-    private enum BatchState
-    {
-        Closed,
-
-        /// <summary>Drawing only opaque quads, which need not read what lies under them.</summary>
-        Opaque,
-        Blended,
     }
 
     public SpriteTextures Sprites { get; }
@@ -54,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Quads and strips drawn by the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Draw calls the device made for the last frame: one per batch flush or strip.</summary>
+    public long LastFlushCount { get; private set; }
+
     /// <summary>A point in view pixels (origin bottom left) to mark, such as a gamepad's aim; NaN for none.</summary>
     public Vector2 Reticle { get; set; } = new(float.NaN, float.NaN);
 
@@ -61,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         // A clear covers the whole back buffer whatever the viewport, and costs next to nothing
         // beside a quad over the view; so without bars the view's colour is the clear's.
+        var drawCalls = _device.Metrics.DrawCount;
         var pp = _device.PresentationParameters;
         var barred = view.X != 0 || view.Y != 0 || view.Width != pp.BackBufferWidth || view.Height != pp.BackBufferHeight;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -72,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         _drawCount = 0;
         if (barred)
         {
-            Open(opaque: true);
+            Open();
             _batch.Draw(_white.Texture, new Xna.Rectangle(0, 0, view.Width, view.Height), _white.Bounds, EmptyViewColour);
         }
 
@@ -93,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
         Close();
         Texts.EndFrame();
         LastDrawCount = _drawCount;
+        LastFlushCount = _device.Metrics.DrawCount - drawCalls;
     }
 
     private void DrawGraphic(Graphic graphic, ViewProjection view)
@@ -115,9 +113,8 @@ internal sealed class SceneRenderer : IDisposable
                 DrawText(text, world, size, view, colour);
                 break;
             case Trail trail:
-                Open(opaque: false);
-                _trails.Draw(_batch, trail, view, colour);
-                _drawCount++;
+                Open();
+                _drawCount += _trails.Draw(_batch, trail, view, colour);
                 break;
             case RawImage raw when raw.Texture is { Length: > 0 } name:
                 // A video player's frame changes as it plays; any other name is a picture, kept once drawn.
@@ -174,7 +171,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawText(Platform.Text text, in Matrix4x4 world, Vector2 box, ViewProjection view, Xna.Color colour)
     {
         var entry = Texts.Get(text, view.PixelsPerLocalUnit(world), box);
-        if (entry.Texture is null)
+        if (entry.Quads.Length == 0)
         {
             return;
         }
@@ -183,7 +180,8 @@ internal sealed class SceneRenderer : IDisposable
         var unit = entry.Laid!.Scale / entry.PixelsPerUnit;
         var width = entry.Width * unit;
         var height = entry.Height * unit;
-        var source = new Xna.Rectangle(0, 0, entry.ImageWidth, entry.ImageHeight);
+        var keptLeft = 0;
+        var keptRight = entry.ImageWidth;
         if (text.Overflow == TextOverflow.Shrink)
         {
             // The layout measured at one size; the raster's own box has the last word.
@@ -210,12 +208,30 @@ internal sealed class SceneRenderer : IDisposable
                 TextAlignment.Right => entry.ImageWidth - keptPixels,
                 _ => (entry.ImageWidth - keptPixels) / 2,
             };
-            source = new Xna.Rectangle(Math.Max(0, skipped), 0, Math.Min(keptPixels, entry.ImageWidth), entry.ImageHeight);
+            keptLeft = Math.Max(0, skipped);
+            keptRight = keptLeft + Math.Min(keptPixels, entry.ImageWidth);
             width = box.X;
         }
 
+        // The image frame (or its kept part) is centred at x across the box, as one picture of the text would be.
         var x = TextLayout.Place(text.Alignment, width, box.X);
-        DrawQuad(new SpriteRegion(entry.Texture, entry.Texture.Bounds), world, new Vector2(x, 0f), new Vector2(source.Width * unit, source.Height * unit), colour, source);
+        var centreX = (keptLeft + keptRight) * 0.5f;
+        var centreY = entry.ImageHeight * 0.5f;
+        var quads = entry.Quads;
+        for (var i = 0; i < quads.Length; i++)
+        {
+            var quad = quads[i];
+            var left = Math.Max(quad.X, keptLeft);
+            var right = Math.Min(quad.X + quad.Region.Width, keptRight);
+            if (right <= left)
+            {
+                continue;
+            }
+
+            var h = quad.Region.Height;
+            var centre = new Vector2(x + ((((left + right) * 0.5f) - centreX) * unit), (centreY - (quad.Y + (h * 0.5f))) * unit);
+            DrawQuad(quad.Region, world, centre, new Vector2((right - left) * unit, h * unit), colour, quad.Region.Part(left - quad.X, 0, right - left, h));
+        }
     }
 
     private void DrawSlider(Slider slider, in Matrix4x4 world, Vector2 size, ViewProjection view, Xna.Color colour)
@@ -231,7 +247,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawQuad(SpriteRegion region, in Matrix4x4 world, Vector2 localCentre, Vector2 localSize, Xna.Color colour, Xna.Rectangle? source = null)
     {
-        Open(region.Opaque && colour.A == byte.MaxValue);
+        Open();
         _drawCount++;
         var src = source ?? region.Bounds;
         var place = _view.Place(world, localCentre, localSize, new Vector2(src.Width, src.Height));
@@ -257,7 +273,7 @@ internal sealed class SceneRenderer : IDisposable
         var size = view.Height * 0.03f;
         var texture = Sprites.Get(Scenes.Art.AimDot, size, size);
         var centre = new Xna.Vector2(Reticle.X, view.Height - Reticle.Y);
-        Open(opaque: false);
+        Open();
         _batch.Draw(texture.Texture, centre, texture.Bounds, Xna.Color.White * 0.9f, 0f, new Xna.Vector2(texture.Width * 0.5f, texture.Height * 0.5f), size / texture.Width, SpriteEffects.None, 0f);
     }
 
@@ -273,26 +289,25 @@ internal sealed class SceneRenderer : IDisposable
         return new Xna.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    // Opaque quads at the start of a frame (the background) are drawn without blending; once a
-    // blended quad has come, the batch stays blended, which draws opaque ones alike.
-    private void Open(bool opaque)
+    // One blended batch for the frame: an opaque quad blends to itself, and switching the blend
+    // state would end the batch, a draw call each time.
+    private void Open()
     {
-        if (_batchState == BatchState.Blended || (_batchState == BatchState.Opaque && opaque))
+        if (_batchOpen)
         {
             return;
         }
 
-        Close();
-        _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batchState = opaque ? BatchState.Opaque : BatchState.Blended;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batchOpen = true;
     }
 
     private void Close()
     {
-        if (_batchState != BatchState.Closed)
+        if (_batchOpen)
         {
             _batch.End();
-            _batchState = BatchState.Closed;
+            _batchOpen = false;
         }
     }
 
@@ -301,6 +316,5 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Dispose();
         _primitives.Dispose();
         Sprites.Dispose();
-        Texts.Dispose();
     }
 }

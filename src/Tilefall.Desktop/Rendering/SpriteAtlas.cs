@@ -13,10 +13,10 @@ namespace Tilefall.Desktop.Rendering;
 internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
 {
     public const int PageWidth = 1024;
-    public const int PageHeight = 512;
+    public const int PageHeight = 1024;
 
-    /// <summary>Taller pictures would waste a shelf's width; they get a texture of their own.</summary>
-    public const int MaxHeight = 256;
+    /// <summary>Taller pictures would waste a shelf's width; they get a texture of their own. Half a page keeps a panel of a window's width on it.</summary>
+    public const int MaxHeight = 512;
 
     private const int Frame = 1;
     private readonly List<Page> _pages = [];

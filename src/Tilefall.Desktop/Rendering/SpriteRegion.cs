@@ -5,9 +5,8 @@ namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
 /// A picture's pixels: a rectangle of a texture, which may be a shared atlas page.
-/// <see cref="Opaque"/> says every pixel is fully opaque, so it may be drawn without blending.
 /// </summary>
-internal readonly record struct SpriteRegion(Texture2D Texture, Xna.Rectangle Bounds, bool Opaque = false)
+internal readonly record struct SpriteRegion(Texture2D Texture, Xna.Rectangle Bounds)
 {
     public int Width => Bounds.Width;
 

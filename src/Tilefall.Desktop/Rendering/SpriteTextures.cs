@@ -6,9 +6,10 @@ namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
 /// Pictures by name and size step, rasterised once and kept for the whole run (the set of names
-/// is small and fixed). Small ones share atlas pages, so a frame switches textures rarely; large
-/// ones (the background, panels) get a texture each. The art library draws a placeholder for
-/// unknown names.
+/// is small and fixed). Pictures up to half a page tall (tiles, balls, buttons, panels in a
+/// window of ordinary size) share atlas pages with the glyphs and the trail's brushes, so a
+/// frame switches textures rarely; larger ones (the background) get a texture each. The art
+/// library draws a placeholder for unknown names.
 /// </summary>
 internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : IDisposable
 {
@@ -52,21 +53,7 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
 
         var texture = Upload(device, image);
         _own.Add(texture);
-        return new SpriteRegion(texture, texture.Bounds, IsOpaque(image));
-    }
-
-    private static bool IsOpaque(RasterImage image)
-    {
-        var pixels = image.Pixels;
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            if (pixels[i] != byte.MaxValue)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return new SpriteRegion(texture, texture.Bounds);
     }
 
     internal static Texture2D Upload(GraphicsDevice device, RasterImage image)

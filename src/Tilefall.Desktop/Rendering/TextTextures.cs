@@ -1,13 +1,14 @@
-using Microsoft.Xna.Framework.Graphics;
 using Tilefall.Desktop.Text;
 
 namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
-/// One rasterised image per text element, rebuilt only when its content, style or drawn scale
-/// changes. Images of texts that stopped being drawn are released after a while.
+/// Each drawn text as glyph quads: laid out to its box and shaped again only when its content,
+/// style or drawn scale changes, its glyphs taken from the atlas. Layouts and glyphs are kept by
+/// content and style, not by the text element, so a reloaded scene draws from what it drew
+/// before. Entries of texts that stopped being drawn are dropped after a while.
 /// </summary>
-internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : IDisposable
+internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
 {
     private const int SweepEveryFrames = 120;
     private readonly Dictionary<Platform.Text, Entry> _cache = new(ReferenceEqualityComparer.Instance);
@@ -16,8 +17,10 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
 
     public int Count => _cache.Count;
 
+    public GlyphAtlas Glyphs { get; } = new(sprites, art);
+
     /// <summary>
-    /// The text's image for a drawn scale of <paramref name="pixelsPerUnit"/> (pixels per local
+    /// The text's glyphs for a drawn scale of <paramref name="pixelsPerUnit"/> (pixels per local
     /// unit), laid out to fit <paramref name="box"/> (local units) as its overflow mode asks.
     /// </summary>
     public Entry Get(Platform.Text text, float pixelsPerUnit, System.Numerics.Vector2 box)
@@ -59,7 +62,7 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
         entry.Laid = TextLayout.Fit(text.Runs(), box, text.Overflow, runs => art.Measure(runs, measureStyle));
     }
 
-    /// <summary>Marks the end of a frame; now and then frees images nobody drew for a while.</summary>
+    /// <summary>Marks the end of a frame; now and then forgets texts nobody drew for a while.</summary>
     public void EndFrame()
     {
         _frame++;
@@ -78,7 +81,6 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
 
         for (var i = 0; i < _stale.Count; i++)
         {
-            _cache[_stale[i]].Texture?.Dispose();
             _cache.Remove(_stale[i]);
         }
 
@@ -87,56 +89,76 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
 
     private void Rebuild(Platform.Text text, Entry entry, int bucket)
     {
-        var previous = entry.Texture;
-        entry.Texture = null;
         entry.Bucket = bucket;
         entry.Alignment = text.Alignment;
         entry.PixelsPerUnit = MathF.Pow(2f, bucket / 8f);
         var runs = entry.Laid!.Runs;
         if (runs.Count == 0)
         {
-            previous?.Dispose();
+            entry.Quads = [];
             entry.Width = 0;
             entry.Height = 0;
             return;
         }
 
         var style = new TextStyle { PixelsPerUnit = entry.PixelsPerUnit, Bold = text.Bold, Language = text.Language, Alignment = text.Alignment };
-        var image = art.Rasterise(runs, style);
-        // A score that changes keeps its size mostly; refilling the texture is cheaper than a new one.
-        if (previous is not null && previous.Width == image.Image.Width && previous.Height == image.Image.Height)
+        var layout = art.Layout(runs, style);
+        if (runs.Count == 1 && IsNumber(runs[0].Text))
         {
-            previous.SetData(image.Image.Pixels);
-            entry.Texture = previous;
-        }
-        else
-        {
-            previous?.Dispose();
-            entry.Texture = SpriteTextures.Upload(device, image.Image);
+            // A number (a score) changes while it is read: all its digits, at every pen phase, go
+            // on the atlas with its first drawing, so a change is drawn from glyphs already there.
+            foreach (var digit in art.Layout([new Platform.TextRun(Digits, runs[0].Size)], style).Glyphs)
+            {
+                Glyphs.AddEveryPhase(digit.Key);
+            }
         }
 
-        entry.Width = image.Width;
-        entry.Height = image.Height;
-        entry.ImageWidth = image.Image.Width;
-        entry.ImageHeight = image.Image.Height;
+        var quads = new List<GlyphQuad>(layout.Glyphs.Length);
+        foreach (var glyph in layout.Glyphs)
+        {
+            var sprite = Glyphs.Get(glyph.Key);
+            if (sprite.Region is { } region)
+            {
+                quads.Add(new GlyphQuad(region, glyph.X + sprite.Left, glyph.Y + sprite.Top));
+            }
+        }
+
+        entry.Quads = [.. quads];
+        entry.Width = layout.Width;
+        entry.Height = layout.Height;
+        entry.ImageWidth = layout.ImageWidth;
+        entry.ImageHeight = layout.ImageHeight;
     }
 
-    public void Dispose()
+    private const string Digits = "0123456789";
+
+    private static bool IsNumber(string text)
     {
-        foreach (var entry in _cache.Values)
+        if (text.Length == 0)
         {
-            entry.Texture?.Dispose();
+            return false;
         }
 
-        _cache.Clear();
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
-    /// <summary>A text's current image, its measured box and the scale it was drawn at.</summary>
+    /// <summary>A glyph's region with its corner at (<see cref="X"/>, <see cref="Y"/>) of the text's image, in pixels from the top left.</summary>
+    internal readonly record struct GlyphQuad(SpriteRegion Region, int X, int Y);
+
+    /// <summary>A text's current glyphs, its measured box and the scale it was laid out at.</summary>
     internal sealed class Entry
     {
-        public Texture2D? Texture;
+        public GlyphQuad[] Quads = [];
 
-        /// <summary>The measured box in pixels; the image has equal padding round it, so both share a centre.</summary>
+        /// <summary>The measured box in pixels; the image frame has equal padding round it, so both share a centre.</summary>
         public float Width;
         public float Height;
         public int ImageWidth;
@@ -144,7 +166,7 @@ internal sealed class TextTextures(GraphicsDevice device, TextRasteriser art) : 
         public Platform.TextAlignment Alignment;
         public float PixelsPerUnit;
 
-        /// <summary>How the text was fitted to its box; it is rasterised at <see cref="PixelsPerUnit"/> pixels per unit of its runs' sizes.</summary>
+        /// <summary>How the text was fitted to its box; it is drawn at <see cref="PixelsPerUnit"/> pixels per unit of its runs' sizes.</summary>
         public LaidOutText? Laid;
         public System.Numerics.Vector2 Box;
         public Platform.TextOverflow Overflow;

@@ -17,11 +17,19 @@ public sealed class TextRasteriser : IDisposable
     private const long CacheBudget = 4L << 20;
     private const int MaxSide = 4096;
 
+    /// <summary>Shaped texts and measures kept; a scene holds a few dozen texts, and reloads ask for the same ones.</summary>
+    private const int ShapedKept = 512;
+
     private readonly FontFinder _fonts = new();
     private readonly TextShaper _shaper;
     private readonly Dictionary<(string Content, TextStyle Style), TextImage> _cache = [];
     private readonly Queue<(string Content, TextStyle Style)> _cacheOrder = new();
     private long _cachedBytes;
+    private readonly Dictionary<(string Content, TextStyle Style), TextGlyphs> _layouts = [];
+    private readonly Queue<(string Content, TextStyle Style)> _layoutOrder = new();
+    private readonly Dictionary<(string Content, TextStyle Style), (float Width, float Height)> _measures = [];
+    private readonly Queue<(string Content, TextStyle Style)> _measureOrder = new();
+    private readonly Dictionary<(SKTypeface Face, float Size, bool Embolden), SKFont> _glyphFonts = [];
 
     public TextRasteriser() => _shaper = new TextShaper(_fonts);
 
@@ -72,8 +80,96 @@ public sealed class TextRasteriser : IDisposable
     {
         ArgumentNullException.ThrowIfNull(runs);
         ArgumentNullException.ThrowIfNull(style);
+        var key = (Key(runs), style);
+        if (_measures.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
         using var shaped = _shaper.Shape(runs, style.PixelsPerUnit, style.Bold, style.Language);
-        return (shaped.Width, shaped.Height);
+        var size = (shaped.Width, shaped.Height);
+        Keep(_measures, _measureOrder, key, size);
+        return size;
+    }
+
+    /// <summary>
+    /// The runs shaped in <paramref name="style"/> as glyphs placed where <see cref="Rasterise"/>
+    /// would draw them, so a renderer can draw the text from glyphs it already has.
+    /// </summary>
+    internal TextGlyphs Layout(IReadOnlyList<TextRun> runs, TextStyle style)
+    {
+        var key = (Key(runs), style);
+        if (_layouts.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        using var shaped = _shaper.Shape(runs, style.PixelsPerUnit, style.Bold, style.Language);
+        var frame = FrameOf(shaped);
+        var glyphs = new List<PlacedGlyph>();
+        var top = frame.OriginY;
+        foreach (var line in shaped.Lines)
+        {
+            var left = frame.OriginX + LineOffset(style.Alignment, shaped.Width, line.Width);
+            var y = top + line.Ascent;
+            foreach (var run in line.Runs)
+            {
+                for (var g = 0; g < run.Glyphs.Length; g++)
+                {
+                    var x = left + run.Positions[g].X;
+                    var whole = MathF.Floor(x);
+                    var phase = (int)MathF.Round((x - whole) * GlyphKey.Phases);
+                    if (phase == GlyphKey.Phases)
+                    {
+                        whole++;
+                        phase = 0;
+                    }
+
+                    glyphs.Add(new PlacedGlyph(
+                        new GlyphKey(run.Face, run.Font.Size, run.Font.Embolden, run.Glyphs[g], (byte)phase),
+                        (int)whole,
+                        (int)MathF.Round(y + run.Positions[g].Y)));
+                }
+            }
+
+            top += line.Height;
+        }
+
+        var layout = new TextGlyphs([.. glyphs], shaped.Width, shaped.Height, frame.Width, frame.Height);
+        Keep(_layouts, _layoutOrder, key, layout);
+        return layout;
+    }
+
+    /// <summary>One glyph drawn alone, white, with the font settings a whole text is drawn with.</summary>
+    internal GlyphImage RasteriseGlyph(GlyphKey key)
+    {
+        var font = GlyphFont(key.Face, key.Size, key.Embolden);
+        ushort[] glyph = [key.Glyph];
+        font.MeasureText(glyph.AsSpan(), out var bounds, null);
+        if (bounds.IsEmpty)
+        {
+            return new GlyphImage(null, 0, 0);
+        }
+
+        // Room for antialiasing, the quarter-pixel phase and the thickening of a bold stand-in.
+        var margin = 2 + (key.Embolden ? (int)MathF.Ceiling(key.Size / 16f) : 0);
+        var left = (int)MathF.Floor(bounds.Left) - margin;
+        var top = (int)MathF.Floor(bounds.Top) - margin;
+        var width = Math.Clamp((int)MathF.Ceiling(bounds.Right) + margin + 1 - left, 1, MaxSide);
+        var height = Math.Clamp((int)MathF.Ceiling(bounds.Bottom) + margin - top, 1, MaxSide);
+        var penX = (key.Phase / (float)GlyphKey.Phases) - left;
+        var image = RasterImage.Draw(width, height, canvas =>
+        {
+            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            using var builder = new SKTextBlobBuilder();
+            builder.AddPositionedRun(glyph, font, [default(SKPoint)]);
+            using var blob = builder.Build();
+            if (blob is not null)
+            {
+                canvas.DrawText(blob, penX, -top, paint);
+            }
+        });
+        return new GlyphImage(image, left, top);
     }
 
     /// <summary>The runs drawn in <paramref name="style"/>, with their measured box.</summary>
@@ -99,6 +195,14 @@ public sealed class TextRasteriser : IDisposable
 
     public void Dispose()
     {
+        foreach (var font in _glyphFonts.Values)
+        {
+            font.Dispose();
+        }
+
+        _glyphFonts.Clear();
+        _layouts.Clear();
+        _measures.Clear();
         _cache.Clear();
         _cacheOrder.Clear();
         _cachedBytes = 0;
@@ -122,7 +226,30 @@ public sealed class TextRasteriser : IDisposable
         }
     }
 
-    private static TextImage Draw(ShapedText shaped, TextStyle style)
+    private static void Keep<T>(Dictionary<(string Content, TextStyle Style), T> cache, Queue<(string Content, TextStyle Style)> order, (string Content, TextStyle Style) key, T value)
+    {
+        cache[key] = value;
+        order.Enqueue(key);
+        while (order.Count > ShapedKept)
+        {
+            cache.Remove(order.Dequeue());
+        }
+    }
+
+    private SKFont GlyphFont(SKTypeface face, float size, bool embolden)
+    {
+        if (!_glyphFonts.TryGetValue((face, size, embolden), out var font))
+        {
+            font = TextShaper.Font(face, size, embolden);
+            _glyphFonts[(face, size, embolden)] = font;
+        }
+
+        return font;
+    }
+
+    private readonly record struct ImageFrame(int Width, int Height, float OriginX, float OriginY, int Padding);
+
+    private static ImageFrame FrameOf(ShapedText shaped)
     {
         var tallest = shaped.Lines.Count == 0 ? 0f : shaped.Lines.Max(l => l.Height);
 
@@ -131,8 +258,19 @@ public sealed class TextRasteriser : IDisposable
         var width = Math.Clamp((int)MathF.Ceiling(shaped.Width) + (2 * padding), 1, MaxSide);
         var height = Math.Clamp((int)MathF.Ceiling(shaped.Height) + (2 * padding), 1, MaxSide);
         // The measured box sits exactly in the middle, so image and box share a centre.
-        var originX = (width - shaped.Width) * 0.5f;
-        var originY = (height - shaped.Height) * 0.5f;
+        return new ImageFrame(width, height, (width - shaped.Width) * 0.5f, (height - shaped.Height) * 0.5f, padding);
+    }
+
+    private static float LineOffset(TextAlignment alignment, float width, float lineWidth) => alignment switch
+    {
+        TextAlignment.Left => 0f,
+        TextAlignment.Right => width - lineWidth,
+        _ => (width - lineWidth) * 0.5f,
+    };
+
+    private static TextImage Draw(ShapedText shaped, TextStyle style)
+    {
+        var (width, height, originX, originY, padding) = FrameOf(shaped);
         var baseline = shaped.Lines.Count == 0 ? 0f : shaped.Lines[0].Ascent;
         var colour = new SKColor(Byte(style.Colour.R), Byte(style.Colour.G), Byte(style.Colour.B), Byte(style.Colour.A));
         var raster = RasterImage.Draw(width, height, canvas =>
@@ -141,12 +279,7 @@ public sealed class TextRasteriser : IDisposable
             var top = originY;
             foreach (var line in shaped.Lines)
             {
-                var left = originX + style.Alignment switch
-                {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => shaped.Width - line.Width,
-                    _ => (shaped.Width - line.Width) * 0.5f,
-                };
+                var left = originX + LineOffset(style.Alignment, shaped.Width, line.Width);
                 var y = top + line.Ascent;
                 foreach (var run in line.Runs)
                 {

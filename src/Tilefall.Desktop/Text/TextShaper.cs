@@ -75,13 +75,7 @@ internal sealed class TextShaper(FontFinder fonts) : IDisposable
         var piece = text.Substring(start, length).TrimEnd('\r');
         foreach (var fontRun in FontRuns.Split(piece, fonts, bold, language))
         {
-            var font = new SKFont(fontRun.Face, size)
-            {
-                Edging = SKFontEdging.Antialias,
-                Subpixel = true,
-                Hinting = SKFontHinting.Slight,
-                Embolden = bold && fontRun.Face.FontWeight < (int)SKFontStyleWeight.SemiBold,
-            };
+            var font = Font(fontRun.Face, size, bold && fontRun.Face.FontWeight < (int)SKFontStyleWeight.SemiBold);
             using var buffer = new HarfBuzzSharp.Buffer();
             buffer.AddUtf16(piece.AsSpan(), fontRun.Start, fontRun.Length);
             if (!string.IsNullOrEmpty(language))
@@ -103,6 +97,15 @@ internal sealed class TextShaper(FontFinder fonts) : IDisposable
 
         return x;
     }
+
+    /// <summary>The font settings every text is shaped and drawn with.</summary>
+    internal static SKFont Font(SKTypeface face, float size, bool embolden) => new(face, size)
+    {
+        Edging = SKFontEdging.Antialias,
+        Subpixel = true,
+        Hinting = SKFontHinting.Slight,
+        Embolden = embolden,
+    };
 
     private ShapedLine EndLine(List<ShapedRun> pieces, float width, float size, bool bold)
     {
