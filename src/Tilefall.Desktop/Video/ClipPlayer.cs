@@ -167,7 +167,7 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
             _texture!.SetData(_pixels);
         }
 
-        return new SpriteRegion(_texture!, _texture!.Bounds, Opaque: true);
+        return new SpriteRegion(_texture!, _texture!.Bounds);
     }
 
     /// <summary>
