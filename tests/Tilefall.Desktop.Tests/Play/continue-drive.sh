@@ -9,34 +9,13 @@ set -u
 game="$1"; data="$2"; log="$3"; shots="$4"
 mkdir -p "$shots"
 
-dotnet "$game" --data-dir "$data" --scene InGameScene --windowed --window-size 540x960 --seed 7 2>"$log" &
-pid=$!
-trap 'kill "$pid" 2>/dev/null' EXIT
-
-fail() { echo "$1" >&2; exit 2; }
-
-# Waits until the log holds at least $2 lines containing $1, for at most $3 seconds.
-wait_for() {
-  local tries=$(( $3 * 10 ))
-  for ((i = 0; i < tries; i++)); do
-    [ "$(grep -c -F -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0
-    sleep 0.1
-  done
-  return 1
-}
-
-win=$(timeout 60 xdotool search --sync --onlyvisible --name Tilefall | head -1)
-[ -n "$win" ] || fail "no game window"
-eval "$(xdotool getwindowgeometry --shell "$win")"
+source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
+start_game --scene InGameScene --window-size 540x960 --seed 7
 wait_for "Last Score:0" 1 60 || fail "the game did not start"
 sleep 1
 
 # The window as the player sees it, read back from the X server.
 shot() { xwd -id "$win" -silent | xwdtopnm 2>/dev/null | pnmtopng >"$shots/$1.png" || fail "no picture $1"; }
-# Held across a few frames, so the game sees the press.
-press_space() { xdotool keydown --window "$win" space; sleep 0.15; xdotool keyup --window "$win" space; }
-# A canvas point (1080 x 1920 units, origin at the centre, y up) of the 9:16 window in pixels.
-px() { echo $(( WIDTH / 2 + $1 * WIDTH / 1080 )) $(( HEIGHT / 2 - $2 * HEIGHT / 1920 )); }
 # "R G B" of the window pixel at a canvas point.
 pixel() { xwd -id "$win" -silent | xwdtopnm 2>/dev/null | pnmcut -left $1 -top $2 -width 1 -height 1 | pnmdepth 255 | pnmtoplainpnm | tail -1; }
 # Whether a panel button stands at a canvas point: the buttons' purple, not the plate's blue nor text.
@@ -46,10 +25,6 @@ clip_up() { local r g b; read -r r g b <<<"$(pixel $(px 438 848))"; [ "${r:-0}" 
 # Polls a check for at most $1 seconds (the game's time may run behind the clock on a busy machine).
 within() { local tries=$(( $1 * 5 )); shift; for ((i = 0; i < tries; i++)); do "$@" && return 0; sleep 0.2; done; "$@"; }
 not() { ! "$@"; }
-click_canvas() {
-  xdotool mousemove --window "$win" $(px "$1" "$2"); sleep 0.1
-  xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
-}
 
 # One shot at the lowest tile of the opening board (seed 7), so the run has a score to continue.
 xdotool mousemove --window "$win" $(px 230 380); sleep 0.1

@@ -7,34 +7,9 @@
 set -u
 game="$1"; data="$2"; log="$3"
 
-dotnet "$game" --data-dir "$data" --windowed --seed 7 2>"$log" &
-pid=$!
-trap 'kill "$pid" 2>/dev/null' EXIT
-
-fail() { echo "$1" >&2; exit 2; }
-
-# Waits until the log holds at least $2 lines containing $1, for at most $3 seconds.
-wait_for() {
-  local tries=$(( $3 * 10 ))
-  for ((i = 0; i < tries; i++)); do
-    [ "$(grep -c -F -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0
-    sleep 0.1
-  done
-  return 1
-}
-
-win=$(timeout 60 xdotool search --sync --onlyvisible --name Tilefall | head -1)
-[ -n "$win" ] || fail "no game window"
-eval "$(xdotool getwindowgeometry --shell "$win")"
+source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
+start_game --seed 7
 sleep 2
-
-press_space() { xdotool keydown --window "$win" space; sleep 0.15; xdotool keyup --window "$win" space; }
-# A click on a canvas point (1080 x 1920 units, origin at the centre, y up) of the 9:16 window.
-click_canvas() {
-  local x=$(( WIDTH / 2 + $1 * WIDTH / 1080 )) y=$(( HEIGHT / 2 - $2 * HEIGHT / 1920 ))
-  xdotool mousemove --window "$win" "$x" "$y"; sleep 0.1
-  xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
-}
 
 click_canvas -200 80                      # Play, on the menu
 wait_for "Changing Scene" 1 10 || fail "the play button did not start a game"

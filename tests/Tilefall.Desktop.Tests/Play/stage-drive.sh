@@ -7,33 +7,9 @@
 set -u
 game="$1"; data="$2"; log="$3"
 
-dotnet "$game" --data-dir "$data" --windowed --window-size 540x960 --seed 7 2>"$log" &
-pid=$!
-trap 'kill "$pid" 2>/dev/null' EXIT
-
-fail() { echo "$1" >&2; exit 2; }
-
-# Waits until the log holds at least $2 lines containing $1, for at most $3 seconds.
-wait_for() {
-  local tries=$(( $3 * 10 ))
-  for ((i = 0; i < tries; i++)); do
-    [ "$(grep -c -F -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0
-    sleep 0.1
-  done
-  return 1
-}
-
-win=$(timeout 60 xdotool search --sync --onlyvisible --name Tilefall | head -1)
-[ -n "$win" ] || fail "no game window"
+source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
+start_game --window-size 540x960 --seed 7
 sleep 2
-
-# A press and release on a canvas point (1080 x 1920 units, origin at the centre, y up) of the
-# 540 x 960 window, held long enough for the game to see the press on a frame of its own.
-click_canvas() {
-  local x=$(( 270 + $1 / 2 )) y=$(( 480 - $2 / 2 ))
-  xdotool mousemove --window "$win" "$x" "$y"; sleep 0.2
-  xdotool mousedown 1; sleep 0.2; xdotool mouseup 1
-}
 
 click_canvas 0 -160                       # Challenges, on the menu
 wait_for "Not Completed" 20 10 || fail "the stage menu did not open"
