@@ -190,30 +190,8 @@ internal static class MenuRecipes
             canvas.DrawCircle(centre, 46f, badge);
         }
 
-        using var star = Star(centre, 30f, 13f);
+        using var star = Shapes.Star(centre, 30f, 13f);
         using var gold = Shapes.Fill(Palette.Lighten(Gold, 0.2f));
         canvas.DrawPath(star, gold);
-    }
-
-    private static SKPath Star(SKPoint centre, float outer, float inner)
-    {
-        using var builder = new SKPathBuilder();
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            var r = i % 2 == 0 ? outer : inner;
-            var point = new SKPoint(centre.X + (r * MathF.Cos(angle)), centre.Y + (r * MathF.Sin(angle)));
-            if (i == 0)
-            {
-                builder.MoveTo(point);
-            }
-            else
-            {
-                builder.LineTo(point);
-            }
-        }
-
-        builder.Close();
-        return builder.Detach();
     }
 }

@@ -79,4 +79,27 @@ internal static class Shapes
 
         canvas.Restore();
     }
+
+    /// <summary>A five-pointed star, point up, between the two radii.</summary>
+    public static SKPath Star(SKPoint centre, float outer, float inner)
+    {
+        using var builder = new SKPathBuilder();
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
+            var r = i % 2 == 0 ? outer : inner;
+            var point = new SKPoint(centre.X + (r * MathF.Cos(angle)), centre.Y + (r * MathF.Sin(angle)));
+            if (i == 0)
+            {
+                builder.MoveTo(point);
+            }
+            else
+            {
+                builder.LineTo(point);
+            }
+        }
+
+        builder.Close();
+        return builder.Detach();
+    }
 }

@@ -51,33 +51,11 @@ internal static class StageRecipes
 
         if (cleared)
         {
-            using var star = Star(new SKPoint(rect.MidX, rect.Top + 30f), 22f, 9.5f);
+            using var star = Shapes.Star(new SKPoint(rect.MidX, rect.Top + 30f), 22f, 9.5f);
             using var gold = Shapes.Fill(Palette.Lighten(Gold, 0.2f));
             using var rim = Shapes.Stroke(Palette.Shade(Warm, 0.55f), 3f);
             canvas.DrawPath(star, rim);
             canvas.DrawPath(star, gold);
         }
-    }
-
-    private static SKPath Star(SKPoint centre, float outer, float inner)
-    {
-        using var builder = new SKPathBuilder();
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            var r = i % 2 == 0 ? outer : inner;
-            var point = new SKPoint(centre.X + (r * MathF.Cos(angle)), centre.Y + (r * MathF.Sin(angle)));
-            if (i == 0)
-            {
-                builder.MoveTo(point);
-            }
-            else
-            {
-                builder.LineTo(point);
-            }
-        }
-
-        builder.Close();
-        return builder.Detach();
     }
 }
