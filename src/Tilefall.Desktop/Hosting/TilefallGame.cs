@@ -40,6 +40,7 @@ internal sealed class TilefallGame : Game
     private FrameCapture _capture = null!;
     private bool _f11WasDown;
     private bool _escWasDown;
+    private bool _mWasDown;
     private int _framesDrawn;
     private int _framesCounted;
     private int _settleFrames;
@@ -107,6 +108,9 @@ internal sealed class TilefallGame : Game
         _capture = new FrameCapture(GraphicsDevice);
         _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
+
+        // The first sound is already at the player's stored level.
+        Flow.SoundSettings.Load();
         if (DriveFrame is null)
         {
             _engine.Start(_options.Scene);
@@ -279,16 +283,23 @@ internal sealed class TilefallGame : Game
         return view;
     }
 
-    // F11 and Esc belong to the host: full screen, and back (which closes a sponsor clip, or quits from
+    // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip, or quits from
     // the menu), unless an aim is up.
     private void HandleHostKeys()
     {
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         var f11 = IsActive && keyboard.IsKeyDown(XnaKeys.F11);
         var esc = IsActive && keyboard.IsKeyDown(XnaKeys.Escape);
+        var m = IsActive && keyboard.IsKeyDown(XnaKeys.M);
         if (f11 && !_f11WasDown)
         {
             _window.Toggle();
+        }
+
+        // M mutes and unmutes in every scene.
+        if (m && !_mWasDown)
+        {
+            Flow.SoundSettings.ToggleMute();
         }
 
         // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
@@ -299,6 +310,7 @@ internal sealed class TilefallGame : Game
 
         _f11WasDown = f11;
         _escWasDown = esc;
+        _mWasDown = m;
     }
 
     private void GoBack()

@@ -37,6 +37,8 @@ public static class Translations
     // Settings panel.
     public static readonly string[] LanguageHeading = ["Language", "Idioma", "भाषा", "言語", "语言", "語言"];
     public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
+    public static readonly string[] Volume = ["Volume", "Volumen", "आवाज़", "音量", "音量", "音量"];
+    public static readonly string[] Mute = ["Mute", "Silencio", "म्यूट", "ミュート", "静音", "靜音"];
     public static readonly string[] Close = ["Close", "Cerrar", "बंद करें", "閉じる", "关闭", "關閉"];
 
     /// <summary>Each language's own name, written in its own script: the same in every language.</summary>
@@ -114,6 +116,8 @@ public static class Translations
         [nameof(StageUnplayable)] = StageUnplayable,
         [nameof(LanguageHeading)] = LanguageHeading,
         [nameof(Vibration)] = Vibration,
+        [nameof(Volume)] = Volume,
+        [nameof(Mute)] = Mute,
         [nameof(Close)] = Close,
         [nameof(LanguageNames)] = LanguageNames,
         [nameof(TutorialHint)] = TutorialHint,
