@@ -41,6 +41,8 @@ public sealed class DrivenPointerTests : IDisposable
             xdotool windowfocus "$ROOT"; sleep 0.4
             xdotool mouseup 1; sleep 0.3
             xdotool windowfocus "$WIN"; sleep 0.4
+            xdotool mousedown 1; sleep 0.2
+            xdotool mouseup 1; sleep 0.3
             at 30 30; sleep 0.2
             xdotool mousedown 1; sleep 0.3
             xdotool mouseup 1; sleep 0.3
@@ -50,6 +52,30 @@ public sealed class DrivenPointerTests : IDisposable
         var launches = Launches(result);
         Assert.True(launches.Count == 1, result.StandardError);
         Assert.True(launches[0] > 90f, $"the one launch, at {launches[0]}°, was not the second aim's, on the left");
+
+        // The switch away paused the game, and the click back on it resumed without launching.
+        Assert.Equal<string>(["Paused.", "Resumed."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
+    }
+
+    [Fact]
+    public void Losing_focus_mid_flight_pauses_the_game_under_its_pause_screen_until_a_click()
+    {
+        var result = _run.Run(420, """
+            at 70 30; sleep 0.3
+            xdotool mousedown 1; sleep 0.3
+            xdotool mouseup 1; sleep 0.3
+            xdotool windowfocus "$ROOT"; sleep 0.5
+            xdotool windowfocus "$WIN"; sleep 0.3
+            """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.True(Launches(result).Count == 1, result.StandardError);
+        Assert.Equal<string>(["Paused."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
+
+        // The last frame is the pause screen: the dimmed board under a slate plate.
+        using var shot = new Picture(result.Screenshot);
+        var (r, g, b) = shot.Mean(shot.Width / 2, shot.Height / 2, 4);
+        Assert.True(b > r && b < 140, $"no pause plate in the middle: {r:F0}/{g:F0}/{b:F0}");
     }
 
     private static List<float> Launches(GameRunResult result) =>
