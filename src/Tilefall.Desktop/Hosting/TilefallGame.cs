@@ -329,6 +329,12 @@ internal sealed class TilefallGame : Game
             return;
         }
 
+        // A run in progress is not thrown away by one key: the game asks first (Esc again stays).
+        if (SceneObject.FindFirst<Scenes.PauseOverlay>() is { } pause && pause.AskToLeave())
+        {
+            return;
+        }
+
         SceneManager.LoadScene(menu);
     }
 

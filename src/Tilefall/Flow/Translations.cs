@@ -56,6 +56,8 @@ public static class Translations
     ];
 
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
+    public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
+    public static readonly string[] Stay = ["Stay", "Quedarse", "रुकें", "続ける", "留下", "留下"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "再来一局", "再玩一次"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
 
@@ -122,6 +124,8 @@ public static class Translations
         [nameof(LanguageNames)] = LanguageNames,
         [nameof(TutorialHint)] = TutorialHint,
         [nameof(Paused)] = Paused,
+        [nameof(LeaveRun)] = LeaveRun,
+        [nameof(Stay)] = Stay,
         [nameof(Retry)] = Retry,
         [nameof(Home)] = Home,
         [nameof(ContinueTitle)] = ContinueTitle,

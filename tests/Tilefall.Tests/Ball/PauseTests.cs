@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefall.Ball;
+using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
 using Tilefall.Platform.Testing;
@@ -92,6 +93,49 @@ public sealed class PauseTests
         Assert.True(Time.Paused);
         SceneManager.LoadScene(SceneNames.InGame);
         host.RunFrames(3);
+        Assert.False(Time.Paused);
+    }
+
+    [Fact]
+    public void Leaving_a_run_in_progress_is_asked_first_and_Stay_carries_on_while_Home_leaves()
+    {
+        using var host = GameHost.Create();
+        host.Open(SceneNames.InGame);
+        host.RunFrames(3);
+        var overlay = SceneObject.FindFirst<PauseOverlay>()!;
+
+        Assert.True(overlay.AskToLeave());
+        Assert.True(Time.Paused);
+        Assert.True(overlay.question!.ActiveInHierarchy);
+        Assert.False(overlay.pausedPlate!.ActiveInHierarchy);
+        Assert.Equal("Stay", Scenes.SceneParts.Caption(host.Scene.FindByPath("/Canvas/Pause/Screen/Question/StayButton")!.GetComponent<Button>()!).Value);
+
+        host.Tap(host.Scene.FindByPath("/Canvas/Pause/Screen/Question/StayButton")!.Transform.Position);
+        Assert.False(Time.Paused);
+        Assert.False(overlay.question.ActiveInHierarchy);
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+
+        // Asked again, a second ask (Esc again) stays too; then Home leaves.
+        Assert.True(overlay.AskToLeave());
+        Assert.True(overlay.AskToLeave());
+        Assert.False(Time.Paused);
+        Assert.True(overlay.AskToLeave());
+        host.Tap(host.Scene.FindByPath("/Canvas/Pause/Screen/Question/HomeButton")!.Transform.Position);
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
+        Assert.False(Time.Paused);
+    }
+
+    [Fact]
+    public void With_the_run_over_leaving_needs_no_asking()
+    {
+        using var host = GameHost.Create();
+        host.Open(SceneNames.InGame);
+        host.RunFrames(3);
+        SceneObject.FindFirst<TileSpawner>()!.GameEndPanel!.SetActive(true);
+        host.Step();
+
+        Assert.False(SceneObject.FindFirst<PauseOverlay>()!.AskToLeave());
         Assert.False(Time.Paused);
     }
 
