@@ -30,6 +30,7 @@ internal sealed class InputSampler
     private bool _padWasConnected;
     private bool _padReported;
     private bool _focusLost;
+    private bool _reportedDown;
 
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse;
@@ -46,6 +47,15 @@ internal sealed class InputSampler
         var keys = windowActive ? SampleKeys(Keyboard.GetState()) : default;
         var mouse = Mouse.GetState();
         var pointerDown = mouse.LeftButton == ButtonState.Pressed;
+
+        // A click that came and went since the last frame is reported as held for this frame, so
+        // the next frame sees its release: a press and a release, as a slower click would give.
+        if (SdlPointer.TakeLeftPress() && !pointerDown && !_reportedDown)
+        {
+            pointerDown = true;
+        }
+
+        _reportedDown = pointerDown;
         var secondaryDown = mouse.RightButton == ButtonState.Pressed;
         var at = SdlPointer.TryGetPosition(out var x, out var y) ? new XnaPoint(x, y) : mouse.Position;
         var pointer = ToView(new Vector2(at.X, at.Y), view);

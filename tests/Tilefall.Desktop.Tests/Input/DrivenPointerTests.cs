@@ -79,6 +79,22 @@ public sealed class DrivenPointerTests : IDisposable
         Assert.True(shot.BrightPixels(shot.Width * 3 / 10, shot.Height * 47 / 100, shot.Width * 7 / 10, shot.Height * 53 / 100) > 100, "no words on the pause plate");
     }
 
+    [Fact]
+    public void A_click_quicker_than_a_frame_still_presses_a_menu_button()
+    {
+        // xdotool's click sends the press and the release together, well within one frame.
+        var result = _run.Run(200, """
+            at 31 46; sleep 0.3
+            xdotool click 1; sleep 1
+            """);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(result.DataFolder, "settings.json")));
+        Assert.True(
+            settings.RootElement.TryGetProperty("integers", out var integers) && integers.TryGetProperty("ShowTut", out var tutorial) && tutorial.GetInt32() == 1,
+            "the play button was not pressed: " + settings.RootElement);
+    }
+
     private static List<float> Launches(GameRunResult result) =>
         result.LogLines
             .Where(l => l.StartsWith(Launch, StringComparison.Ordinal))
