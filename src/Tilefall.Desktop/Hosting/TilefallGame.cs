@@ -64,6 +64,7 @@ internal sealed class TilefallGame : Game
 
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
+        Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
@@ -288,9 +289,9 @@ internal sealed class TilefallGame : Game
     private void HandleHostKeys()
     {
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        var f11 = IsActive && keyboard.IsKeyDown(XnaKeys.F11);
-        var esc = IsActive && keyboard.IsKeyDown(XnaKeys.Escape);
-        var m = IsActive && keyboard.IsKeyDown(XnaKeys.M);
+        var f11 = IsActive && _input.KeyDown(keyboard, XnaKeys.F11);
+        var esc = IsActive && _input.KeyDown(keyboard, XnaKeys.Escape);
+        var m = IsActive && _input.KeyDown(keyboard, XnaKeys.M);
         if (f11 && !_f11WasDown)
         {
             _window.Toggle();

@@ -4,8 +4,9 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Input;
 
 /// <summary>
-/// The real window driven by xdotool: absolute pointer motion during a held button re-aims, and a
-/// switch to another window mid-aim launches nothing. The game logs each launch's angle.
+/// The real window driven by xdotool: absolute pointer motion during a held button re-aims, a
+/// switch to another window mid-aim launches nothing and pauses, and clicks and key taps quicker
+/// than a frame still count. The game logs each launch's angle and each pause.
 /// </summary>
 public sealed class DrivenPointerTests : IDisposable
 {
@@ -93,6 +94,21 @@ public sealed class DrivenPointerTests : IDisposable
         Assert.True(
             settings.RootElement.TryGetProperty("integers", out var integers) && integers.TryGetProperty("ShowTut", out var tutorial) && tutorial.GetInt32() == 1,
             "the play button was not pressed: " + settings.RootElement);
+    }
+
+    [Fact]
+    public void Quick_taps_of_P_pause_and_resume_and_of_Esc_ask_before_leaving()
+    {
+        // xdotool's key sends the press and the release together, well within one frame.
+        var result = _run.Run(300, """
+            xdotool windowfocus "$WIN"; sleep 0.3
+            xdotool key p; sleep 0.4
+            xdotool key p; sleep 0.4
+            xdotool key Escape; sleep 0.4
+            """, "--scene", Flow.SceneNames.InGame);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Equal<string>(["Paused.", "Resumed.", "Paused."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
     }
 
     private static List<float> Launches(GameRunResult result) =>
