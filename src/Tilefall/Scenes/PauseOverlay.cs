@@ -130,8 +130,6 @@ public sealed class PauseOverlay : Component
         return false;
     }
 
-    public bool IsPaused => Time.Paused;
-
     public void Pause()
     {
         if (Time.Paused)
