@@ -40,6 +40,7 @@ internal sealed class TilefallGame : Game
     private FrameCapture _capture = null!;
     private bool _f11WasDown;
     private bool _escWasDown;
+    private bool _mWasDown;
     private int _framesDrawn;
     private int _framesCounted;
     private int _settleFrames;
@@ -63,6 +64,7 @@ internal sealed class TilefallGame : Game
 
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
+        Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
@@ -120,6 +122,9 @@ internal sealed class TilefallGame : Game
         _capture = new FrameCapture(GraphicsDevice);
         _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
+
+        // The first sound is already at the player's stored level.
+        Flow.SoundSettings.Load();
         if (DriveFrame is null)
         {
             _engine.Start(_options.Scene);
@@ -294,16 +299,23 @@ internal sealed class TilefallGame : Game
         return view;
     }
 
-    // F11 and Esc belong to the host: full screen, and back (which closes a sponsor clip, or quits from
+    // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip, or quits from
     // the menu), unless an aim is up.
     private void HandleHostKeys()
     {
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        var f11 = IsActive && keyboard.IsKeyDown(XnaKeys.F11);
-        var esc = IsActive && keyboard.IsKeyDown(XnaKeys.Escape);
+        var f11 = IsActive && _input.KeyDown(keyboard, XnaKeys.F11);
+        var esc = IsActive && _input.KeyDown(keyboard, XnaKeys.Escape);
+        var m = IsActive && _input.KeyDown(keyboard, XnaKeys.M);
         if (f11 && !_f11WasDown)
         {
             _window.Toggle();
+        }
+
+        // M mutes and unmutes in every scene.
+        if (m && !_mWasDown)
+        {
+            Flow.SoundSettings.ToggleMute();
         }
 
         // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
@@ -314,6 +326,7 @@ internal sealed class TilefallGame : Game
 
         _f11WasDown = f11;
         _escWasDown = esc;
+        _mWasDown = m;
     }
 
     private void GoBack()
@@ -329,6 +342,12 @@ internal sealed class TilefallGame : Game
         if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
         {
             Exit();
+            return;
+        }
+
+        // A run in progress is not thrown away by one key: the game asks first (Esc again stays).
+        if (SceneObject.FindFirst<Scenes.PauseOverlay>() is { } pause && pause.AskToLeave())
+        {
             return;
         }
 

@@ -30,6 +30,11 @@ internal sealed class InputSampler
     private bool _padWasConnected;
     private bool _padReported;
     private bool _focusLost;
+    private bool _reportedDown;
+
+    // Keys pressed since the last sample, from the window's key events: a tap that is down and up
+    // again between two frames still counts once.
+    private readonly HashSet<Keys> _noted = [];
 
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse;
@@ -39,13 +44,29 @@ internal sealed class InputSampler
     /// <summary>The window lost focus; the next frame is unfocused even if it has it back by then.</summary>
     public void NoteFocusLost() => _focusLost = true;
 
+    /// <summary>The window reported <paramref name="key"/> going down.</summary>
+    public void NoteKeyDown(Keys key) => _noted.Add(key);
+
+    /// <summary>Down now, or pressed since the last sample (the host's own keys read it before the sample).</summary>
+    public bool KeyDown(KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) || _noted.Contains(key);
+
     public InputFrame Sample(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive)
     {
         var unfocused = !windowActive || _focusLost;
         _focusLost = false;
         var keys = windowActive ? SampleKeys(Keyboard.GetState()) : default;
+        _noted.Clear();
         var mouse = Mouse.GetState();
         var pointerDown = mouse.LeftButton == ButtonState.Pressed;
+
+        // A click that came and went since the last frame is reported as held for this frame, so
+        // the next frame sees its release: a press and a release, as a slower click would give.
+        if (SdlPointer.TakeLeftPress() && !pointerDown && !_reportedDown)
+        {
+            pointerDown = true;
+        }
+
+        _reportedDown = pointerDown;
         var secondaryDown = mouse.RightButton == ButtonState.Pressed;
         var at = SdlPointer.TryGetPosition(out var x, out var y) ? new XnaPoint(x, y) : mouse.Position;
         var pointer = ToView(new Vector2(at.X, at.Y), view);
@@ -161,13 +182,13 @@ internal sealed class InputSampler
         return keys;
     }
 
-    private static KeySet SampleKeys(KeyboardState keyboard)
+    private KeySet SampleKeys(KeyboardState keyboard)
     {
         var set = default(KeySet);
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++)
         {
-            if (keyboard.IsKeyDown(pairs[i].Device))
+            if (KeyDown(keyboard, pairs[i].Device))
             {
                 set = set.With(pairs[i].Game);
             }

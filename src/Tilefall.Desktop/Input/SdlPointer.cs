@@ -12,10 +12,20 @@ namespace Tilefall.Desktop.Input;
 /// absolute pointer motion (a tablet, a touch screen, a remote desktop, XTest's absolute moves)
 /// brings none, so the place stays where the press began and a drag does not re-aim. SDL's
 /// window-relative state follows every motion event the window gets, held button or not.
+/// The button is sampled once a frame, so a click whose press and release both fall between two
+/// frames (a quick tap, a remote desktop's or a script's click) would be lost; SDL's button-down
+/// events are therefore watched as they arrive and noted until the next sample.
 /// </remarks>
 internal static class SdlPointer
 {
     private const uint InitVideo = 0x20;
+    private const uint MouseButtonDown = 0x401;
+    private const int ButtonOffset = 16;
+    private const byte LeftButton = 1;
+
+    private static readonly EventFilter Watcher = Watch;
+    private static bool _leftPressSeen;
+    private static bool _watching;
 
     private static readonly GetMouseState? Query = Load();
 
@@ -24,6 +34,35 @@ internal static class SdlPointer
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint WasInit(uint flags);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void AddEventWatch(IntPtr filter, IntPtr userData);
+
+    /// <summary>
+    /// True once per left-button press SDL delivered since the last call, even when the button is
+    /// up again by now; always false when SDL's events are out of reach.
+    /// </summary>
+    public static bool TakeLeftPress()
+    {
+        _ = Query;
+        var seen = _leftPressSeen;
+        _leftPressSeen = false;
+        return seen;
+    }
+
+    // Runs inside SDL's event pump, on the frame thread, for every event as it is queued.
+    private static int Watch(IntPtr userData, IntPtr sdlEvent)
+    {
+        if (unchecked((uint)Marshal.ReadInt32(sdlEvent)) == MouseButtonDown && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
+        {
+            _leftPressSeen = true;
+        }
+
+        return 0;
+    }
 
     /// <summary>The pointer in window pixels; false when SDL cannot be asked (the caller keeps MonoGame's).</summary>
     public static bool TryGetPosition(out int x, out int y)
@@ -49,6 +88,12 @@ internal static class SdlPointer
                 && NativeLibrary.TryGetExport(library, "SDL_WasInit", out var wasInit)
                 && (Marshal.GetDelegateForFunctionPointer<WasInit>(wasInit)(InitVideo) & InitVideo) != 0)
             {
+                if (!_watching && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var addWatch))
+                {
+                    _watching = true;
+                    Marshal.GetDelegateForFunctionPointer<AddEventWatch>(addWatch)(Marshal.GetFunctionPointerForDelegate(Watcher), IntPtr.Zero);
+                }
+
                 return Marshal.GetDelegateForFunctionPointer<GetMouseState>(query);
             }
         }

@@ -10,12 +10,12 @@ namespace Tilefall.Platform;
 /// or while a <see cref="PressBlocker"/> that takes it is up, is the UI's until its release
 /// (<see cref="Input.PointerOwnedByUi"/>), so the game's aim and launch never see it;</item>
 /// <item>scene-start handlers of new components run;</item>
-/// <item>per-frame handlers run;</item>
+/// <item>per-frame handlers run (while <see cref="Time.Paused"/>, only those the scene keeps running);</item>
 /// <item>up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps (that many times
 /// <see cref="Time.Scale"/> when game time runs faster), each running physics-step
 /// handlers, the collider sync, the world step, contact and sensor reports and the routines that
 /// wait for a physics step;</item>
-/// <item>the routines whose wait has run out;</item>
+/// <item>the routines whose wait has run out (none while paused);</item>
 /// <item>last, pending destroys and a pending scene change.</item>
 /// </list>
 /// The host's frame time is scaled by <see cref="Time.Scale"/> first, so every phase sees game time.
@@ -54,7 +54,8 @@ public sealed class Engine
             frameTime = 0f;
         }
 
-        frameTime *= Time.Scale;
+        // A paused game's clock stands still, whatever the scale.
+        frameTime = Time.Paused ? 0f : frameTime * Time.Scale;
 
         Time.FrameCount++;
         Time.FrameDeltaTime = frameTime;
@@ -90,14 +91,19 @@ public sealed class Engine
 
         LastFrameSteps = steps;
         Time.DeltaTime = frameTime;
-        scene.Routines.RunFrame(Time.ElapsedPrecise, Time.FrameCount);
+        if (!Time.Paused)
+        {
+            scene.Routines.RunFrame(Time.ElapsedPrecise, Time.FrameCount);
+        }
+
         scene.RunEndOfFrame();
         SceneManager.ApplyPendingChange();
 
-        // A faster game is the scene's choice; the next scene starts at the host's pace.
+        // A faster or paused game is the scene's choice; the next scene starts at the host's pace.
         if (SceneManager.ActiveScene != scene)
         {
             Time.Scale = 1f;
+            Time.Paused = false;
         }
     }
 

@@ -10,6 +10,7 @@ public sealed partial class Scene
     private readonly List<Transform> _roots = [];
     private readonly List<SceneObject> _templates = [];
     private readonly List<Component> _running = [];
+    private readonly HashSet<Component> _runWhilePaused = [];
     private List<Component> _startQueue = [];
     private List<Component> _startBatch = [];
     private readonly List<Component> _createQueue = [];
@@ -212,13 +213,21 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>Keeps <paramref name="component"/>'s per-frame handler running while <see cref="Time.Paused"/> (a pause screen that must hear its resume).</summary>
+    public void RunWhilePaused(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        _runWhilePaused.Add(component);
+    }
+
     internal void RunUpdates()
     {
+        var paused = Time.Paused;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _running[i];
-            if (c.IsRunnable)
+            if (c.IsRunnable && (!paused || _runWhilePaused.Contains(c)))
             {
                 c.OnUpdate();
             }

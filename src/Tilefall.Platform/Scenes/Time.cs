@@ -42,6 +42,13 @@ public static class Time
 
     private static float _scale = 1f;
 
+    /// <summary>
+    /// While true game time stands still: the frame's time is 0, no physics step or routine runs,
+    /// and only the per-frame handlers a scene keeps running while paused (its pause screen) run.
+    /// False when the engine starts and after every scene change.
+    /// </summary>
+    public static bool Paused { get; set; }
+
     /// <summary>Physics steps run since the engine started.</summary>
     public static long PhysicsStepCount { get; internal set; }
 
@@ -53,5 +60,6 @@ public static class Time
         FrameCount = 0;
         PhysicsStepCount = 0;
         _scale = 1f;
+        Paused = false;
     }
 }

@@ -18,6 +18,12 @@ public static class StoredKeys
     /// <summary>0: haptics on; anything else: off.</summary>
     public const string Vibe = "Vibe";
 
+    /// <summary>Sound volume, 0 to 100; full when never set.</summary>
+    public const string Volume = "Volume";
+
+    /// <summary>Non-zero: every sound is silent, whatever the volume.</summary>
+    public const string Muted = "Muted";
+
     /// <summary>One of the <see cref="LanguageCodes"/>.</summary>
     public const string Language = "Language";
 

@@ -37,6 +37,8 @@ public static class Translations
     // Settings panel.
     public static readonly string[] LanguageHeading = ["Language", "Idioma", "भाषा", "言語", "语言", "語言"];
     public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
+    public static readonly string[] Volume = ["Volume", "Volumen", "आवाज़", "音量", "音量", "音量"];
+    public static readonly string[] Mute = ["Mute", "Silencio", "म्यूट", "ミュート", "静音", "靜音"];
     public static readonly string[] Close = ["Close", "Cerrar", "बंद करें", "閉じる", "关闭", "關閉"];
 
     /// <summary>Each language's own name, written in its own script: the same in every language.</summary>
@@ -54,6 +56,8 @@ public static class Translations
     ];
 
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
+    public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
+    public static readonly string[] Stay = ["Stay", "Quedarse", "रुकें", "続ける", "留下", "留下"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "再来一局", "再玩一次"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
 
@@ -114,10 +118,14 @@ public static class Translations
         [nameof(StageUnplayable)] = StageUnplayable,
         [nameof(LanguageHeading)] = LanguageHeading,
         [nameof(Vibration)] = Vibration,
+        [nameof(Volume)] = Volume,
+        [nameof(Mute)] = Mute,
         [nameof(Close)] = Close,
         [nameof(LanguageNames)] = LanguageNames,
         [nameof(TutorialHint)] = TutorialHint,
         [nameof(Paused)] = Paused,
+        [nameof(LeaveRun)] = LeaveRun,
+        [nameof(Stay)] = Stay,
         [nameof(Retry)] = Retry,
         [nameof(Home)] = Home,
         [nameof(ContinueTitle)] = ContinueTitle,

@@ -37,6 +37,7 @@ public static class PlayField
         HomeAndRetry(scene, canvas, InGameScene.HomeButtonAt, InGameScene.RetryButtonAt, InGameScene.CornerButtonSize);
         var rig = BallRig.Build(scene, canvas);
         AimReadout.Build(scene, canvas, rig);
+        PauseOverlay.Build(scene, canvas);
 
         var spawner = new TileSpawner
         {

@@ -8,7 +8,7 @@ namespace Tilefall.Scenes;
 
 /// <summary>
 /// The settings dialog of the menu: the six language buttons, each naming its language in its own
-/// script with the chosen one lit, the vibration toggle, and a close button.
+/// script with the chosen one lit, the vibration toggle, the volume and mute, and a close button.
 /// </summary>
 internal static class SettingsPanel
 {
@@ -18,7 +18,7 @@ internal static class SettingsPanel
     {
         var root = Ui(scene, "SettingsMenu", canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         Dimmer(scene, "Dim", root, InGameScene.CanvasSize);
-        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(940f, 1260f), DrawLayer.Panels);
+        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(940f, 1400f), DrawLayer.Panels);
 
         var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 520f), new Vector2(800f, 120f), Translations.Settings, 84f, TextColour, DrawLayer.Panels);
         heading.Bold = true;
@@ -49,7 +49,25 @@ internal static class SettingsPanel
         var vibe = icon.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
         toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
 
-        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -480f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
+        VolumeRow(scene, plate, -360f);
+
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -550f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
         return root;
+    }
+
+    /// <summary>The volume label, the volume bar (press or drag on it) and the mute toggle, at height <paramref name="y"/>.</summary>
+    private static void VolumeRow(Scene scene, SceneObject plate, float y)
+    {
+        var label = TranslatedLabel(scene, "VolumeLabel", plate, new Vector2(-290f, y), new Vector2(200f, 80f), Translations.Volume, 54f, TextColour, DrawLayer.Panels);
+        label.Alignment = TextAlignment.Left;
+
+        var area = Ui(scene, "VolumeSlider", plate, new Vector2(-5f, y), new Vector2(340f, 110f), DrawLayer.Panels);
+        area.AddComponent<Button>();
+        var bar = Ui(scene, "Bar", area, Vector2.Zero, new Vector2(320f, 36f), DrawLayer.Panels);
+        var slider = bar.AddComponent(new Slider { Colour = Colour.FromRgb(0x4FC9E8), Max = SoundSettings.FullVolume, Value = SoundSettings.Volume });
+        area.AddComponent(new VolumeControl { slider = slider });
+
+        var mute = TranslatedButton(scene, "MuteButton", plate, new Vector2(280f, y), new Vector2(190f, 110f), Translations.Mute, SoundSettings.ToggleMute, DrawLayer.Panels, 40f);
+        mute.Owner.AddComponent(new MuteMark { muted = Art.Button, sounding = Art.ButtonQuiet });
     }
 }

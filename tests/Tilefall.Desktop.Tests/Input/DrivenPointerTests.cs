@@ -4,8 +4,9 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Input;
 
 /// <summary>
-/// The real window driven by xdotool: absolute pointer motion during a held button re-aims, and a
-/// switch to another window mid-aim launches nothing. The game logs each launch's angle.
+/// The real window driven by xdotool: absolute pointer motion during a held button re-aims, a
+/// switch to another window mid-aim launches nothing and pauses, and clicks and key taps quicker
+/// than a frame still count. The game logs each launch's angle and each pause.
 /// </summary>
 public sealed class DrivenPointerTests : IDisposable
 {
@@ -41,6 +42,8 @@ public sealed class DrivenPointerTests : IDisposable
             xdotool windowfocus "$ROOT"; sleep 0.4
             xdotool mouseup 1; sleep 0.3
             xdotool windowfocus "$WIN"; sleep 0.4
+            xdotool mousedown 1; sleep 0.2
+            xdotool mouseup 1; sleep 0.3
             at 30 30; sleep 0.2
             xdotool mousedown 1; sleep 0.3
             xdotool mouseup 1; sleep 0.3
@@ -50,6 +53,62 @@ public sealed class DrivenPointerTests : IDisposable
         var launches = Launches(result);
         Assert.True(launches.Count == 1, result.StandardError);
         Assert.True(launches[0] > 90f, $"the one launch, at {launches[0]}°, was not the second aim's, on the left");
+
+        // The switch away paused the game, and the click back on it resumed without launching.
+        Assert.Equal<string>(["Paused.", "Resumed."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
+    }
+
+    [Fact]
+    public void Losing_focus_mid_flight_pauses_the_game_under_its_pause_screen_until_a_click()
+    {
+        var result = _run.Run(420, """
+            at 70 30; sleep 0.3
+            xdotool mousedown 1; sleep 0.3
+            xdotool mouseup 1; sleep 0.3
+            xdotool windowfocus "$ROOT"; sleep 0.5
+            xdotool windowfocus "$WIN"; sleep 0.3
+            """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.True(Launches(result).Count == 1, result.StandardError);
+        Assert.Equal<string>(["Paused."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
+
+        // The last frame is the pause screen: a slate plate in the middle, white words across its centre.
+        using var shot = new Picture(result.Screenshot);
+        var (r, g, b) = shot.Mean((shot.Width / 2) - (shot.Width * 27 / 100), shot.Height / 2, 3);
+        Assert.True(b > r && b < 140, $"no pause plate in the middle: {r:F0}/{g:F0}/{b:F0}");
+        Assert.True(shot.BrightPixels(shot.Width * 3 / 10, shot.Height * 47 / 100, shot.Width * 7 / 10, shot.Height * 53 / 100) > 100, "no words on the pause plate");
+    }
+
+    [Fact]
+    public void A_click_quicker_than_a_frame_still_presses_a_menu_button()
+    {
+        // xdotool's click sends the press and the release together, well within one frame.
+        var result = _run.Run(200, """
+            at 31 46; sleep 0.3
+            xdotool click 1; sleep 1
+            """);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(result.DataFolder, "settings.json")));
+        Assert.True(
+            settings.RootElement.TryGetProperty("integers", out var integers) && integers.TryGetProperty("ShowTut", out var tutorial) && tutorial.GetInt32() == 1,
+            "the play button was not pressed: " + settings.RootElement);
+    }
+
+    [Fact]
+    public void Quick_taps_of_P_pause_and_resume_and_of_Esc_ask_before_leaving()
+    {
+        // xdotool's key sends the press and the release together, well within one frame.
+        var result = _run.Run(300, """
+            xdotool windowfocus "$WIN"; sleep 0.3
+            xdotool key p; sleep 0.4
+            xdotool key p; sleep 0.4
+            xdotool key Escape; sleep 0.4
+            """, "--scene", Flow.SceneNames.InGame);
+
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        Assert.Equal<string>(["Paused.", "Resumed.", "Paused."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
     }
 
     private static List<float> Launches(GameRunResult result) =>

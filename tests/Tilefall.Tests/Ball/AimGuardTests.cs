@@ -49,6 +49,13 @@ public sealed class AimGuardTests
             Assert.Equal(before, Dots());
         }
 
+        // A focus loss pauses the game too; P resumes it.
+        if (press.Contains("focus", StringComparison.Ordinal) || press.Contains("front", StringComparison.Ordinal))
+        {
+            Assert.True(Time.Paused, "the focus loss did not pause");
+            host.PressKey(Key.P);
+        }
+
         // The toggle's click withholds the shot for half a second; after it, aiming works as ever.
         host.RunSeconds(ChangeVibe.ShotBlockSeconds + 0.1f);
         Assert.True(Shoot.canShoot);

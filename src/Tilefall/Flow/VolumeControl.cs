@@ -1,0 +1,83 @@
+using System.Numerics;
+using Tilefall.Platform;
+
+namespace Tilefall.Flow;
+
+/// <summary>
+/// Makes <see cref="slider"/> a volume control: a press on this object's area, or a drag begun
+/// there, sets the volume from where the pointer stands across it. The slider always shows the
+/// stored volume, so M pressed while the panel is up is seen too.
+/// </summary>
+public sealed class VolumeControl : Component
+{
+    /// <summary>The bar showing the volume; the area around it takes the presses, so it is easy to hit.</summary>
+    public Slider? slider;
+
+    private bool _dragging;
+
+    protected override void OnUpdate()
+    {
+        if (Input.PointerPressed)
+        {
+            _dragging = Place(out _);
+        }
+
+        if (_dragging && (Input.PointerHeld || Input.PointerReleased))
+        {
+            _ = Place(out var across);
+            SoundSettings.SetVolume((int)MathF.Round(across * SoundSettings.FullVolume));
+        }
+
+        if (!Input.PointerHeld)
+        {
+            _dragging = false;
+        }
+
+        if (slider is not null)
+        {
+            slider.Min = 0f;
+            slider.Max = SoundSettings.FullVolume;
+            slider.Value = SoundSettings.Volume;
+        }
+    }
+
+    // Where the pointer stands across the object, 0 at its left edge to 1 at its right; true when it is inside.
+    private bool Place(out float across)
+    {
+        across = 0f;
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var inverse))
+        {
+            return false;
+        }
+
+        var pointer = Input.PointerPosition;
+        var local = Vector3.Transform(Camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, 0f)), inverse);
+        var half = Transform.Size * 0.5f;
+        if (half.X <= 0f)
+        {
+            return false;
+        }
+
+        across = Math.Clamp((local.X + half.X) / (2f * half.X), 0f, 1f);
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+    }
+}
+
+/// <summary>Lights the mute button while sound is muted.</summary>
+public sealed class MuteMark : Component
+{
+    public Sprite? muted;
+
+    public Sprite? sounding;
+
+    private Picture? _picture;
+
+    protected override void OnUpdate()
+    {
+        _picture ??= GetComponent<Picture>();
+        if (_picture is not null)
+        {
+            _picture.Sprite = SoundSettings.Muted ? muted : sounding;
+        }
+    }
+}
