@@ -57,6 +57,8 @@ public sealed class ArtLibrary
             ["plus-one"] = new(96f, 64f, EffectRecipes.PlusOne),
             ["cross"] = new(64f, 64f, EffectRecipes.Cross),
             ["bottom-line"] = new(1080f, 12f, BoardRecipes.BottomLine),
+            ["danger-glow"] = new(160f, 160f, BoardRecipes.DangerGlow),
+            ["hud-band"] = new(1080f, 260f, BoardRecipes.HudBand),
             ["launcher"] = new(96f, 96f, BoardRecipes.Launcher),
             ["icon-vibe-on"] = new(96f, 96f, IconRecipes.VibeOn),
             ["icon-vibe-off"] = new(96f, 96f, IconRecipes.VibeOff),
