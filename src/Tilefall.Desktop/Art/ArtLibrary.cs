@@ -59,6 +59,8 @@ public sealed class ArtLibrary
             ["bottom-line"] = new(1080f, 12f, BoardRecipes.BottomLine),
             ["danger-glow"] = new(160f, 160f, BoardRecipes.DangerGlow),
             ["hud-band"] = new(1080f, 260f, BoardRecipes.HudBand),
+            ["switch-off"] = new(150f, 84f, c => BoardRecipes.Switch(c, false)),
+            ["switch-on"] = new(150f, 84f, c => BoardRecipes.Switch(c, true)),
             ["launcher"] = new(96f, 96f, BoardRecipes.Launcher),
             ["icon-vibe-on"] = new(96f, 96f, IconRecipes.VibeOn),
             ["icon-vibe-off"] = new(96f, 96f, IconRecipes.VibeOff),

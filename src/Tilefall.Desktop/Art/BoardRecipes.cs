@@ -94,6 +94,23 @@ internal static class BoardRecipes
         canvas.DrawRect(0f, 189f, 1080f, 1.5f, rule);
     }
 
+    /// <summary>A settings switch in a 150 × 84 box: a pill with its knob left (off, grey) or right (on, blue).</summary>
+    public static void Switch(SKCanvas canvas, bool on)
+    {
+        using (var track = Shapes.Fill(on ? Palette.Accent : Palette.Slate))
+        {
+            canvas.DrawRoundRect(6f, 10f, 138f, 64f, 32f, 32f, track);
+        }
+
+        using (var edge = Shapes.Stroke(SKColors.White.WithAlpha(on ? (byte)90 : (byte)60), 3f))
+        {
+            canvas.DrawRoundRect(6f, 10f, 138f, 64f, 32f, 32f, edge);
+        }
+
+        using var knob = Shapes.Fill(on ? SKColors.White : Palette.Mist.WithAlpha(170));
+        canvas.DrawCircle(on ? 112f : 38f, 42f, 25f, knob);
+    }
+
     /// <summary>Two light rings with a soft halo where the ball waits, in a 96-unit box.</summary>
     public static void Launcher(SKCanvas canvas)
     {

@@ -8,9 +8,19 @@ public static class MotionSetting
     /// <summary>How much shorter timed effects run under reduced motion.</summary>
     public const float ShortEffectFactor = 0.5f;
 
-    public static bool Reduced => Services.Settings.GetInt(StoredKeys.ReducedMotion) != 0;
+    /// <summary>Set for one run from the command line; the stored choice is left as the player made it.</summary>
+    public static bool ForcedThisRun { get; set; }
 
-    public static void Set(bool reduced) => Services.Settings.SetInt(StoredKeys.ReducedMotion, reduced ? 1 : 0);
+    public static bool Reduced => ForcedThisRun || Stored;
+
+    /// <summary>The player's own choice in the settings store.</summary>
+    public static bool Stored => Services.Settings.GetInt(StoredKeys.ReducedMotion) != 0;
+
+    public static void Set(bool reduced)
+    {
+        Services.Settings.SetInt(StoredKeys.ReducedMotion, reduced ? 1 : 0);
+        Services.Settings.Save();
+    }
 
     /// <summary>An effect's length in seconds, shortened under reduced motion.</summary>
     public static float EffectLength(float seconds) => Reduced ? seconds * ShortEffectFactor : seconds;

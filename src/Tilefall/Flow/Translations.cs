@@ -37,6 +37,7 @@ public static class Translations
     // Settings panel.
     public static readonly string[] LanguageHeading = ["Language", "Idioma", "भाषा", "言語", "语言", "語言"];
     public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
+    public static readonly string[] ReducedMotion = ["Reduced motion", "Movimiento reducido", "कम हलचल", "動きを減らす", "减少动态效果", "減少動態效果"];
     public static readonly string[] Close = ["Close", "Cerrar", "बंद करें", "閉じる", "关闭", "關閉"];
 
     /// <summary>Each language's own name, written in its own script: the same in every language.</summary>
@@ -114,6 +115,7 @@ public static class Translations
         [nameof(StageUnplayable)] = StageUnplayable,
         [nameof(LanguageHeading)] = LanguageHeading,
         [nameof(Vibration)] = Vibration,
+        [nameof(ReducedMotion)] = ReducedMotion,
         [nameof(Close)] = Close,
         [nameof(LanguageNames)] = LanguageNames,
         [nameof(TutorialHint)] = TutorialHint,

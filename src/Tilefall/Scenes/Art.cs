@@ -37,6 +37,11 @@ public static class Art
     /// <summary>The red halo around a tile whose next step ends the run.</summary>
     public static Sprite DangerGlow { get; } = new("danger-glow", 160, 160);
 
+    /// <summary>A settings switch, off and on.</summary>
+    public static Sprite SwitchOff { get; } = new("switch-off", 150, 84);
+
+    public static Sprite SwitchOn { get; } = new("switch-on", 150, 84);
+
     /// <summary>The band behind the score and best texts that entering rows pass under.</summary>
     public static Sprite HudBand { get; } = new("hud-band", 1080, 260);
 

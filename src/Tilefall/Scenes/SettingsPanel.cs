@@ -49,7 +49,20 @@ internal static class SettingsPanel
         var vibe = icon.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
         toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
 
+        MotionRow(scene, plate);
+
         TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -480f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
         return root;
+    }
+
+    /// <summary>The reduced-motion switch, under the vibration toggle: its picture shows the stored choice.</summary>
+    private static void MotionRow(Scene scene, SceneObject plate)
+    {
+        const float y = -345f;
+        var label = TranslatedLabel(scene, "ReducedMotionLabel", plate, new Vector2(-110f, y), new Vector2(560f, 90f), Translations.ReducedMotion, 54f, TextColour, DrawLayer.Panels);
+        label.Alignment = TextAlignment.Left;
+        var toggle = Picture(scene, "ReducedMotionToggle", plate, new Vector2(300f, y), new Vector2(150f, 84f), Art.SwitchOff, DrawLayer.Panels);
+        var motion = toggle.AddComponent(new ReducedMotionToggle { sprites = [Art.SwitchOff, Art.SwitchOn] });
+        toggle.AddComponent<Button>().AddClickHandler(motion.Switch);
     }
 }
