@@ -55,12 +55,25 @@ public sealed class DangerGlow : Component
         Enabled = false;
     }
 
-    /// <summary>Hides the halo for good, as when the tile is marked with the end-of-run cross.</summary>
+    /// <summary>Hides the halo while the board moves; the tile keeps the component for its next warning.</summary>
     public static void HideOn(Tile tile)
     {
         if (tile.GetComponent<DangerGlow>() is { } glow)
         {
             glow.Hide();
+        }
+    }
+
+    /// <summary>Takes the halo off for good, as when the tile is marked with the end-of-run cross.</summary>
+    public static void RemoveFrom(Tile tile)
+    {
+        if (tile.GetComponent<DangerGlow>() is { } glow)
+        {
+            glow.Hide();
+            // Off the tile at once, so the cross is the tile's only mark from this frame on.
+            glow._halo?.Transform.SetParent(null);
+            SceneObject.Destroy(glow._halo);
+            tile.Owner.RemoveComponent(glow);
         }
     }
 

@@ -129,7 +129,7 @@ public sealed partial class TileSpawner
             tile.Owner.RemoveComponent(shake);
         }
 
-        DangerGlow.HideOn(tile);
+        DangerGlow.RemoveFrom(tile);
     }
 
     private IEnumerator<Wait> Descend()
