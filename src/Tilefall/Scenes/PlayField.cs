@@ -98,6 +98,7 @@ public static class PlayField
 
         template.AddComponent(new Tile { numberSprites = numbers, tileType = type });
         template.AddComponent<TileScript>();
+        template.AddComponent<EntryFade>();
         return template;
     }
 
