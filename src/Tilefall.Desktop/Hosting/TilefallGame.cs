@@ -96,7 +96,7 @@ internal sealed class TilefallGame : Game
     protected override void Initialize()
     {
         _window = new WindowController(this, _graphics);
-        _window.Open(_options);
+        _window.Open(_options, _settings);
         base.Initialize();
     }
 
@@ -227,6 +227,7 @@ internal sealed class TilefallGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _window.Remember(_settings);
         _settings.Flush();
         base.OnExiting(sender, args);
     }
