@@ -18,5 +18,6 @@ public static class GameStatics
         Flow.OutsideLinks.Reset();
         Ads.AdVideoManager.ResetStatics();
         Ads.StorePages.Reset();
+        Flow.MotionSetting.ForcedThisRun = false;
     }
 }

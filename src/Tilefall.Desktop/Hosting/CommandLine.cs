@@ -135,12 +135,13 @@ internal static partial class CommandLine
             CustomParser = r => ParseInt(r, "--frames", 1),
         };
 
+        private readonly Option<bool> _reducedMotion = new("--reduced-motion") { Description = "No shake and no spinning decorations, shorter effects (also a setting)", Arity = ArgumentArity.Zero };
         private readonly Option<bool> _captureEach = new("--capture-each-frame") { Hidden = true, Arity = ArgumentArity.Zero };
         private readonly Option<(int, int)?> _windowSize = new("--window-size") { Hidden = true, CustomParser = ParseSize };
 
         public GameOptions()
         {
-            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _screenshot, _frames, _captureEach, _windowSize])
+            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _windowSize])
             {
                 Root.Options.Add(option);
             }
@@ -172,6 +173,7 @@ internal static partial class CommandLine
                 Seed = parse.GetValue(_seed),
                 DataDirectory = parse.GetValue(_dataDir),
                 Language = parse.GetValue(_language),
+                ReducedMotion = parse.GetValue(_reducedMotion),
                 Screenshot = screenshot,
                 Frames = parse.GetValue(_frames) ?? (screenshot is null ? null : DefaultScreenshotFrames),
                 CaptureEachFrame = parse.GetValue(_captureEach),

@@ -115,6 +115,7 @@ internal static class GameLauncher
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;
+        Flow.MotionSetting.ForcedThisRun = options.ReducedMotion;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Flow.OutsideLinks.Social = configuration.SocialLink;
         Flow.OutsideLinks.Contact = configuration.ContactLink;

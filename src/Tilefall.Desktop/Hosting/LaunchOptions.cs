@@ -19,6 +19,9 @@ internal sealed record LaunchOptions
     /// <summary>Culture name that replaces the system's UI language ("ja-JP").</summary>
     public string? Language { get; init; }
 
+    /// <summary>Turns reduced motion on for this run only; the stored setting is left as it is.</summary>
+    public bool ReducedMotion { get; init; }
+
     /// <summary>PNG file the back buffer is saved to after <see cref="Frames"/> frames; the game then exits.</summary>
     public string? Screenshot { get; init; }
 

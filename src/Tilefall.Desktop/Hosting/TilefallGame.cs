@@ -104,7 +104,7 @@ internal sealed class TilefallGame : Game
     protected override void Initialize()
     {
         _window = new WindowController(this, _graphics);
-        _window.Open(_options);
+        _window.Open(_options, _settings);
 
         // Screenshot runs hold their own fixed 1/60 s pace, so that N frames are N engine frames.
         if (!_options.IsScreenshotRun && !Uncapped)
@@ -245,6 +245,7 @@ internal sealed class TilefallGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _window.Remember(_settings);
         _settings.Flush();
         base.OnExiting(sender, args);
     }

@@ -1,10 +1,14 @@
 using Microsoft.Xna.Framework;
+using Tilefall.Flow;
+using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Hosting;
 
 /// <summary>
 /// The window's size and mode: opens at 9:16, resizable, and switches to borderless full screen
 /// (F11, --fullscreen, or a scene's request unless --windowed) and back to the size it had.
+/// The windowed size and position are kept in the settings store when the game closes and come
+/// back at the next start, unless the command line sets the size.
 /// </summary>
 internal sealed class WindowController(Game game, GraphicsDeviceManager graphics)
 {
@@ -13,25 +17,79 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
 
     public bool IsFullScreen { get; private set; }
 
-    public void Open(LaunchOptions options)
+    /// <summary>False when the command line chose the window or the run only takes a screenshot: the player's window is then left as stored.</summary>
+    private bool _remember;
+
+    public void Open(LaunchOptions options, ISettingsStore settings)
     {
         var display = game.GraphicsDevice.Adapter.CurrentDisplayMode;
         Platform.Screen.DisplayWidth = display.Width;
         Platform.Screen.DisplayHeight = display.Height;
+        _remember = options.WindowSize is null && !options.IsScreenshotRun;
+        var saved = _remember ? Saved(settings) : null;
         _windowedSize = options.WindowSize is { } size
             ? FitDisplay(size, display.Width, display.Height)
-            : Letterbox.InitialWindow(display.Width, display.Height);
+            : saved is { } last
+                ? new Point(Math.Min(last.Size.X, display.Width), Math.Min(last.Size.Y, display.Height))
+                : Letterbox.InitialWindow(display.Width, display.Height);
 
         game.Window.AllowUserResizing = true;
         graphics.HardwareModeSwitch = false;
         graphics.PreferredBackBufferWidth = _windowedSize.X;
         graphics.PreferredBackBufferHeight = _windowedSize.Y;
         graphics.ApplyChanges();
+        if (saved is { } place)
+        {
+            game.Window.Position = OnDisplay(place.Position, _windowedSize, display.Width, display.Height);
+        }
+
         if (options.FullScreen)
         {
             SetFullScreen(true);
         }
     }
+
+    /// <summary>Stores the windowed size and position (those it will return to, when in full screen).</summary>
+    public void Remember(ISettingsStore settings)
+    {
+        if (!_remember)
+        {
+            return;
+        }
+
+        var size = _windowedSize;
+        var position = _windowedPosition;
+        if (!IsFullScreen)
+        {
+            var bounds = game.Window.ClientBounds;
+            size = new Point(bounds.Width, bounds.Height);
+            position = game.Window.Position;
+        }
+
+        settings.SetInt(StoredKeys.WindowWidth, size.X);
+        settings.SetInt(StoredKeys.WindowHeight, size.Y);
+        settings.SetInt(StoredKeys.WindowX, position.X);
+        settings.SetInt(StoredKeys.WindowY, position.Y);
+    }
+
+    /// <summary>The stored window, if a whole and sane one was stored.</summary>
+    internal static (Point Size, Point Position)? Saved(ISettingsStore settings)
+    {
+        var width = settings.GetInt(StoredKeys.WindowWidth);
+        var height = settings.GetInt(StoredKeys.WindowHeight);
+        if (width < CommandLine.MinWindowSide || height < CommandLine.MinWindowSide
+            || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide
+            || !settings.HasKey(StoredKeys.WindowX) || !settings.HasKey(StoredKeys.WindowY))
+        {
+            return null;
+        }
+
+        return (new Point(width, height), new Point(settings.GetInt(StoredKeys.WindowX), settings.GetInt(StoredKeys.WindowY)));
+    }
+
+    /// <summary>A position that keeps the whole window on the display, as after a display was unplugged or made smaller.</summary>
+    internal static Point OnDisplay(Point position, Point size, int displayWidth, int displayHeight) =>
+        new(Math.Clamp(position.X, 0, Math.Max(0, displayWidth - size.X)), Math.Clamp(position.Y, 0, Math.Max(0, displayHeight - size.Y)));
 
     /// <summary>An asked size no larger than the display: a bigger window cannot be shown whole, and far bigger ones cannot be made.</summary>
     internal static Point FitDisplay((int Width, int Height) size, int displayWidth, int displayHeight)

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tilefall.Flow;
 using Tilefall.Platform;
 
 namespace Tilefall.Ball;
 
 /// <summary>
 /// The ring over a burst tile: grows by 0.025 of scale each frame (per frame, not per second)
-/// and is gone 1 s after it started.
+/// and is gone 1 s after it started (half that under reduced motion).
 /// </summary>
 public sealed class RingScript : Component
 {
@@ -18,7 +19,7 @@ public sealed class RingScript : Component
     protected override void OnStart()
     {
         trans = Transform;
-        SceneObject.Destroy(Owner, Lifetime);
+        SceneObject.Destroy(Owner, MotionSetting.EffectLength(Lifetime));
     }
 
     protected override void OnUpdate()

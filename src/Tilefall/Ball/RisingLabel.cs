@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Flow;
 using Tilefall.Platform;
 
 namespace Tilefall.Ball;
@@ -23,6 +24,7 @@ public sealed class RisingLabel : Component
     {
         _graphic = GetComponent<Graphic>();
         _startAlpha = _graphic?.Colour.A ?? 1f;
+        life = MotionSetting.EffectLength(life);
         SceneObject.Destroy(Owner, life);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Flow;
 using Tilefall.Platform;
 
 namespace Tilefall.Board;
@@ -29,6 +30,13 @@ public sealed class ShakeScript : Component
 
     protected override void OnUpdate()
     {
+        // Reduced motion keeps the tile still on its rest point; its glow still warns.
+        if (MotionSetting.Reduced)
+        {
+            Transform.Position = new Vector3(original, 0f);
+            return;
+        }
+
         var offset = GameRandom.Shared.InsideUnitCircle() * Amount;
         Transform.Position = new Vector3(original + offset, 0f);
     }

@@ -128,6 +128,8 @@ public sealed partial class TileSpawner
         {
             tile.Owner.RemoveComponent(shake);
         }
+
+        DangerGlow.RemoveFrom(tile);
     }
 
     private IEnumerator<Wait> Descend()
@@ -145,6 +147,8 @@ public sealed partial class TileSpawner
             {
                 shake.Enabled = false;
             }
+
+            DangerGlow.HideOn(tile);
         }
 
         var vol = 0f;
@@ -183,7 +187,7 @@ public sealed partial class TileSpawner
     private static float Eased(float vol, float startY, int requiredY) =>
         startY == requiredY ? startY : Facilities.MoveBezier(DESCENT_CURVE, vol, startY, requiredY);
 
-    /// <summary>Puts a tile exactly on its target; one that stands on the line starts shaking there.</summary>
+    /// <summary>Puts a tile exactly on its target; one that stands on the line starts shaking and glowing there.</summary>
     private static void Settle(Tile tile)
     {
         var requiredY = tile.Script.requiredY;
@@ -196,5 +200,6 @@ public sealed partial class TileSpawner
         var shake = tile.GetComponent<ShakeScript>() ?? tile.Owner.AddComponent<ShakeScript>();
         shake.Anchor();
         shake.Enabled = true;
+        (tile.GetComponent<DangerGlow>() ?? tile.Owner.AddComponent<DangerGlow>()).Show();
     }
 }

@@ -27,6 +27,18 @@ public static class StoredKeys
     /// <summary>One of the <see cref="LanguageCodes"/>.</summary>
     public const string Language = "Language";
 
+    /// <summary>Non-zero: no shake, no spinning decorations, shorter effects; 0 (the default): full motion.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>The desktop window's client size and position when the game last closed, in pixels.</summary>
+    public const string WindowWidth = "WindowWidth";
+
+    public const string WindowHeight = "WindowHeight";
+
+    public const string WindowX = "WindowX";
+
+    public const string WindowY = "WindowY";
+
     /// <summary>Default the first-start check passes to spot a store that never had a language; never written.</summary>
     public const string LanguageUnset = "null";
 

@@ -23,6 +23,11 @@ public sealed class RotationScript : Component
         }
     }
 
-    protected override void OnUpdate() =>
-        Transform.Rotation = Turn.AboutDepth(DegreesPerSecond * direction * Time.DeltaTime) * Transform.Rotation;
+    protected override void OnUpdate()
+    {
+        if (!MotionSetting.Reduced)
+        {
+            Transform.Rotation = Turn.AboutDepth(DegreesPerSecond * direction * Time.DeltaTime) * Transform.Rotation;
+        }
+    }
 }

@@ -18,7 +18,7 @@ public sealed class SliderController : Component
 
     protected override void OnUpdate()
     {
-        if (slider is null)
+        if (slider is null || MotionSetting.Reduced)
         {
             return;
         }

@@ -8,8 +8,13 @@ public sealed class Spinner : Component
 {
     public float rotationSpeed;
 
-    protected override void OnUpdate() =>
-        Transform.LocalRotation *= Turn.AboutDepth(rotationSpeed * Time.DeltaTime);
+    protected override void OnUpdate()
+    {
+        if (!MotionSetting.Reduced)
+        {
+            Transform.LocalRotation *= Turn.AboutDepth(rotationSpeed * Time.DeltaTime);
+        }
+    }
 }
 
 /// <summary>Rotations about the depth axis, in degrees.</summary>

@@ -39,6 +39,7 @@ public static class Translations
     public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
     public static readonly string[] Volume = ["Volume", "Volumen", "आवाज़", "音量", "音量", "音量"];
     public static readonly string[] Mute = ["Mute", "Silencio", "म्यूट", "ミュート", "静音", "靜音"];
+    public static readonly string[] ReducedMotion = ["Reduced motion", "Movimiento reducido", "कम हलचल", "動きを減らす", "减少动态效果", "減少動態效果"];
     public static readonly string[] Close = ["Close", "Cerrar", "बंद करें", "閉じる", "关闭", "關閉"];
 
     /// <summary>Each language's own name, written in its own script: the same in every language.</summary>
@@ -120,6 +121,7 @@ public static class Translations
         [nameof(Vibration)] = Vibration,
         [nameof(Volume)] = Volume,
         [nameof(Mute)] = Mute,
+        [nameof(ReducedMotion)] = ReducedMotion,
         [nameof(Close)] = Close,
         [nameof(LanguageNames)] = LanguageNames,
         [nameof(TutorialHint)] = TutorialHint,

@@ -34,6 +34,17 @@ public static class Art
 
     public static Sprite BottomLine { get; } = new("bottom-line", 1080, 12);
 
+    /// <summary>The red halo around a tile whose next step ends the run.</summary>
+    public static Sprite DangerGlow { get; } = new("danger-glow", 160, 160);
+
+    /// <summary>A settings switch, off and on.</summary>
+    public static Sprite SwitchOff { get; } = new("switch-off", 150, 84);
+
+    public static Sprite SwitchOn { get; } = new("switch-on", 150, 84);
+
+    /// <summary>The band behind the score and best texts that entering rows pass under.</summary>
+    public static Sprite HudBand { get; } = new("hud-band", 1080, 260);
+
     public static Sprite Launcher { get; } = new("launcher", 96, 96);
 
     public static Sprite VibeOn { get; } = new("icon-vibe-on", 96, 96);

@@ -20,6 +20,14 @@ public static class PlayField
     /// <summary>A half turn about the depth axis, exact (no float drift from an angle).</summary>
     private static readonly Quaternion HalfTurn = new(0f, 0f, 1f, 0f);
 
+    /// <summary>The HUD band reaches from the canvas top (960) down to 700, above the highest resting row (its top at 679).</summary>
+    public const float HudBandHeight = 260f;
+
+    public const float HudBandCentreY = 960f - (HudBandHeight / 2f);
+
+    /// <summary>Above this canvas y the band is opaque: rows enter at 875 and stay hidden there.</summary>
+    public const float HudBandOpaqueBottom = 770f;
+
     public static PlayFieldParts Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -30,9 +38,13 @@ public static class PlayField
         // Turned so that growing board y runs down the screen: rows enter at the top.
         container.Transform.LocalRotation = HalfTurn;
 
-        // The game-over line: board y 565 inside the turned container, 5.65 world units below the centre.
-        var borderY = -(TileSpawner.GAME_OVER_POS - BoardGrid.ADVANCE);
+        // The game-over line at board y 690: tiles resting just above it (at 625) glow, and the next
+        // advance carries them across it, which is the step that ends the run.
+        var borderY = -TileSpawner.GAME_OVER_POS;
         var border = Picture(scene, ObjectNames.BottomBorder, canvas, new Vector2(0f, borderY), new Vector2(1080f, 12f), Art.BottomLine, DrawLayer.Board);
+
+        // The band behind the HUD, under the corner buttons: new rows are created under its opaque part.
+        Picture(scene, "HudBand", canvas, new Vector2(0f, HudBandCentreY), new Vector2(1080f, HudBandHeight), Art.HudBand, DrawLayer.Hud);
 
         HomeAndRetry(scene, canvas, InGameScene.HomeButtonAt, InGameScene.RetryButtonAt, InGameScene.CornerButtonSize);
         var rig = BallRig.Build(scene, canvas);
@@ -87,6 +99,7 @@ public static class PlayField
 
         template.AddComponent(new Tile { numberSprites = numbers, tileType = type });
         template.AddComponent<TileScript>();
+        template.AddComponent<EntryFade>();
         return template;
     }
 

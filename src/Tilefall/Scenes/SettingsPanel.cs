@@ -18,7 +18,7 @@ internal static class SettingsPanel
     {
         var root = Ui(scene, "SettingsMenu", canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         Dimmer(scene, "Dim", root, InGameScene.CanvasSize);
-        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(940f, 1400f), DrawLayer.Panels);
+        var plate = Plate(scene, "Plate", root, Vector2.Zero, new Vector2(940f, 1480f), DrawLayer.Panels);
 
         var heading = TranslatedLabel(scene, "Heading", plate, new Vector2(0f, 520f), new Vector2(800f, 120f), Translations.Settings, 84f, TextColour, DrawLayer.Panels);
         heading.Bold = true;
@@ -49,9 +49,10 @@ internal static class SettingsPanel
         var vibe = icon.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
         toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
 
-        VolumeRow(scene, plate, -360f);
+        VolumeRow(scene, plate, -350f);
+        MotionRow(scene, plate, -480f);
 
-        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -550f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -625f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
         return root;
     }
 
@@ -69,5 +70,15 @@ internal static class SettingsPanel
 
         var mute = TranslatedButton(scene, "MuteButton", plate, new Vector2(280f, y), new Vector2(190f, 110f), Translations.Mute, SoundSettings.ToggleMute, DrawLayer.Panels, 40f);
         mute.Owner.AddComponent(new MuteMark { muted = Art.Button, sounding = Art.ButtonQuiet });
+    }
+
+    /// <summary>The reduced-motion switch, at height <paramref name="y"/>: its picture shows the stored choice.</summary>
+    private static void MotionRow(Scene scene, SceneObject plate, float y)
+    {
+        var label = TranslatedLabel(scene, "ReducedMotionLabel", plate, new Vector2(-110f, y), new Vector2(560f, 90f), Translations.ReducedMotion, 54f, TextColour, DrawLayer.Panels);
+        label.Alignment = TextAlignment.Left;
+        var toggle = Picture(scene, "ReducedMotionToggle", plate, new Vector2(300f, y), new Vector2(150f, 84f), Art.SwitchOff, DrawLayer.Panels);
+        var motion = toggle.AddComponent(new ReducedMotionToggle { sprites = [Art.SwitchOff, Art.SwitchOn] });
+        toggle.AddComponent<Button>().AddClickHandler(motion.Switch);
     }
 }

@@ -51,6 +51,7 @@ public sealed class CommandLineTests
         { "unknown scene", "--scene", ["--scene", "Nowhere"] },
         { "both window modes", "--windowed", ["--windowed", "--fullscreen"] },
         { "a value for a flag", "maybe", ["--windowed", "maybe"] },
+        { "a value for reduced motion", "yes", ["--reduced-motion", "yes"] },
         { "capture without a screenshot", "--capture-each-frame", ["--capture-each-frame"] },
         { "a missing value", "--frames", ["--frames"] },
         { "an unknown option", "--frame", ["--frame", "3"] },
@@ -69,6 +70,16 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("   at ", _error.ToString(), StringComparison.Ordinal);
         Assert.Contains("Usage:", _error.ToString(), StringComparison.Ordinal);
         Assert.True(FirstErrorLine.Length < 320, name);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--reduced-motion" }, true)]
+    [InlineData(new[] { "--scene", "InGameScene", "--reduced-motion", "--windowed" }, true)]
+    public void Reduced_motion_is_off_unless_its_flag_is_given(string[] args, bool reduced)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(reduced, _launched!.ReducedMotion);
     }
 
     public static TheoryData<string[], int?, string?> Counted => new()
@@ -127,7 +138,7 @@ public sealed class CommandLineTests
         string[] names =
         [
             "--scene", "--windowed", "--fullscreen", "--seed", "--data-dir", "--language", "--screenshot", "--frames",
-            "--capture-each-frame", "--window-size", "--frame", "-frames", "--FRAMES", "--", "-", "-x", "@args.txt",
+            "--capture-each-frame", "--window-size", "--reduced-motion", "--frame", "-frames", "--FRAMES", "--", "-", "-x", "@args.txt",
         ];
         string[] values =
         [
