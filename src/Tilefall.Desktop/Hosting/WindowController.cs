@@ -81,6 +81,12 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide
             || !settings.HasKey(StoredKeys.WindowX) || !settings.HasKey(StoredKeys.WindowY))
         {
+            // Nothing stored yet is the common case; a stored size out of range is worth a line.
+            if (settings.HasKey(StoredKeys.WindowWidth) || settings.HasKey(StoredKeys.WindowHeight))
+            {
+                Platform.DevLog.Write($"The stored window {width}x{height} is not a whole window of {CommandLine.MinWindowSide} to {CommandLine.MaxWindowSide} pixels a side; the window opens at its default size.");
+            }
+
             return null;
         }
 

@@ -23,6 +23,12 @@ public sealed class Language : Component
         var stored = Services.Settings.GetString(StoredKeys.Language, StoredKeys.LanguageUnset);
         if (stored != StoredKeys.LanguageUnset)
         {
+            // A stored code is never overwritten, so an unknown one stays: say so once.
+            if (LanguageOrder.IndexB(stored) < 0)
+            {
+                DevLog.WriteOnce("stored-language-unknown", $"The stored language '{(stored.Length > 40 ? stored[..40] + "…" : stored)}' is not one the game has; the texts keep their English words until a language is chosen in the settings.");
+            }
+
             return;
         }
 

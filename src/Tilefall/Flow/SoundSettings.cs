@@ -18,6 +18,12 @@ public static class SoundSettings
     /// <summary>Sets the sound level from the store.</summary>
     public static void Load()
     {
+        var stored = Services.Settings.GetInt(StoredKeys.Volume, FullVolume);
+        if (stored is < 0 or > FullVolume)
+        {
+            DevLog.WriteOnce("stored-volume-out-of-range", $"The stored volume {stored} is outside 0 to {FullVolume}; {Volume} is used.");
+        }
+
         SoundLevel.Volume = Volume / (float)FullVolume;
         SoundLevel.Muted = Muted;
     }
