@@ -34,30 +34,30 @@ internal static class SponsorRecipes
 
         using (var far = Shapes.Fill(Palette.Mix(Palette.Slate, Palette.Accent, 0.25f)))
         {
-            using var hill = new SKPathBuilder();
-            hill.MoveTo(0f, 1600f);
-            hill.CubicTo(260f, 1480f, 420f, 1560f, 600f, 1540f);
-            hill.CubicTo(800f, 1515f, 930f, 1450f, 1080f, 1520f);
-            hill.LineTo(1080f, 1920f);
-            hill.LineTo(0f, 1920f);
-            hill.Close();
-            using var path = hill.Detach();
-            canvas.DrawPath(path, far);
+            Hill(canvas, far, 1600f, new SKPoint(260f, 1480f), new SKPoint(420f, 1560f), new SKPoint(600f, 1540f),
+                new SKPoint(800f, 1515f), new SKPoint(930f, 1450f), 1520f);
         }
 
         using (var near = Shapes.Fill(SKColors.White))
         {
             near.Shader = Shapes.Vertical(1620f, 1920f, [Palette.Slate, Palette.Night]);
-            using var hill = new SKPathBuilder();
-            hill.MoveTo(0f, 1700f);
-            hill.CubicTo(300f, 1610f, 560f, 1720f, 760f, 1680f);
-            hill.CubicTo(900f, 1650f, 1000f, 1630f, 1080f, 1660f);
-            hill.LineTo(1080f, 1920f);
-            hill.LineTo(0f, 1920f);
-            hill.Close();
-            using var path = hill.Detach();
-            canvas.DrawPath(path, near);
+            Hill(canvas, near, 1700f, new SKPoint(300f, 1610f), new SKPoint(560f, 1720f), new SKPoint(760f, 1680f),
+                new SKPoint(900f, 1650f), new SKPoint(1000f, 1630f), 1660f);
         }
+    }
+
+    /// <summary>A two-curve ridge across the full width, filled down to the bottom edge.</summary>
+    private static void Hill(SKCanvas canvas, SKPaint paint, float leftY, SKPoint c1, SKPoint c2, SKPoint mid, SKPoint c3, SKPoint c4, float rightY)
+    {
+        using var hill = new SKPathBuilder();
+        hill.MoveTo(0f, leftY);
+        hill.CubicTo(c1.X, c1.Y, c2.X, c2.Y, mid.X, mid.Y);
+        hill.CubicTo(c3.X, c3.Y, c4.X, c4.Y, 1080f, rightY);
+        hill.LineTo(1080f, 1920f);
+        hill.LineTo(0f, 1920f);
+        hill.Close();
+        using var path = hill.Detach();
+        canvas.DrawPath(path, paint);
     }
 
     /// <summary>A warm sun with its glow, in a 400-unit box.</summary>
@@ -216,22 +216,7 @@ internal static class SponsorRecipes
     public static void Card(SKCanvas canvas)
     {
         var card = new SKRect(12f, 10f, 788f, 284f);
-        const float radius = 40f;
-        using (var shadow = Shapes.Glow(SKColors.Black.WithAlpha(120), 7f))
-        {
-            canvas.DrawRoundRect(new SKRect(card.Left, card.Top + 6f, card.Right, card.Bottom + 6f), radius, radius, shadow);
-        }
-
-        using (var fill = Shapes.Fill(SKColors.White))
-        {
-            fill.Shader = Shapes.Vertical(card.Top, card.Bottom, [Palette.Lighten(Palette.Slate, 0.06f), Palette.Slate, Palette.Darken(Palette.Slate, 0.25f)], [0f, 0.45f, 1f]);
-            canvas.DrawRoundRect(card, radius, radius, fill);
-        }
-
-        using var border = Shapes.Stroke(Palette.Tile(2).WithAlpha(160), 3f);
-        var inner = card;
-        inner.Inflate(-1.5f, -1.5f);
-        canvas.DrawRoundRect(inner, radius - 1.5f, radius - 1.5f, border);
+        UiRecipes.SlatePlate(canvas, card, 40f, Palette.Tile(2).WithAlpha(160), 3f);
     }
 
     private static SKPath Polygon(params SKPoint[] points)

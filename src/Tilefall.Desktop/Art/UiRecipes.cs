@@ -10,6 +10,17 @@ internal static class UiRecipes
     {
         var card = new SKRect(14f, 10f, 886f, 682f);
         const float radius = 44f;
+        SlatePlate(canvas, card, radius, SKColors.White.WithAlpha(26), 2f);
+
+        using var sheen = Shapes.Stroke(SKColors.White.WithAlpha(40), 2f);
+        sheen.Shader = SKShader.CreateLinearGradient(new SKPoint(card.Left, 0f), new SKPoint(card.Right, 0f),
+            [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0)], null, SKShaderTileMode.Clamp);
+        canvas.DrawLine(card.Left + radius, card.Top + 3f, card.Right - radius, card.Top + 3f, sheen);
+    }
+
+    /// <summary>A shadowed slate plate with a bordered edge; the panel and the reward card share it.</summary>
+    public static void SlatePlate(SKCanvas canvas, SKRect card, float radius, SKColor borderColour, float borderWidth)
+    {
         using (var shadow = Shapes.Glow(SKColors.Black.WithAlpha(120), 7f))
         {
             canvas.DrawRoundRect(new SKRect(card.Left, card.Top + 6f, card.Right, card.Bottom + 6f), radius, radius, shadow);
@@ -21,17 +32,11 @@ internal static class UiRecipes
             canvas.DrawRoundRect(card, radius, radius, fill);
         }
 
-        using (var border = Shapes.Stroke(SKColors.White.WithAlpha(26), 2f))
-        {
-            var inner = card;
-            inner.Inflate(-1f, -1f);
-            canvas.DrawRoundRect(inner, radius - 1f, radius - 1f, border);
-        }
-
-        using var sheen = Shapes.Stroke(SKColors.White.WithAlpha(40), 2f);
-        sheen.Shader = SKShader.CreateLinearGradient(new SKPoint(card.Left, 0f), new SKPoint(card.Right, 0f),
-            [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0)], null, SKShaderTileMode.Clamp);
-        canvas.DrawLine(card.Left + radius, card.Top + 3f, card.Right - radius, card.Top + 3f, sheen);
+        using var border = Shapes.Stroke(borderColour, borderWidth);
+        var inset = borderWidth / 2f;
+        var inner = card;
+        inner.Inflate(-inset, -inset);
+        canvas.DrawRoundRect(inner, radius - inset, radius - inset, border);
     }
 
     /// <summary>A raised blue pill for white labels, in a 480 × 140 box.</summary>
