@@ -53,13 +53,8 @@ public sealed class CardController : Component
     /// <summary>Opens the stage after the one last chosen or reached; after the last stage comes the first.</summary>
     public void NextStage()
     {
-        UIController.selectedLevel++;
-        if (UIController.selectedLevel > SceneNames.StageCount)
-        {
-            UIController.selectedLevel = 1;
-        }
-
-        SceneManager.LoadScene(SceneNames.Stage(UIController.selectedLevel));
+        var next = UIController.selectedLevel + 1;
+        UIController.OpenStage(next > SceneNames.StageCount ? 1 : next);
     }
 
     public void CloseMenu() => challengeMenu?.Owner.SetActive(false);
@@ -68,11 +63,7 @@ public sealed class CardController : Component
     /// Opens stage <paramref name="stageID"/> and makes it the current stage, so that the next
     /// stage from its own card is the one after it.
     /// </summary>
-    public void ChangeScene(int stageID)
-    {
-        UIController.selectedLevel = stageID;
-        SceneManager.LoadScene(SceneNames.Stage(stageID));
-    }
+    public void ChangeScene(int stageID) => UIController.OpenStage(stageID);
 
     private static void Bind(SceneObject? obj, Action operation)
     {

@@ -34,7 +34,7 @@ public sealed class FailedController : Component
             return;
         }
 
-        var index = LanguageOrder.IndexB(LanguageOrder.Stored());
+        var index = LanguageOrder.StoredIndexB();
         if (index >= 0 && index < languageTexts.Length && bestText is not null && gameController.scoreBestText is { } best)
         {
             var label = languageTexts[index];

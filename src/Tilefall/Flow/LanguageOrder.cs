@@ -41,4 +41,7 @@ public static class LanguageOrder
 
     /// <summary>The stored code, read the way every language component reads it each frame (no default).</summary>
     public static string Stored() => Platform.Services.Settings.GetString(StoredKeys.Language);
+
+    /// <summary>The stored code's index in order B; -1 when none of the six is stored.</summary>
+    public static int StoredIndexB() => IndexB(Stored());
 }

@@ -18,7 +18,7 @@ internal static class LanguagePictures
     // World-space sprites and UI images are both pictures in this runtime; only the scenes tell them apart.
     public static void Apply(Component owner, Sprite[] sprites, ref Picture? picture)
     {
-        var index = LanguageOrder.IndexB(LanguageOrder.Stored());
+        var index = LanguageOrder.StoredIndexB();
         if (index < 0 || index >= sprites.Length)
         {
             return;

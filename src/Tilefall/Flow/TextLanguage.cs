@@ -21,7 +21,7 @@ public sealed class TextLanguage : Component
 
     private void Apply()
     {
-        var index = LanguageOrder.IndexB(LanguageOrder.Stored());
+        var index = LanguageOrder.StoredIndexB();
         if (index < 0 || index >= Texts.Length)
         {
             return;

@@ -85,7 +85,10 @@ public sealed class UIController : Component
     }
 
     /// <summary>Opens challenge stage <paramref name="level"/>.</summary>
-    public void LevelSelect(int level)
+    public void LevelSelect(int level) => OpenStage(level);
+
+    /// <summary>Opens stage <paramref name="level"/> and makes it the current stage.</summary>
+    public static void OpenStage(int level)
     {
         selectedLevel = level;
         SceneManager.LoadScene(SceneNames.Stage(level));

@@ -193,11 +193,7 @@ public static class BallRig
 
     private static SceneObject BuildVibeToggle(Scene scene, SceneObject canvas)
     {
-        var toggle = scene.CreateObject("VibeToggle", canvas.Transform);
-        toggle.Layer = DrawLayer.Hud;
-        toggle.Transform.UiPosition = new Vector2(445f, -865f);
-        toggle.Transform.Size = new Vector2(110f);
-        toggle.AddComponent(new Picture { Sprite = Art.VibeOn });
+        var toggle = SceneParts.Picture(scene, "VibeToggle", canvas, new Vector2(445f, -865f), new Vector2(110f), Art.VibeOn, DrawLayer.Hud);
         var vibe = toggle.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
         toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
         return toggle;
