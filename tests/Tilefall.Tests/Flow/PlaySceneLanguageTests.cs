@@ -58,15 +58,8 @@ public sealed class PlaySceneLanguageTests
             s.SetString(StoredKeys.Language, LanguageCodes.Japanese);
             s.SetInt(StoredKeys.Highscore, 42);
         }, before: host => host.Ads.FailLoad = true).ClearBoard();
-        stage.PlaceTileInColumn(3, 565f);
-        TileSpawner.score = 5;
-        stage.Spawner.UpdateScore();
-        stage.Spawner.Step();
-        stage.Host.Step();
-        stage.Click(stage.Offer.GetComponent<ContinueOfferView>()!.declineButton!.Owner);
-
         // The routine brings the panel up after the frame's updates; what is drawn then must already be Japanese.
-        Assert.True(stage.Host.RunUntil(() => stage.EndPanel.ActiveInHierarchy, 90));
+        DeclineIntoEndPanel(stage, score: 5);
         var panel = stage.EndPanel.Transform;
         Assert.Equal("ゲームオーバー", Text(panel, "Title").Value);
         Assert.Equal("スコア", Text(panel, "ScoreLabel").Value);
@@ -96,13 +89,7 @@ public sealed class PlaySceneLanguageTests
     public void With_an_invalid_stored_code_the_panel_keeps_its_words_while_its_score_line_follows_the_game(string stored)
     {
         using var stage = new BoardStage(store: s => s.SetString(StoredKeys.Language, stored), before: host => host.Ads.FailLoad = true).ClearBoard();
-        stage.PlaceTileInColumn(3, 565f);
-        TileSpawner.score = 17;
-        stage.Spawner.UpdateScore();
-        stage.Spawner.Step();
-        stage.Host.Step();
-        stage.Click(stage.Offer.GetComponent<ContinueOfferView>()!.declineButton!.Owner);
-        Assert.True(stage.Host.RunUntil(() => stage.EndPanel.ActiveInHierarchy, 90));
+        DeclineIntoEndPanel(stage, score: 17);
 
         var panel = stage.EndPanel.Transform;
         Assert.Equal("17", Text(panel, "ScoreLine").Value);
@@ -137,6 +124,18 @@ public sealed class PlaySceneLanguageTests
                 Assert.False(overlaps, $"{name} overlaps {text}");
             }
         }
+    }
+
+    /// <summary>Ends the run with a step past the line at <paramref name="score"/> and declines the offer.</summary>
+    private static void DeclineIntoEndPanel(BoardStage stage, int score)
+    {
+        stage.PlaceTileInColumn(3, 565f);
+        TileSpawner.score = score;
+        stage.Spawner.UpdateScore();
+        stage.Spawner.Step();
+        stage.Host.Step();
+        stage.Click(stage.Offer.GetComponent<ContinueOfferView>()!.declineButton!.Owner);
+        Assert.True(stage.Host.RunUntil(() => stage.EndPanel.ActiveInHierarchy, 90));
     }
 
     private static (Vector2 Min, Vector2 Max) Rect(Scene scene, string path)
