@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Ads;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Testing;
 using Tilefall.Tests.Flow;
 
 namespace Tilefall.Tests.Ads;
@@ -26,21 +27,7 @@ public sealed class MenuPromoTests
     private static SceneObject StoreButton => Part(AdVideoManager.VideoType == 0 ? "OpenVelmora" : "OpenQuintarro");
 
     /// <summary>An object's rectangle in world units: min and max corners.</summary>
-    private static (Vector2 Min, Vector2 Max) Rect(SceneObject obj)
-    {
-        var t = obj.Transform;
-        var half = t.Size * 0.5f;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in (Vector3[])[new(-half.X, -half.Y, 0f), new(half.X, -half.Y, 0f), new(-half.X, half.Y, 0f), new(half.X, half.Y, 0f)])
-        {
-            var p = Vector3.Transform(corner, t.LocalToWorld);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-
-        return (min, max);
-    }
+    private static (Vector2 Min, Vector2 Max) Rect(SceneObject obj) => WorldBounds.Of(obj.Transform);
 
     [Fact]
     public void The_panel_sits_in_the_menu_clear_of_every_button_and_inside_the_view()

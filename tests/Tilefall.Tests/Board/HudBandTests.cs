@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefall.Platform;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 
@@ -8,20 +9,7 @@ namespace Tilefall.Tests.Board;
 public class HudBandTests
 {
     /// <summary>An object's rectangle in world units: min and max corners.</summary>
-    private static (Vector2 Min, Vector2 Max) Rect(Transform t)
-    {
-        var half = t.Size * 0.5f;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in (Vector3[])[new(-half.X, -half.Y, 0f), new(half.X, -half.Y, 0f), new(-half.X, half.Y, 0f), new(half.X, half.Y, 0f)])
-        {
-            var p = Vector3.Transform(corner, t.LocalToWorld);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-
-        return (min, max);
-    }
+    private static (Vector2 Min, Vector2 Max) Rect(Transform t) => WorldBounds.Of(t);
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
