@@ -2,7 +2,6 @@ using System.Diagnostics.Tracing;
 using System.Globalization;
 using Tilefall.Testing;
 using Tilefall.Ball;
-using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
 using Tilefall.Platform.Testing;
@@ -13,9 +12,10 @@ namespace Tilefall.Bench;
 /// <summary>
 /// Finds the engine's per-frame allocations: the endless game played headless by the aiming bot,
 /// each frame's allocated bytes measured and filed under the kind of frame it was (aiming, launch,
-/// flight, descent, resting, a new run; on an ordinary or a full board; with or without shaking
-/// tiles; while the board still settles; and whether the game's objects changed in it). With <c>--types</c> the runtime's sampled allocation events name
-/// the allocated types. Run as <c>alloc [--frames N] [--warmup N] [--seed N] [--full] [--types] [--no-continuous]</c>;
+/// flight, resting, a run that is over, a new run; on an ordinary or a full board; with or without
+/// shaking tiles; while the board still settles; and whether the game's objects changed in it), then
+/// summed by event (launches, turn steps, bursts, descent frames, new runs). With <c>--types</c> the
+/// runtime's sampled allocation events name the allocated types. Run as <c>alloc [--frames N] [--warmup N] [--seed N] [--full] [--types] [--no-continuous]</c>;
 /// the last switches off the physics library's continuous collision pass, whose per-pair proxies
 /// are the library's own allocation, to show what is left.
 /// </summary>
@@ -65,13 +65,16 @@ public static class AllocationProbe
         game.RunFrames(warmup);
         using var listener = types ? new AllocationTypes() : null;
         var kinds = new Dictionary<string, Tally>();
+        var events = new FrameEvents();
         for (var i = 0; i < frames; i++)
         {
             var kind = game.Kind();
             var objects = SceneManager.ActiveScene?.ObjectCount ?? 0;
+            events.Before();
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            events.After(bytes);
             var changed = (SceneManager.ActiveScene?.ObjectCount ?? 0) != objects;
             if (kind.StartsWith("aiming", StringComparison.Ordinal) && game.BallFlying())
             {
@@ -96,6 +99,7 @@ public static class AllocationProbe
             Console.WriteLine(string.Create(c, $"  {key,-56} {tally.Frames,8} {tally.Mean,10:F1} {tally.Allocating,10} {tally.Max,8}"));
         }
 
+        events.Print();
         listener?.Print();
         return 0;
     }
@@ -245,7 +249,8 @@ public static class AllocationProbe
             }
             else if (!Shoot.canShoot)
             {
-                phase = "descent";
+                // The ball is back at every turn's end with the shot given back at once: only a run that is over withholds it.
+                phase = "run over";
             }
             else
             {
@@ -253,34 +258,11 @@ public static class AllocationProbe
             }
 
             // A shot is allowed while the board still settles from its descent.
-            var settling = phase is "aiming" or "resting" && Settling() ? ", settling" : "";
+            var settling = phase is "aiming" or "resting" && FrameEvents.Settling() ? ", settling" : "";
             return $"{phase,-8} {board}{shake}{settling}";
         }
 
         public bool BallFlying() => SceneManager.ActiveScene?.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>() is { Simulated: true };
-
-        /// <summary>True while a tile has not yet reached its place: the descent goes on after a shot is allowed.</summary>
-        private static bool Settling()
-        {
-            if (TileSpawner.instance is not { } spawner)
-            {
-                return false;
-            }
-
-            var tiles = spawner.tileList;
-            for (var i = 0; i < tiles.Count; i++)
-            {
-                if (tiles[i] is { } tile && SceneObject.IsAlive(tile.Owner)
-                    && tile.Owner.GetComponent<TileScript>() is { } script
-                    && tile.Owner.GetComponent<ShakeScript>() is not { Enabled: true }
-                    && tile.Transform.UiPosition.Y != script.requiredY)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
 
         public void Dispose() => _host.Dispose();
     }

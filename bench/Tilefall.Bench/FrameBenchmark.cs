@@ -14,7 +14,8 @@ namespace Tilefall.Bench;
 /// The endless game played headless by the aiming bot at 60 frames a second of game time, one
 /// frame at a time; a run that ends is followed at once by a new one. Run as
 /// <c>frames [--frames N] [--warmup N] [--seed N]</c>, it prints simulated frames per second,
-/// per-frame time percentiles and bytes allocated per frame.
+/// per-frame time percentiles, bytes allocated per frame, and bytes per launch, turn step, burst
+/// and new run.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -37,18 +38,27 @@ public static class FrameBenchmark
         var collections = GC.CollectionCount(0);
         var runsBefore = game.Runs;
         var shotsBefore = game.Shots;
+        var events = new FrameEvents();
+        var tallying = 0L;
         var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < times.Length; i++)
         {
+            var tally0 = Stopwatch.GetTimestamp();
+            events.Before();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             game.Step();
             times[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var tally1 = Stopwatch.GetTimestamp();
+            events.After(bytes[i]);
+            tallying += Stopwatch.GetTimestamp() - tally1 + (t0 - tally0);
         }
 
-        var elapsed = Stopwatch.GetElapsedTime(started);
+        // The event tally searches the scene around every frame; its time is not the game's.
+        var elapsed = Stopwatch.GetElapsedTime(started, Stopwatch.GetTimestamp() - tallying);
         Report(options, times, bytes, elapsed, GC.CollectionCount(0) - collections, game.Runs - runsBefore, game.Shots - shotsBefore);
+        events.Print();
         return 0;
     }
 
