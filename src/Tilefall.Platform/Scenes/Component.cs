@@ -15,7 +15,8 @@ namespace Tilefall.Platform;
 /// <item><see cref="OnPhysicsStep"/>, then contact and sensor handlers: at each fixed physics step.</item>
 /// </list>
 /// State moves created → started → removed, never back; a removed component gets no further calls
-/// and its routines stop.
+/// and its routines stop. Only <see cref="Scene.Revive"/> brings a removed component back, and then
+/// as a new one, through creation and start again.
 /// </remarks>
 public abstract class Component
 {
@@ -35,6 +36,9 @@ public abstract class Component
     }
 
     internal bool IsRemoved => State == ComponentState.Removed;
+
+    /// <summary>Counts the component's revivals with its object; a routine started in an earlier life stays ended.</summary>
+    internal int Life { get; private set; }
 
     internal bool IsRunnable => _enabled && State == ComponentState.Started && Owner.IsLive;
 
@@ -98,6 +102,15 @@ public abstract class Component
         Owner = owner;
         State = ComponentState.Bound;
         OnBound();
+    }
+
+    /// <summary>A removed component of a revived object becomes a new one: bound again, to be created and started.</summary>
+    internal void Rebind()
+    {
+        Life++;
+        State = ComponentState.Unbound;
+        ResetRuntimeState();
+        Bind(Owner);
     }
 
     internal void MarkRemoved()

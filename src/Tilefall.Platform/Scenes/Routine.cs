@@ -31,11 +31,14 @@ internal sealed class RoutineRecord
 {
     public IEnumerator<Wait>? Body;
     public Component? Owner;
+
+    /// <summary>The owner's life the routine was started in; a revived owner does not resume it.</summary>
+    public int OwnerLife;
     public int Generation;
     public double ResumeAt;
     public long ResumeFrame;
     public bool Stopped;
     public bool InStep;
 
-    public bool IsLive => Body is not null && !Stopped && Owner is { IsRemoved: false } owner && owner.Owner.Exists;
+    public bool IsLive => Body is not null && !Stopped && Owner is { IsRemoved: false } owner && owner.Owner.Exists && owner.Life == OwnerLife;
 }

@@ -28,6 +28,7 @@ internal sealed class RoutineScheduler
         var record = _pool.Count > 0 ? _pool.Pop() : new RoutineRecord();
         record.Body = body;
         record.Owner = owner;
+        record.OwnerLife = owner.Life;
         var handle = new Routine(record, record.Generation);
         Advance(record);
         return handle;

@@ -14,7 +14,11 @@ public sealed partial class Scene
     private List<Component> _startQueue = [];
     private List<Component> _startBatch = [];
     private readonly List<Component> _createQueue = [];
-    private readonly List<(SceneObject Target, double At)> _pendingDestroys = [];
+    private readonly List<(SceneObject Target, double At, int Life)> _pendingDestroys = [];
+
+    // Shared by the scenes of a thread, so a new scene's copies start with buffers already grown.
+    [ThreadStatic]
+    private static Stack<CopyWork>? _copyWork;
     private readonly List<SceneObject> _dying = [];
     private bool _building;
     private int _removedSinceCompact;
@@ -76,28 +80,91 @@ public sealed partial class Scene
     public SceneObject Instantiate(SceneObject template, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Copy, SceneObject Owner)>();
-        // The copy is parented only once whole, so copying an object under itself copies it once.
-        var root = CopyHierarchy(template.Transform, null, map, copies);
-        root.Transform.SetParent(parent);
-
-        foreach (var (copy, _) in copies)
+        // A creation handler may copy again while this copy's handlers run, so each copy takes its own buffers.
+        var pool = _copyWork ??= new Stack<CopyWork>();
+        var work = pool.Count > 0 ? pool.Pop() : new CopyWork();
+        try
         {
-            ReferenceRemapper.Remap(copy, map);
+            var map = work.Map;
+            var copies = work.Copies;
+            // The copy is parented only once whole, so copying an object under itself copies it once.
+            var root = CopyHierarchy(template.Transform, null, map, copies);
+            root.Transform.SetParent(parent);
+
+            foreach (var (copy, _) in copies)
+            {
+                ReferenceRemapper.Remap(copy, map);
+            }
+
+            foreach (var (copy, owner) in copies)
+            {
+                owner.AttachCopied(copy);
+            }
+
+            for (var i = 0; i < copies.Count; i++)
+            {
+                NoteComponentAdded(copies[i].Copy);
+            }
+
+            return root;
+        }
+        finally
+        {
+            work.Map.Clear();
+            work.Copies.Clear();
+            pool.Push(work);
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="obj"/> was destroyed in an earlier frame and has left the scene, so
+    /// that <see cref="Revive"/> can bring it back: a pool's test for a spare it may reuse.
+    /// </summary>
+    public bool CanRevive(SceneObject? obj) =>
+        obj is { Exists: false, HasLeft: true, IsTemplate: false } && obj.Scene == this && !IsClosed && obj.Transform.ChildCount == 0;
+
+    /// <summary>
+    /// Brings back a destroyed object under <paramref name="parent"/> with the components it died
+    /// with, as a new copy of them: each is created and then started again, its routines and
+    /// delayed destroys from before stay ended, and colliders and bodies join the physics anew.
+    /// The caller puts the object's placement and its components' fields back first (a pool knows
+    /// what it changes); everything else about the object is as it was when it died.
+    /// </summary>
+    /// <remarks>
+    /// Only an object that <see cref="CanRevive"/> allows: one with children is refused, since which
+    /// of them died with it is not known.
+    /// </remarks>
+    public void Revive(SceneObject obj, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!CanRevive(obj))
+        {
+            throw new InvalidOperationException($"'{obj.Name}' cannot be revived: it must be a childless copy of this open scene, destroyed in an earlier frame.");
         }
 
-        foreach (var (copy, owner) in copies)
+        obj.MarkRevived();
+        ObjectCount++;
+        if (parent is null)
         {
-            owner.AttachCopied(copy);
+            _roots.Add(obj.Transform);
+            obj.RefreshActiveInHierarchy();
+        }
+        else
+        {
+            obj.Transform.SetParent(parent);
         }
 
-        foreach (var (copy, _) in copies)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            NoteComponentAdded(copy);
+            _runWhilePaused.Remove(components[i]);
+            components[i].Rebind();
         }
 
-        return root;
+        for (var i = 0; i < components.Count; i++)
+        {
+            NoteComponentAdded(components[i]);
+        }
     }
 
     internal void Destroy(SceneObject obj, float delay)
@@ -109,7 +176,7 @@ public sealed partial class Scene
 
         if (delay > 0f)
         {
-            _pendingDestroys.Add((obj, Time.ElapsedPrecise + delay));
+            _pendingDestroys.Add((obj, Time.ElapsedPrecise + delay, obj.Life));
             return;
         }
 
@@ -252,8 +319,9 @@ public sealed partial class Scene
     {
         for (var i = _pendingDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = _pendingDestroys[i];
-            if (!target.Exists)
+            var (target, at, life) = _pendingDestroys[i];
+            // A destroy asked before the object died and was revived is for its former life.
+            if (!target.Exists || target.Life != life)
             {
                 _pendingDestroys.RemoveAt(i);
             }
@@ -277,6 +345,8 @@ public sealed partial class Scene
                 {
                     obj.Transform.DetachFromParent();
                 }
+
+                obj.HasLeft = true;
             }
 
             _dying.Clear();
@@ -375,6 +445,14 @@ public sealed partial class Scene
         component.State = ComponentState.Created;
         _startQueue.Add(component);
         component.OnCreate();
+    }
+
+    /// <summary>What one copy works with: the map from originals to copies and the copied components.</summary>
+    private sealed class CopyWork
+    {
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<(Component Copy, SceneObject Owner)> Copies { get; } = [];
     }
 
     private SceneObject CopyHierarchy(Transform source, Transform? parent, Dictionary<object, object> map, List<(Component, SceneObject)> copies)

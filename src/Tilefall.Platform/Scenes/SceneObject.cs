@@ -34,6 +34,12 @@ public sealed class SceneObject
     /// <summary>False once the object has been destroyed (or its scene closed); references may outlive their object.</summary>
     public bool Exists { get; private set; } = true;
 
+    /// <summary>True once a destroyed object has left the hierarchy at the end of the frame it died in.</summary>
+    internal bool HasLeft { get; set; }
+
+    /// <summary>Counts the object's revivals; what was asked of it in an earlier life (a delayed destroy) is void.</summary>
+    internal int Life { get; private set; }
+
     /// <summary>Templates are kept by the scene but never run; copies of them do.</summary>
     public bool IsTemplate { get; internal set; }
 
@@ -181,6 +187,13 @@ public sealed class SceneObject
             var child = Transform.GetChild(i);
             child.Owner.MarkDead();
         }
+    }
+
+    internal void MarkRevived()
+    {
+        Exists = true;
+        HasLeft = false;
+        Life++;
     }
 
     /// <summary>Copies <paramref name="template"/> (any object) under <paramref name="parent"/>; see <see cref="Scene.Instantiate"/>.</summary>

@@ -133,7 +133,14 @@ public sealed class BallController : Component
 
         TileSpawner.score++;
         spawner?.UpdateScore();
-        SceneObject.Destroy(tile.Owner);
+        if (spawner is not null)
+        {
+            spawner.RemoveTile(tile);
+        }
+        else
+        {
+            SceneObject.Destroy(tile.Owner);
+        }
     }
 
     private static void PlaceEffect(SceneObject? template, Transform parent, Vector3 at)

@@ -37,6 +37,16 @@ public sealed class Tile : Component
     /// <summary>Shows the picture of <see cref="tileNumber"/> at once; creators call it right after setting the number.</summary>
     public void UpdateNumber() => ShowPicture(tileNumber - 1);
 
+    /// <summary>Takes <paramref name="template"/>'s settings again, for a tile reused as a new one.</summary>
+    internal void ResetTo(Tile template)
+    {
+        numberSprites = template.numberSprites;
+        tileNumber = template.tileNumber;
+        tileType = template.tileType;
+        nowPos = template.nowPos;
+        lastNumber = template.lastNumber;
+    }
+
     /// <summary>A field-for-field copy of the record, attached to nothing.</summary>
     public TileSnapshot Clone() => new(numberSprites, tileNumber, tileType, lastNumber, nowPos);
 

@@ -50,7 +50,7 @@ public sealed partial class TileSpawner
             // would then never end, so the rest of this row is not placed.
             if (!AnyOpenCellFree())
             {
-                SceneObject.Destroy(tile.Owner);
+                RemoveTile(tile);
                 break;
             }
 
@@ -104,8 +104,7 @@ public sealed partial class TileSpawner
     private Tile Copy(SceneObject? template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return SceneObject.Instantiate(template, TileContainer).GetComponent<Tile>()
-            ?? throw new InvalidOperationException($"Tile template '{template.Name}' has no {nameof(Tile)}.");
+        return TakeTile(template);
     }
 
     /// <summary>The first of the chances that the draw falls under, from 7 down; 1 when none.</summary>

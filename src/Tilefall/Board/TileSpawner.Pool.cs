@@ -1,0 +1,147 @@
+using Tilefall.Platform;
+
+namespace Tilefall.Board;
+
+public sealed partial class TileSpawner
+{
+    /// <summary>
+    /// Tiles taken off the board (burst, or dropped for want of a free cell), kept so that a new row
+    /// reuses them instead of making new objects. Each is destroyed like any object first, so it is
+    /// gone from the board and the scene until it comes back as a new tile.
+    /// </summary>
+    private readonly List<Tile> _spareTiles = [];
+
+    /// <summary>Destroys a tile of the board and keeps its object for a later row.</summary>
+    public void RemoveTile(Tile tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        var owner = tile.Owner;
+        if (!owner.Exists)
+        {
+            return;
+        }
+
+        // The warning marks are added by play, not by the template: they go, so a reused tile starts bare.
+        if (tile.GetComponent<ShakeScript>() is { } shake)
+        {
+            owner.RemoveComponent(shake);
+        }
+
+        DangerGlow.RemoveFrom(tile);
+        SceneObject.Destroy(owner);
+
+        // A tile that carries more than its template (the end-of-run cross) is not worth keeping.
+        if (owner.Transform.ChildCount == 0 && TemplateOf(owner) is not null)
+        {
+            _spareTiles.Add(tile);
+        }
+    }
+
+    /// <summary>A tile of <paramref name="template"/>'s kind: a spare made new again, or a new copy.</summary>
+    private Tile TakeTile(SceneObject template)
+    {
+        var scene = template.Scene;
+        for (var i = _spareTiles.Count - 1; i >= 0; i--)
+        {
+            var spare = _spareTiles[i];
+            var owner = spare.Owner;
+            if (owner.Name != template.Name || !scene.CanRevive(owner))
+            {
+                continue;
+            }
+
+            _spareTiles.RemoveAt(i);
+            if (!ResetToTemplate(owner, template))
+            {
+                continue;
+            }
+
+            scene.Revive(owner, TileContainer);
+            return spare;
+        }
+
+        return SceneObject.Instantiate(template, TileContainer).GetComponent<Tile>()
+            ?? throw new InvalidOperationException($"Tile template '{template.Name}' has no {nameof(Tile)}.");
+    }
+
+    private SceneObject? TemplateOf(SceneObject tile) =>
+        circleTileObject is { } circle && tile.Name == circle.Name ? circle
+        : squareTileObject is { } square && tile.Name == square.Name ? square
+        : null;
+
+    /// <summary>
+    /// Puts everything a tile's life can change back to its template's values: the object's placement
+    /// and flags, the picture's number, colour and fade, the collider's shape and material, the tile's
+    /// number and type and its descent targets. False for an object that no longer matches the template.
+    /// </summary>
+    private static bool ResetToTemplate(SceneObject tile, SceneObject template)
+    {
+        var components = tile.Components;
+        var originals = template.Components;
+        if (components.Count != originals.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].GetType() != originals[i].GetType())
+            {
+                return false;
+            }
+        }
+
+        tile.Tag = template.Tag;
+        tile.Layer = template.Layer;
+        tile.SetActive(template.ActiveSelf);
+        var placement = template.Transform;
+        tile.Transform.LocalPosition = placement.LocalPosition;
+        tile.Transform.LocalRotation = placement.LocalRotation;
+        tile.Transform.LocalScale = placement.LocalScale;
+        tile.Transform.Size = placement.Size;
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            var original = originals[i];
+            var component = components[i];
+            component.Enabled = original.Enabled;
+            switch (component)
+            {
+                case Picture picture when original is Picture p:
+                    picture.Sprite = p.Sprite;
+                    picture.Colour = p.Colour;
+                    picture.FillMethod = p.FillMethod;
+                    picture.FillAmount = p.FillAmount;
+                    break;
+                case Collider collider when original is Collider c:
+                    collider.IsTrigger = c.IsTrigger;
+                    collider.Bounciness = c.Bounciness;
+                    collider.Friction = c.Friction;
+                    collider.Offset = c.Offset;
+                    if (collider is CircleCollider circle && c is CircleCollider cc)
+                    {
+                        circle.Radius = cc.Radius;
+                    }
+                    else if (collider is BoxCollider box && c is BoxCollider bc)
+                    {
+                        box.Size = bc.Size;
+                    }
+
+                    break;
+                case Tile t when original is Tile o:
+                    t.ResetTo(o);
+                    break;
+                case TileScript script when original is TileScript s:
+                    script.requiredY = s.requiredY;
+                    script.startY = s.startY;
+                    break;
+                case EntryFade:
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        return true;
+    }
+}
