@@ -15,6 +15,11 @@ namespace Tilefall.Platform;
 /// </summary>
 internal sealed class ShapeSync(AWorld world)
 {
+    // Static bodies of colliders that left, switched off and kept for the next collider of their
+    // shape: a board that takes tiles away and adds new ones every turn then makes no new bodies.
+    private readonly List<Body> _spareCircles = [];
+    private readonly List<Body> _spareBoxes = [];
+
     /// <summary>A shape scaled to nothing keeps this half extent so the solver never sees a zero area.</summary>
     private const float MinExtent = 0.001f;
 
@@ -35,8 +40,11 @@ internal sealed class ShapeSync(AWorld world)
             var shape = new Vector4(extent, 0f, 0f);
             if (collider.Fixture is null)
             {
-                var host = world.CreateBody(centre, placement.Angle, BodyType.Static);
-                Attach(collider, host, null, extent, Vector2.Zero);
+                if (!TryReuseStatic(collider, centre, placement.Angle, extent))
+                {
+                    var host = world.CreateBody(centre, placement.Angle, BodyType.Static);
+                    Attach(collider, host, null, extent, Vector2.Zero);
+                }
             }
             else
             {
@@ -90,7 +98,7 @@ internal sealed class ShapeSync(AWorld world)
 
         if (collider.HostBody is null)
         {
-            world.Remove(collider.Host!);
+            KeepStatic(collider.Host!, collider.Fixture);
         }
         else if (collider.Host!.World is not null)
         {
@@ -107,6 +115,69 @@ internal sealed class ShapeSync(AWorld world)
         collider.Host = null;
         collider.HostBody = null;
         collider.SyncedVersion = -1;
+    }
+
+    /// <summary>Switches a static collider's body off and keeps it; its contacts end as they would on removal.</summary>
+    private void KeepStatic(Body host, Fixture fixture)
+    {
+        host.Enabled = false;
+        fixture.Tag = null;
+        (fixture.Shape is CircleShape ? _spareCircles : _spareBoxes).Add(host);
+    }
+
+    /// <summary>Gives the collider a kept body of its shape, placed while off and switched on there.</summary>
+    private bool TryReuseStatic(Collider collider, nkast.Aether.Physics2D.Common.Vector2 centre, float angle, Vector2 extent)
+    {
+        var spares = collider is CircleCollider ? _spareCircles : _spareBoxes;
+        if (spares.Count == 0)
+        {
+            return false;
+        }
+
+        var host = spares[^1];
+        spares.RemoveAt(spares.Count - 1);
+        var fixture = host.FixtureList[0];
+        host.SetTransform(centre, angle);
+        if (!SameExtent(fixture.Shape, extent))
+        {
+            Reshape(fixture, extent, Vector2.Zero);
+        }
+
+        fixture.Tag = collider;
+        collider.Fixture = fixture;
+        collider.Host = host;
+        collider.HostBody = null;
+        host.Enabled = true;
+        return true;
+    }
+
+    /// <summary>True when a kept body's shape already has these half extents about its centre.</summary>
+    private static bool SameExtent(Shape shape, Vector2 extent)
+    {
+        switch (shape)
+        {
+            case CircleShape circle:
+                return circle.Radius == extent.X && circle.Position == default;
+            case PolygonShape polygon:
+                var vertices = polygon.Vertices;
+                if (vertices.Count != 4)
+                {
+                    return false;
+                }
+
+                var low = new Vector2(float.MaxValue);
+                var high = new Vector2(float.MinValue);
+                for (var i = 0; i < vertices.Count; i++)
+                {
+                    var v = vertices[i].ToNumerics();
+                    low = Vector2.Min(low, v);
+                    high = Vector2.Max(high, v);
+                }
+
+                return high == extent && low == -extent;
+            default:
+                return false;
+        }
     }
 
     private static void Attach(Collider collider, Body host, PhysicsBody? body, Vector2 extent, Vector2 centre)

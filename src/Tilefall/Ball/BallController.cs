@@ -34,8 +34,16 @@ public sealed class BallController : Component
 
     private long _returnedAtStep = -1;
 
-    // A copy of the ball would otherwise share the original's timer.
-    protected override void OnCreate() => _repeatTimer = new mm_timer(RepeatInterval, 0f, true);
+    private EffectCopies _rings = new();
+    private EffectCopies _plusOnes = new();
+
+    // A copy of the ball would otherwise share the original's timer and effects.
+    protected override void OnCreate()
+    {
+        _repeatTimer = new mm_timer(RepeatInterval, 0f, true);
+        _rings = new EffectCopies();
+        _plusOnes = new EffectCopies();
+    }
 
     protected override void OnStart() => startPos = Transform.Position;
 
@@ -127,8 +135,8 @@ public sealed class BallController : Component
         var root = Transform.Root;
         if (spawner is not null)
         {
-            PlaceEffect(spawner.ringObject, root, at);
-            PlaceEffect(spawner.oneObject, root, at);
+            PlaceEffect(_rings, spawner.ringObject, root, at);
+            PlaceEffect(_plusOnes, spawner.oneObject, root, at);
         }
 
         TileSpawner.score++;
@@ -143,15 +151,12 @@ public sealed class BallController : Component
         }
     }
 
-    private static void PlaceEffect(SceneObject? template, Transform parent, Vector3 at)
+    private static void PlaceEffect(EffectCopies copies, SceneObject? template, Transform parent, Vector3 at)
     {
-        if (template is null)
+        if (template is not null)
         {
-            return;
+            copies.Place(template, parent, at);
         }
-
-        var copy = SceneObject.Instantiate(template, parent);
-        copy.Transform.Position = at;
     }
 
     internal static void ResetStatics() => startPos = Vector3.Zero;

@@ -20,6 +20,16 @@ public sealed class RisingLabel : Component
     private float _startAlpha = 1f;
     private float _age;
 
+    /// <summary>Takes <paramref name="template"/>'s settings again, for a label reused as a new one.</summary>
+    internal void ResetTo(RisingLabel template)
+    {
+        riseSpeed = template.riseSpeed;
+        life = template.life;
+        _graphic = template._graphic;
+        _startAlpha = template._startAlpha;
+        _age = template._age;
+    }
+
     protected override void OnStart()
     {
         _graphic = GetComponent<Graphic>();

@@ -5,9 +5,10 @@ namespace Tilefall.Board;
 
 /// <summary>
 /// A detached copy of a tile's record, kept when a turn begins so that a continued run can rebuild
-/// the board. Not a scene object; the number pictures are shared with the tile.
+/// the board. Not a scene object; the number pictures are shared with the tile. A value, so that
+/// saving the board at every turn makes no garbage.
 /// </summary>
-public sealed record TileSnapshot(
+public readonly record struct TileSnapshot(
     IReadOnlyList<Sprite> numberSprites,
     int tileNumber,
     TileType tileType,

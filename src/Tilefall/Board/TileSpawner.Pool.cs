@@ -76,62 +76,29 @@ public sealed partial class TileSpawner
     /// </summary>
     private static bool ResetToTemplate(SceneObject tile, SceneObject template)
     {
-        var components = tile.Components;
-        var originals = template.Components;
-        if (components.Count != originals.Count)
+        if (!TemplateCopy.HasTemplateComponents(tile, template))
         {
             return false;
         }
 
+        TemplateCopy.ResetObject(tile, template);
+        var components = tile.Components;
+        var originals = template.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].GetType() != originals[i].GetType())
+            switch (components[i])
             {
-                return false;
-            }
-        }
-
-        tile.Tag = template.Tag;
-        tile.Layer = template.Layer;
-        tile.SetActive(template.ActiveSelf);
-        var placement = template.Transform;
-        tile.Transform.LocalPosition = placement.LocalPosition;
-        tile.Transform.LocalRotation = placement.LocalRotation;
-        tile.Transform.LocalScale = placement.LocalScale;
-        tile.Transform.Size = placement.Size;
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            var original = originals[i];
-            var component = components[i];
-            component.Enabled = original.Enabled;
-            switch (component)
-            {
-                case Picture picture when original is Picture p:
-                    picture.Sprite = p.Sprite;
-                    picture.Colour = p.Colour;
-                    picture.FillMethod = p.FillMethod;
-                    picture.FillAmount = p.FillAmount;
+                case Picture picture:
+                    TemplateCopy.ResetPicture(picture, (Picture)originals[i]);
                     break;
-                case Collider collider when original is Collider c:
-                    collider.IsTrigger = c.IsTrigger;
-                    collider.Bounciness = c.Bounciness;
-                    collider.Friction = c.Friction;
-                    collider.Offset = c.Offset;
-                    if (collider is CircleCollider circle && c is CircleCollider cc)
-                    {
-                        circle.Radius = cc.Radius;
-                    }
-                    else if (collider is BoxCollider box && c is BoxCollider bc)
-                    {
-                        box.Size = bc.Size;
-                    }
-
+                case Collider collider:
+                    TemplateCopy.ResetCollider(collider, (Collider)originals[i]);
                     break;
-                case Tile t when original is Tile o:
-                    t.ResetTo(o);
+                case Tile t:
+                    t.ResetTo((Tile)originals[i]);
                     break;
-                case TileScript script when original is TileScript s:
+                case TileScript script:
+                    var s = (TileScript)originals[i];
                     script.requiredY = s.requiredY;
                     script.startY = s.startY;
                     break;
