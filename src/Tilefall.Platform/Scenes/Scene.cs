@@ -458,7 +458,7 @@ public sealed partial class Scene
     private SceneObject CopyHierarchy(Transform source, Transform? parent, Dictionary<object, object> map, List<(Component, SceneObject)> copies)
     {
         var src = source.Owner;
-        var dst = new SceneObject(this, src.Name) { Tag = src.Tag, Layer = src.Layer };
+        var dst = new SceneObject(this, src.Name, src.Components.Count) { Tag = src.Tag, Layer = src.Layer };
         ObjectCount++;
         if (!src.ActiveSelf)
         {

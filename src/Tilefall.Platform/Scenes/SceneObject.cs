@@ -8,14 +8,16 @@ namespace Tilefall.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
 
-    internal SceneObject(Scene scene, string name)
+    /// <param name="components">Room for this many components: a copy knows how many it gets.</param>
+    internal SceneObject(Scene scene, string name, int components = 0)
     {
         Scene = scene;
         Name = name;
         Transform = new Transform(this);
+        _components = new List<Component>(components);
     }
 
     public string Name { get; set; }

@@ -9,7 +9,10 @@ namespace Tilefall.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    private static readonly List<Transform> NoChildren = [];
+
+    // Most objects never have a child: their list is made with the first.
+    private List<Transform> _children = NoChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -167,7 +170,16 @@ public sealed class Transform
         var wasRoot = Parent is null;
         Parent?._children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            if (parent._children == NoChildren)
+            {
+                parent._children = [];
+            }
+
+            parent._children.Add(this);
+        }
+
         if (wasRoot != (parent is null))
         {
             Owner.Scene.NoteRootChanged(this, isRoot: parent is null);
