@@ -152,7 +152,13 @@ public sealed partial class TileSpawner : Component
         moveCounter = 0;
     }
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Scores come back in every run and every burst shows one: each text is made once.</summary>
+    private static readonly string?[] Decimals = new string?[10_000];
+
+    private static string Decimal(int value) =>
+        (uint)value < (uint)Decimals.Length
+            ? Decimals[value] ??= value.ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
 
     private static Transform FindTileContainer()
     {
