@@ -7,6 +7,10 @@ namespace Tilefall.Platform;
 /// </summary>
 public sealed partial class Scene
 {
+    // Shared by the scenes of a thread, so a new scene's copies start with buffers already grown.
+    [ThreadStatic]
+    private static Stack<CopyWork>? _copyWork;
+
     private readonly List<Transform> _roots = [];
     private readonly List<SceneObject> _templates = [];
     private readonly List<Component> _running = [];
@@ -15,10 +19,6 @@ public sealed partial class Scene
     private List<Component> _startBatch = [];
     private readonly List<Component> _createQueue = [];
     private readonly List<(SceneObject Target, double At, int Life)> _pendingDestroys = [];
-
-    // Shared by the scenes of a thread, so a new scene's copies start with buffers already grown.
-    [ThreadStatic]
-    private static Stack<CopyWork>? _copyWork;
     private readonly List<SceneObject> _dying = [];
     private bool _building;
     private int _removedSinceCompact;

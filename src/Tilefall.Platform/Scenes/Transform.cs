@@ -193,6 +193,9 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+
+        // Its world placement is now its local one, should the object be revived at the root.
+        Invalidate();
     }
 
     private void Invalidate()

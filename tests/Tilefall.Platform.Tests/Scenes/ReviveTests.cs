@@ -48,6 +48,30 @@ public class ReviveTests
         Assert.Equal(60, log.Count(e => e == "copy:update"));
     }
 
+    [Fact]
+    public void A_copy_revived_at_the_root_stands_where_its_own_placement_puts_it_not_under_its_former_parent()
+    {
+        SceneObject template = null!;
+        SceneObject holder = null!;
+        using var host = TestScene.Open(s =>
+        {
+            holder = s.CreateObject("Holder");
+            holder.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+            template = s.CreateTemplate("Template");
+            template.AddComponent<Recorder>();
+        });
+        var copy = host.Scene.Instantiate(template, holder.Transform);
+        copy.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        Assert.Equal(new Vector3(6f, 2f, 0f), copy.Transform.Position);
+        SceneObject.Destroy(copy);
+        host.Step();
+
+        host.Scene.Revive(copy, null);
+
+        Assert.Contains(copy.Transform, host.Scene.Roots);
+        Assert.Equal(new Vector3(1f, 2f, 0f), copy.Transform.Position);
+    }
+
     public static TheoryData<string> Refusals => ["alive", "destroyed this frame", "with a child", "template", "scene closed"];
 
     [Theory]
