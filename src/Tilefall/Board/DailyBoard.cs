@@ -46,6 +46,18 @@ public static class DailyBoard
 
     internal static void ResetStatics() => Clock = TimeProvider.System;
 
-    /// <summary>"2026-12-23": sorts as the dates do.</summary>
-    private static string Key(DateOnly date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private static DateOnly _keyDate;
+    private static string? _key;
+
+    /// <summary>"2026-12-23": sorts as the dates do. Kept, as the menu asks for it every frame.</summary>
+    private static string Key(DateOnly date)
+    {
+        if (_key is null || date != _keyDate)
+        {
+            _key = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            _keyDate = date;
+        }
+
+        return _key;
+    }
 }
