@@ -120,6 +120,12 @@ public sealed partial class TileSpawner : Component
             var controller = SceneObject.Find(ObjectNames.GameController);
             if (controller?.GetComponent<ChallengeScript>() is null)
             {
+                // A continue taken at score 0 lays out a new board; a chosen board starts over, not another.
+                if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
+                {
+                    BoardSeed.ReplayOnRetry();
+                }
+
                 BoardSeed.BeginRun();
                 SpawnTiles();
             }

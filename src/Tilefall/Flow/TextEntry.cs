@@ -42,6 +42,7 @@ public sealed class TextEntry : Component
 
     private static TextEntry? _typing;
     private long _updatedFrame = -1;
+    private long _focusedFrame = -1;
     private string? _shownFor;
     private bool _caretShown;
     private bool _focusShown;
@@ -63,6 +64,7 @@ public sealed class TextEntry : Component
 
         _typing = this;
         Focused = true;
+        _focusedFrame = Time.FrameCount;
         Refresh();
     }
 
@@ -95,7 +97,9 @@ public sealed class TextEntry : Component
         }
 
         _updatedFrame = Time.FrameCount;
-        if (Focused)
+
+        // The Enter that pressed the field from the keyboard is not also its first key.
+        if (Focused && Time.FrameCount != _focusedFrame)
         {
             ReadKeys();
         }

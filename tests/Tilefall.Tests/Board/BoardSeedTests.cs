@@ -119,6 +119,14 @@ public sealed class BoardSeedTests
         Retry(host);
         Assert.Equal(new RunBoard(CodeA, BoardKind.Code), BoardSeed.Current);
         Assert.Equal(chosen, Board());
+
+        // A continue taken at score 0 reopens the scene on a new board: the chosen board from its start.
+        host.Settings.SetInt(StoredKeys.Continued, 1);
+        host.Settings.SetInt(StoredKeys.LastScore, 0);
+        SceneManager.LoadScene(SceneNames.InGame);
+        host.RunFrames(3);
+        Assert.Equal(new RunBoard(CodeA, BoardKind.Code), BoardSeed.Current);
+        Assert.Equal(chosen, Board());
     }
 
     private static void Retry(HeadlessHost host)
@@ -161,6 +169,9 @@ public sealed class BoardSeedTests
         Assert.Equal(early.Board, late.Board);
         Assert.Equal(early.Tiles, late.Tiles);
         Assert.NotEqual(early.Board.Seed, next.Board.Seed);
+
+        // Pinned: players on different builds must still share the day's board.
+        Assert.Equal("63NC-DS2E", early.Board.Code);
         Assert.Equal("Today's best:", early.Label);
     }
 
