@@ -55,6 +55,9 @@ public sealed class TextLayoutTests : IDisposable
         { nameof(Translations.BoardCodeHint), 820f, 56f, 34f, false },
         { nameof(Translations.BoardCodeInvalid), 820f, 56f, 34f, false },
         { nameof(Translations.TodaysBestLabel), 280f, 50f, 34f, false },
+        { nameof(Translations.TodaysBestFormat), 540f, 36f, 30f, false },
+        { nameof(Translations.BoardCodeLine), 500f, 40f, 34f, false },
+        { nameof(Translations.TodaysBestLine), 560f, 60f, 46f, false },
     };
 
     [Theory]
