@@ -46,7 +46,7 @@ sleep 0.5
 type_keys a b c d 1 2 3 4 Return          # eight digits, but the check digit is wrong
 sleep 1
 shot refused
-grep -q "Board:" <(tail -n 3 "$log") && [ "$(grep -c 'Board:' "$log")" -gt 2 ] && fail "a wrong code started a run"
+[ "$(grep -c 'Board:' "$log")" -gt 2 ] && fail "a wrong code started a run"
 code=$(grep -m1 -o 'Board:[0-9A-Z-]*' "$log" | cut -d: -f2)
 type_keys BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
 keys=()
