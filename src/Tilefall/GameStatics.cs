@@ -9,6 +9,8 @@ public static class GameStatics
     public static void ResetAll()
     {
         Board.TileSpawner.ResetStatics();
+        Board.BoardSeed.ResetStatics();
+        Board.DailyBoard.ResetStatics();
         Ball.Shoot.ResetStatics();
         Ball.Sound.ResetStatics();
         Ball.BallController.ResetStatics();

@@ -104,10 +104,11 @@ internal static partial class CommandLine
         private readonly Option<bool> _windowed = new("--windowed") { Description = "Start in a window (the default; F11 toggles)", Arity = ArgumentArity.Zero };
         private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in borderless full screen (F11 toggles)", Arity = ArgumentArity.Zero };
 
-        private readonly Option<int?> _seed = new("--seed")
+        private readonly Option<SeedArgument?> _seed = new("--seed")
         {
-            Description = "Seed of the game's random generator, a whole number, for repeatable runs",
-            CustomParser = r => ParseInt(r, "--seed", int.MinValue),
+            Description = "A board code from the end-of-run panel, such as 7K2M-Q9XD: the first endless run plays that board. "
+                + "Or a whole number: seeds the game's random generator, for repeatable runs",
+            CustomParser = ParseSeed,
         };
 
         private readonly Option<string?> _dataDir = new("--data-dir")
@@ -170,7 +171,8 @@ internal static partial class CommandLine
                 Scene = parse.GetValue(_scene)!,
                 Windowed = parse.GetValue(_windowed),
                 FullScreen = parse.GetValue(_fullScreen),
-                Seed = parse.GetValue(_seed),
+                Seed = parse.GetValue(_seed)?.Number,
+                BoardSeed = parse.GetValue(_seed)?.Board,
                 DataDirectory = parse.GetValue(_dataDir),
                 Language = parse.GetValue(_language),
                 ReducedMotion = parse.GetValue(_reducedMotion),
@@ -207,6 +209,29 @@ internal static partial class CommandLine
 
             var range = min == int.MinValue ? $"a whole number from {int.MinValue} to {int.MaxValue}" : $"a whole number from {min} to {int.MaxValue}";
             result.AddError($"{name} takes {range}, not {Quoted(result)}.");
+            return null;
+        }
+
+        /// <summary>
+        /// Digits alone (an optional minus) are a whole number, as they always were; anything else
+        /// must be a board code. A code holds letters or its dash, so the two never meet.
+        /// </summary>
+        private static SeedArgument? ParseSeed(ArgumentResult result)
+        {
+            var text = Token(result);
+            var number = text.Length > 0 && text.All(c => char.IsAsciiDigit(c) || c == '-') && text.LastIndexOf('-') <= 0;
+            if (number)
+            {
+                return ParseInt(result, "--seed", int.MinValue) is { } value ? new SeedArgument(value, null) : null;
+            }
+
+            if (Board.SeedCode.TryParse(text, out var board))
+            {
+                return new SeedArgument(null, board);
+            }
+
+            result.AddError($"--seed takes a board code such as {Board.SeedCode.Format(0x1234567)} (eight letters and digits, checked) "
+                + $"or a whole number from {int.MinValue} to {int.MaxValue}, not {Quoted(result)}.");
             return null;
         }
 
@@ -277,6 +302,9 @@ internal static partial class CommandLine
         }
     }
 }
+
+/// <summary>What --seed held: a whole number for the generator, or a board's seed read from its code.</summary>
+internal sealed record SeedArgument(int? Number, long? Board);
 
 /// <summary>
 /// What a command line asked for: <see cref="Options"/> to launch with, or a usage

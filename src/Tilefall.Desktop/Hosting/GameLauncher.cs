@@ -108,6 +108,10 @@ internal static class GameLauncher
         }
 
         GameRandom.Seed(options.Seed);
+        if (options.BoardSeed is { } board)
+        {
+            Tilefall.Board.BoardSeed.Choose(new Tilefall.Board.RunBoard(board, Tilefall.Board.BoardKind.Code));
+        }
         var configuration = GameConfiguration.Load(
             Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName),
             Path.Combine(dataFolder, GameConfiguration.FileName),

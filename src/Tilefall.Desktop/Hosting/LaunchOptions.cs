@@ -11,7 +11,11 @@ internal sealed record LaunchOptions
     /// <summary>Starts in borderless full screen.</summary>
     public bool FullScreen { get; init; }
 
+    /// <summary>Seeds the game's random generator (a whole --seed); random when null.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The board the first endless run plays (a --seed code); a new random one when null.</summary>
+    public long? BoardSeed { get; init; }
 
     /// <summary>Folder for settings and logs; the per-user data folder when null.</summary>
     public string? DataDirectory { get; init; }

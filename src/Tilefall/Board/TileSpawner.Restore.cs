@@ -7,7 +7,8 @@ public sealed partial class TileSpawner
     /// <summary>
     /// Rebuilds the board saved when the fatal turn began, for a run continued after the rewarded
     /// video: every saved tile that still had hits left, at its saved place, then a descent that
-    /// moves nothing but sets the tiles on the line shaking again.
+    /// moves nothing but sets the tiles on the line shaking again. The rows go on from where that
+    /// board stood, so the same shots bring the same rows.
     /// </summary>
     public void CreateRestartObject()
     {
@@ -30,6 +31,7 @@ public sealed partial class TileSpawner
         }
 
         savedTileList.Clear();
+        BoardSeed.RestoreRow();
         MoveTile();
     }
 }

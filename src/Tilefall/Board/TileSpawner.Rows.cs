@@ -24,6 +24,7 @@ public sealed partial class TileSpawner
     /// </summary>
     public void SpawnTiles()
     {
+        BoardSeed.NextRow();
         var budget = DrawBudget();
         if (level == 1)
         {
@@ -39,7 +40,7 @@ public sealed partial class TileSpawner
         var sum = 0;
         while (sum < budget)
         {
-            var tile = CreateTile(GameRandom.Shared.Range(0f, 1f) < 0.2f ? TileType.Square : TileType.Circle);
+            var tile = CreateTile(Draws.Range(0f, 1f) < 0.2f ? TileType.Square : TileType.Circle);
             var number = budget - sum == 1 ? 1 : DrawNumber();
             tile.tileNumber = number;
             sum += number;
@@ -73,15 +74,15 @@ public sealed partial class TileSpawner
     {
         if (level < 4)
         {
-            return GameRandom.Shared.Range(1, GameRandom.Shared.Range(2, 3));
+            return Draws.Range(1, Draws.Range(2, 3));
         }
 
-        return GameRandom.Shared.Range(3, GameRandom.Shared.Range(4, 7));
+        return Draws.Range(3, Draws.Range(4, 7));
     }
 
     private void SpawnOpeningBoard()
     {
-        var row = GameRandom.Shared.Range(0, OpeningLayout.GetLength(0));
+        var row = Draws.Range(0, OpeningLayout.GetLength(0));
         for (var i = 0; i < OpeningLayout.GetLength(1); i++)
         {
             var column = OpeningLayout[row, i];
@@ -110,7 +111,7 @@ public sealed partial class TileSpawner
     /// <summary>The first of the chances that the draw falls under, from 7 down; 1 when none.</summary>
     private int DrawNumber()
     {
-        var n = GameRandom.Shared.Range(0f, 1f);
+        var n = Draws.Range(0f, 1f);
         if (n < chance7)
         {
             return 7;
@@ -139,6 +140,9 @@ public sealed partial class TileSpawner
         return n < chance2 ? 2 : 1;
     }
 
+    /// <summary>The stream of the row being spawned, apart from every other random draw of the game.</summary>
+    private static GameRandom Draws => BoardSeed.Draws;
+
     private static bool SpawnCounterOdd => (spawnCounter & 1) == 1;
 
     private static Vector2 DrawCell()
@@ -146,15 +150,15 @@ public sealed partial class TileSpawner
         int column;
         if (moveCounter >= 2)
         {
-            column = GameRandom.Shared.Range(0, BoardGrid.COLUMN_COUNT);
+            column = Draws.Range(0, BoardGrid.COLUMN_COUNT);
         }
         else if (SpawnCounterOdd)
         {
-            column = (2 * GameRandom.Shared.Range(0, 3)) + 1;
+            column = (2 * Draws.Range(0, 3)) + 1;
         }
         else
         {
-            column = 2 * GameRandom.Shared.Range(0, 4);
+            column = 2 * Draws.Range(0, 4);
         }
 
         return new Vector2(BoardGrid.ColumnX(column), CellY(column));

@@ -59,6 +59,7 @@ public sealed partial class TileSpawner
 
     private void SaveBoard()
     {
+        BoardSeed.SaveRow();
         savedTileList.Clear();
         for (var i = 0; i < tileList.Count; i++)
         {

@@ -59,12 +59,24 @@ public sealed partial class TileSpawner : Component
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
-    /// <summary>Refreshes the score text and, in the endless game only, a strictly higher best.</summary>
+    /// <summary>
+    /// Refreshes the score text and, in the endless game only, a strictly higher best. A daily
+    /// board also keeps that day's best, which is the one its best text shows.
+    /// </summary>
     public void UpdateScore()
     {
         if (Services.Settings.GetInt(StoredKeys.Highscore) < score && SceneManager.ActiveSceneName == SceneNames.InGame)
         {
             Services.Settings.SetInt(StoredKeys.Highscore, score);
+            if (scoreBestText is not null && !DailyRun)
+            {
+                scoreBestText.Value = Decimal(score);
+            }
+        }
+
+        if (DailyRun && SceneManager.ActiveSceneName == SceneNames.InGame && DailyBoard.Best(BoardSeed.Current.Date) < score)
+        {
+            DailyBoard.Record(BoardSeed.Current.Date, score);
             if (scoreBestText is not null)
             {
                 scoreBestText.Value = Decimal(score);
@@ -108,6 +120,13 @@ public sealed partial class TileSpawner : Component
             var controller = SceneObject.Find(ObjectNames.GameController);
             if (controller?.GetComponent<ChallengeScript>() is null)
             {
+                // A continue taken at score 0 lays out a new board; a chosen board starts over, not another.
+                if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
+                {
+                    BoardSeed.ReplayOnRetry();
+                }
+
+                BoardSeed.BeginRun();
                 SpawnTiles();
             }
 
@@ -117,7 +136,8 @@ public sealed partial class TileSpawner : Component
 
         if (scoreBestText is not null)
         {
-            scoreBestText.Value = Decimal(Services.Settings.GetInt(StoredKeys.Highscore));
+            var best = !stage && DailyRun ? DailyBoard.Best(BoardSeed.Current.Date) : Services.Settings.GetInt(StoredKeys.Highscore);
+            scoreBestText.Value = Decimal(best);
         }
 
         instance = this;
@@ -151,6 +171,9 @@ public sealed partial class TileSpawner : Component
         spawnCounter = 0;
         moveCounter = 0;
     }
+
+    /// <summary>The endless run being played is the day's board.</summary>
+    private static bool DailyRun => BoardSeed.Current.Kind == BoardKind.Daily;
 
     /// <summary>Scores come back in every run and every burst shows one: each text is made once.</summary>
     private static readonly string?[] Decimals = new string?[10_000];

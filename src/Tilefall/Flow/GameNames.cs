@@ -30,6 +30,12 @@ public static class StoredKeys
     /// <summary>Non-zero: no shake, no spinning decorations, shorter effects; 0 (the default): full motion.</summary>
     public const string ReducedMotion = "ReducedMotion";
 
+    /// <summary>The date of the daily board whose best is kept, as "2026-12-23" (UTC).</summary>
+    public const string DailyDate = "DailyDate";
+
+    /// <summary>The best score on the daily board of <see cref="DailyDate"/>.</summary>
+    public const string DailyBest = "DailyBest";
+
     /// <summary>The desktop window's client size and position when the game last closed, in pixels.</summary>
     public const string WindowWidth = "WindowWidth";
 

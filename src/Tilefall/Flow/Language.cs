@@ -1,3 +1,4 @@
+using Tilefall.Board;
 using Tilefall.Platform;
 
 namespace Tilefall.Flow;
@@ -58,7 +59,8 @@ public sealed class Language : Component
         }
         else if (scene == SceneNames.InGame)
         {
-            Set(BestScoreText, Translations.BestScoreLabel, b);
+            // The day's board shows the day's best, and says so.
+            Set(BestScoreText, BoardSeed.Current.Kind == BoardKind.Daily ? Translations.TodaysBestLabel : Translations.BestScoreLabel, b);
         }
     }
 

@@ -1,3 +1,4 @@
+using Tilefall.Board;
 using Tilefall.Platform;
 
 namespace Tilefall.Flow;
@@ -18,12 +19,34 @@ public sealed class SceneController : Component
         Services.Settings.SetInt(StoredKeys.ShowTut, 1);
     }
 
+    /// <summary>Today's board, the same for every player on this date (UTC), from the menu.</summary>
+    public void StartDaily()
+    {
+        BoardSeed.Choose(DailyBoard.For(DailyBoard.Today));
+        StartGame();
+    }
+
+    /// <summary>The board of a typed code, from the menu.</summary>
+    public void StartBoard(long seed)
+    {
+        BoardSeed.Choose(new RunBoard(seed, BoardKind.Code));
+        StartGame();
+    }
+
     /// <summary>Back to the menu; the run keys keep their values.</summary>
     public void Menu() => SceneManager.LoadScene(SceneNames.Menu);
 
-    /// <summary>The scene being played, from the start: a new run without the tutorial (a continued run is given up).</summary>
+    /// <summary>
+    /// The scene being played, from the start: a new run without the tutorial (a continued run is
+    /// given up). A board chosen by its code or its date is played again; any other gets a new one.
+    /// </summary>
     public void Reload()
     {
+        if (SceneManager.ActiveSceneName == SceneNames.InGame)
+        {
+            BoardSeed.ReplayOnRetry();
+        }
+
         Services.Settings.SetInt(StoredKeys.LastScore, 0);
         Services.Settings.SetInt(StoredKeys.Continued, 0);
         Services.Settings.SetInt(StoredKeys.ShowTut, 0);

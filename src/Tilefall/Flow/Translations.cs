@@ -17,6 +17,8 @@ public static class Translations
     public static readonly string[] Settings = ["Settings", "Ajustes", "सेटिंग्स", "設定", "设置", "設定"];
     public static readonly string[] FollowUs = ["Follow us", "Síguenos", "हमें फ़ॉलो करें", "フォロー", "关注我们", "追蹤我們"];
     public static readonly string[] Contact = ["Contact", "Contacto", "संपर्क करें", "お問い合わせ", "联系我们", "聯絡我們"];
+    public static readonly string[] DailyBoard = ["Daily board", "Tablero del día", "आज का बोर्ड", "今日の盤面", "今日盘面", "今日盤面"];
+    public static readonly string[] TodaysBestFormat = ["Today's best: {0}", "Mejor de hoy: {0}", "आज का सर्वश्रेष्ठ: {0}", "今日のベスト : {0}", "今日最高分 : {0}", "今日最高分 : {0}"];
     public static readonly string[] StagesHeading = ["Challenges", "Desafíos", "चुनौतियाँ", "チャレンジ", "挑战", "挑戰"];
     // Challenge stages: their grid, HUD and cards.
     public static readonly string[] Stage = ["STAGE", "NIVEL", "स्टेज", "ステージ", "关卡", "關卡"];
@@ -40,6 +42,27 @@ public static class Translations
     public static readonly string[] Volume = ["Volume", "Volumen", "आवाज़", "音量", "音量", "音量"];
     public static readonly string[] Mute = ["Mute", "Silencio", "म्यूट", "ミュート", "静音", "靜音"];
     public static readonly string[] ReducedMotion = ["Reduced motion", "Movimiento reducido", "कम हलचल", "動きを減らす", "减少动态效果", "減少動態效果"];
+    public static readonly string[] BoardCode = ["Board code", "Código del tablero", "बोर्ड कोड", "盤面コード", "盘面代码", "盤面代碼"];
+    public static readonly string[] BoardCodeHint =
+    [
+        "Type the code shown at the end of a run",
+        "Escribe el código que aparece al final de una partida",
+        "खेल के अंत में दिखा कोड लिखें",
+        "プレイ終了時に表示されるコードを入力",
+        "输入一局结束时显示的代码",
+        "輸入一局結束時顯示的代碼",
+    ];
+
+    public static readonly string[] BoardCodeInvalid =
+    [
+        "That code is not valid: check it and try again",
+        "Ese código no es válido: revísalo e inténtalo de nuevo",
+        "यह कोड सही नहीं है: जाँचकर फिर से कोशिश करें",
+        "コードが正しくありません。確かめてもう一度どうぞ",
+        "代码无效，请检查后重试",
+        "代碼無效，請檢查後再試一次",
+    ];
+
     public static readonly string[] Close = ["Close", "Cerrar", "बंद करें", "閉じる", "关闭", "關閉"];
 
     /// <summary>Each language's own name, written in its own script: the same in every language.</summary>
@@ -55,6 +78,9 @@ public static class Translations
         "拖动瞄准，松开发射",
         "拖曳瞄準，放開發射",
     ];
+
+    // The best label of a daily board, in place of the best-score label.
+    public static readonly string[] TodaysBestLabel = ["Today's best:", "Mejor de hoy:", "आज का सर्वश्रेष्ठ:", "今日のベスト :", "今日最高分 :", "今日最高分 :"];
 
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
     public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
@@ -82,6 +108,8 @@ public static class Translations
     public static readonly string[] GameOver = ["Game Over", "Fin del juego", "खेल ख़त्म", "ゲームオーバー", "游戏结束", "遊戲結束"];
     public static readonly string[] Score = ["Score", "Puntuación", "अंक", "スコア", "得分", "得分"];
     public static readonly string[] BestLine = ["Best Score: ", "Mejor Puntuación: ", "सर्वश्रेष्ठ अंक: ", "ベストスコア : ", "最高分 : ", "最高分 : "];
+    public static readonly string[] BoardCodeLine = ["Board code: ", "Código del tablero: ", "बोर्ड कोड: ", "盤面コード : ", "盘面代码 : ", "盤面代碼 : "];
+    public static readonly string[] TodaysBestLine = ["Today's best: ", "Mejor de hoy: ", "आज का सर्वश्रेष्ठ: ", "今日のベスト : ", "今日最高分 : ", "今日最高分 : "];
     public static readonly string[] PlayAgain = ["Play again?", "¿Otra partida?", "एक बार और खेलें?", "もう一度遊ぶ？", "再玩一局？", "再來一局？"];
 
     // Sponsor clip. The sponsor is made up; its name stays the same in every language.
@@ -144,5 +172,13 @@ public static class Translations
         [nameof(Sponsored)] = Sponsored,
         [nameof(RewardEarned)] = RewardEarned,
         [nameof(SecondsLeftFormat)] = SecondsLeftFormat,
+        [nameof(DailyBoard)] = DailyBoard,
+        [nameof(TodaysBestFormat)] = TodaysBestFormat,
+        [nameof(BoardCode)] = BoardCode,
+        [nameof(BoardCodeHint)] = BoardCodeHint,
+        [nameof(BoardCodeInvalid)] = BoardCodeInvalid,
+        [nameof(BoardCodeLine)] = BoardCodeLine,
+        [nameof(TodaysBestLine)] = TodaysBestLine,
+        [nameof(TodaysBestLabel)] = TodaysBestLabel,
     };
 }

@@ -7,7 +7,7 @@ using static Tilefall.Scenes.SceneParts;
 namespace Tilefall.Scenes;
 
 /// <summary>
-/// The end-of-run panel: the run's score and the best, a countdown ring under a prompt, and when
+/// The end-of-run panel: the run's score and the best, the board's code, a countdown ring under a prompt, and when
 /// it has run out the Retry and Home buttons. Inactive until the run ends.
 /// </summary>
 public static class EndOfRunPanel
@@ -29,7 +29,9 @@ public static class EndOfRunPanel
         TranslatedLabel(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), Translations.Score, 36f, LabelColour, DrawLayer.Panels);
         var score = Label(scene, "ScoreLine", panel, new Vector2(0f, 140f), new Vector2(600f, 120f), "0", 110f, TextColour, DrawLayer.Panels);
         score.Bold = true;
-        var best = Label(scene, "BestLine", panel, new Vector2(0f, 55f), new Vector2(700f, 64f), Translations.BestLine[0] + "0", 46f, LabelColour, DrawLayer.Panels);
+        var best = Label(scene, "BestLine", panel, new Vector2(0f, 62f), new Vector2(700f, 60f), Translations.BestLine[0] + "0", 46f, LabelColour, DrawLayer.Panels);
+        // The code replays this board: from the settings, or with --seed.
+        var code = Label(scene, "CodeLine", panel, new Vector2(0f, 12f), new Vector2(700f, 40f), Translations.BoardCodeLine[0], 34f, LabelColour, DrawLayer.Panels);
 
         var countdown = Ui(scene, "Countdown", panel, new Vector2(0f, -145f), new Vector2(800f, 300f), DrawLayer.Panels);
         TranslatedLabel(scene, "Prompt", countdown, new Vector2(0f, 85f), new Vector2(700f, 80f), Translations.PlayAgain, 56f, TextColour, DrawLayer.Panels);
@@ -47,7 +49,16 @@ public static class EndOfRunPanel
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });
-        panel.AddComponent(new FailedController { bestText = best, scoreText = score, gameController = spawner, languageTexts = Translations.BestLine });
+        panel.AddComponent(new FailedController
+        {
+            bestText = best,
+            scoreText = score,
+            gameController = spawner,
+            languageTexts = Translations.BestLine,
+            dailyTexts = Translations.TodaysBestLine,
+            codeText = code,
+            codeLabels = Translations.BoardCodeLine,
+        });
         panel.SetActive(false);
         return panel;
     }

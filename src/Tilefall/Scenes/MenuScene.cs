@@ -7,7 +7,7 @@ namespace Tilefall.Scenes;
 
 /// <summary>
 /// The main menu on the same 1080 × 1920 canvas as the play scene: the title with its
-/// decorations, the play and challenge buttons, a row of icon buttons (settings, follow, contact),
+/// decorations, the play, daily board and challenge buttons, a row of icon buttons (settings, follow, contact),
 /// and two dialogs that start hidden: the settings panel and the stage menu.
 /// </summary>
 public static class MenuScene
@@ -17,8 +17,18 @@ public static class MenuScene
     private static readonly Colour TitleColour = Colour.FromRgb(0xF2F4F8);
 
     /// <summary>Where the promotion panel sits in the menu, and its scale.</summary>
-    public static readonly Vector2 PromoPosition = new(0f, -325f);
+    public static readonly Vector2 PromoPosition = new(0f, -440f);
     public const float PromoScale = 0.52f;
+
+    /// <summary>Where the day's board button sits, between Play and the challenges.</summary>
+    public static readonly Vector2 DailyButtonPosition = new(0f, -42f);
+
+    public static readonly Vector2 DailyButtonSize = new(640f, 110f);
+
+    /// <summary>The height of the round icons' centres (settings, follow, contact).</summary>
+    public const float IconRowY = -680f;
+
+    private static readonly Colour DailyTint = Colour.FromRgb(0x8CF0D2);
 
     public static void Build(Scene scene)
     {
@@ -38,6 +48,7 @@ public static class MenuScene
         BuildTitle(scene, canvas);
 
         TranslatedButton(scene, "PlayButton", canvas, new Vector2(0f, 150f), new Vector2(640f, 190f), Translations.Play, flow.StartGame, DrawLayer.Hud, 80f);
+        BuildDailyButton(scene, canvas, flow);
         BuildChallengeButton(scene, canvas, ui);
         BuildIconRow(scene, canvas, ui);
 
@@ -63,9 +74,21 @@ public static class MenuScene
         ball.AddComponent(new BlankSlider { posPosition = 200, step = 170f });
     }
 
+    /// <summary>The day's board: its name, and under it the best kept for today.</summary>
+    private static void BuildDailyButton(Scene scene, SceneObject canvas, SceneController flow)
+    {
+        var obj = Picture(scene, "DailyButton", canvas, DailyButtonPosition, DailyButtonSize, Art.Button, DrawLayer.Hud);
+        obj.GetComponent<Picture>()!.Colour = DailyTint;
+        obj.AddComponent<Button>().AddClickHandler(flow.StartDaily);
+        var caption = TranslatedLabel(scene, "Text", obj, new Vector2(0f, 16f), new Vector2(540f, 56f), Translations.DailyBoard, 48f, TextColour);
+        caption.Bold = true;
+        var best = Label(scene, "Best", obj, new Vector2(0f, -29f), new Vector2(540f, 36f), "", 30f, TextColour);
+        best.Owner.AddComponent(new DailyBestLine { text = best, formats = Translations.TodaysBestFormat });
+    }
+
     private static void BuildChallengeButton(Scene scene, SceneObject canvas, UIController ui)
     {
-        var obj = Picture(scene, "ChallengeButton", canvas, new Vector2(0f, -100f), new Vector2(640f, 160f), Art.ChallengeButtons[0], DrawLayer.Hud);
+        var obj = Picture(scene, "ChallengeButton", canvas, new Vector2(0f, -205f), new Vector2(640f, 160f), Art.ChallengeButtons[0], DrawLayer.Hud);
         obj.AddComponent<Button>().AddClickHandler(ui.ChallengeButton);
         var title = Label(scene, "ChallengesTitle", obj, new Vector2(40f, 0f), new Vector2(440f, 100f), Translations.ChallengesTitle[0], 64f, TitleColour);
         title.Bold = true;
@@ -82,7 +105,7 @@ public static class MenuScene
     /// <summary>A round icon button with its caption below; the caption is part of the button, so it can be pressed too.</summary>
     internal static SceneObject CaptionedIcon(Scene scene, SceneObject parent, string name, float x, Sprite icon, string[] caption, Action onClick)
     {
-        const float y = -560f;
+        const float y = IconRowY;
         var holder = Ui(scene, name, parent, new Vector2(x, y - 40f), new Vector2(260f, 260f), DrawLayer.Hud);
         holder.AddComponent<Button>().AddClickHandler(onClick);
         var plate = Picture(scene, "Plate", holder, new Vector2(0f, 40f), new Vector2(170f, 170f), Art.IconButton, DrawLayer.Hud);
@@ -118,8 +141,8 @@ public static class MenuScene
             (420f, 180f, 1, true, 90f, -45f),
             (-380f, -330f, 6, true, 120f, 20f),
             (400f, -360f, 3, false, 110f, 0f),
-            (-300f, -860f, 7, false, 100f, 0f),
-            (320f, -840f, 2, true, 120f, -25f),
+            (-440f, -900f, 7, false, 100f, 0f),
+            (430f, -895f, 2, true, 110f, -25f),
         ];
         for (var i = 0; i < tiles.Length; i++)
         {

@@ -71,6 +71,30 @@ public static class SceneParts
         return button;
     }
 
+    /// <summary>
+    /// A field to type into: a slate pill that lights while it has the keyboard, its text left
+    /// aligned so the caret does not push it about. A press on it takes the keyboard.
+    /// </summary>
+    public static Flow.TextEntry TextField(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, string placeholder, DrawLayer layer = DrawLayer.Hud, float fontSize = 48f)
+    {
+        var obj = Picture(scene, name, parent, position, size, Art.ButtonQuiet, layer);
+        var text = Label(scene, "Text", obj, Vector2.Zero, size * new Vector2(0.82f, 0.7f), placeholder, fontSize, TextColour, layer);
+        text.Bold = true;
+        text.Alignment = TextAlignment.Left;
+        var entry = obj.AddComponent(new Flow.TextEntry
+        {
+            text = text,
+            plate = obj.GetComponent<Picture>(),
+            idle = Art.ButtonQuiet,
+            typing = Art.Button,
+            placeholder = placeholder,
+            valueColour = TextColour,
+            placeholderColour = LabelColour,
+        });
+        obj.AddComponent<Button>().AddClickHandler(entry.Focus);
+        return entry;
+    }
+
     /// <summary>Makes <paramref name="text"/> follow the stored language; it shows the English variant until the first frame.</summary>
     public static Flow.TextLanguage Translate(Text text, string[] variants)
     {

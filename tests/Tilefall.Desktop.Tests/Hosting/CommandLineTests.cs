@@ -39,6 +39,9 @@ public sealed class CommandLineTests
         { "empty data folder (threw after the run)", "--data-dir", ["--data-dir", ""] },
         { "seed as a word (printed a type name)", "--seed", ["--seed", "abc"] },
         { "seed past 32 bits", "--seed", ["--seed", "99999999999"] },
+        { "board code with a wrong check digit", "--seed", ["--seed", "ABCD-1234"] },
+        { "board code one digit short", "--seed", ["--seed", "ABCD-123"] },
+        { "number with a dash inside", "--seed", ["--seed", "12-34"] },
         { "huge window (segmentation fault)", "--window-size", ["--window-size", "100000x100000"] },
         { "tiny window", "--window-size", ["--window-size", "1x1"] },
         { "window of three sides", "--window-size", ["--window-size", "1x2x3"] },
@@ -115,6 +118,27 @@ public sealed class CommandLineTests
         Assert.Equal((540, 960), _launched.WindowSize);
     }
 
+    /// <summary>A board code in any of the ways a player may copy it, or a whole number as scripts have always passed it.</summary>
+    public static TheoryData<string, int?, long?> Seeds => new()
+    {
+        { "7", 7, null },
+        { "-5", -5, null },
+        { "00000000", 0, null },
+        { Board.SeedCode.Format(0x1234567), null, 0x1234567 },
+        { Board.SeedCode.Format(0x1234567).ToLowerInvariant(), null, 0x1234567 },
+        { Board.SeedCode.Format(0x1234567).Replace("-", "", StringComparison.Ordinal), null, 0x1234567 },
+        { "0000-0000", null, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Seed_takes_a_board_code_or_a_whole_number_and_never_mistakes_one_for_the_other(string value, int? number, long? board)
+    {
+        Assert.Equal(0, Run("--seed", value));
+        Assert.Equal(number, _launched!.Seed);
+        Assert.Equal(board, _launched.BoardSeed);
+    }
+
     [Fact]
     public void Help_lists_the_languages_the_game_knows_and_starts_nothing()
     {
@@ -145,7 +169,7 @@ public sealed class CommandLineTests
             "", " ", "0", "1", "-1", "120", "2147483647", "2147483648", "-2147483649", "99999999999999999999", "5.5", "1e3", "0x10",
             "abc", "ja-JP", "zh-TW", "x-private", "a", "ja_JP", "😀", "\uD800", "\uDFFF\uD800", "\0", "a\nb", "\u001b[31m",
             new string('9', 400), new string('a', 10_000), "540x960", "0x0", "100000x100000", "64x64", "8192x8192", "x960",
-            "InGameScene", "HostCheck", "Menu", "/tmp/tilefall-fuzz/shot.png", "/", ".", "true", "[diagram]",
+            "InGameScene", "HostCheck", "Menu", "0000-0000", "7k2m-q9xd", "ABCD-1234", "/tmp/tilefall-fuzz/shot.png", "/", ".", "true", "[diagram]",
         ];
 
         for (var i = 0; i < 3000; i++)

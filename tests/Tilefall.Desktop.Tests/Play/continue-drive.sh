@@ -27,8 +27,8 @@ within() { local tries=$(( $1 * 5 )); shift; for ((i = 0; i < tries; i++)); do "
 not() { ! "$@"; }
 
 # One shot at the lowest tile of the opening board (seed 7), so the run has a score to continue.
-xdotool mousemove --window "$win" $(px 230 380); sleep 0.1
-xdotool mousedown 1; sleep 0.3; xdotool mousemove --window "$win" $(px 232 382); sleep 0.2; xdotool mouseup 1
+xdotool mousemove --window "$win" $(px -230 380); sleep 0.1
+xdotool mousedown 1; sleep 0.3; xdotool mousemove --window "$win" $(px -232 382); sleep 0.2; xdotool mouseup 1
 sleep 6                                   # the ball's flight and return
 
 # More presses than the board needs to reach the line: once the run is over they do nothing.

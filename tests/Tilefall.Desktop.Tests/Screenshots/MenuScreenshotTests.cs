@@ -7,7 +7,7 @@ namespace Tilefall.Desktop.Tests.Screenshots;
 /// <summary>The menu and its settings panel in the real window, driven with the pointer in each language.</summary>
 public sealed class MenuScreenshotTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(-300f, -560f);
+    private static readonly Vector2 SettingsButton = new(-300f, Scenes.MenuScene.IconRowY);
 
     private readonly PointerRun _run = new();
 
@@ -78,7 +78,7 @@ public sealed class MenuScreenshotTests : IDisposable
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["PATH"] = bin + ":" + System.Environment.GetEnvironmentVariable("PATH");
 
-        var (exit, log) = _run.Run([new Vector2(0f, -560f), new Vector2(300f, -560f)], 200);
+        var (exit, log) = _run.Run([new Vector2(0f, Scenes.MenuScene.IconRowY), new Vector2(300f, Scenes.MenuScene.IconRowY)], 200);
         Assert.True(exit == 0, log);
 
         using var configuration = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tilefall.json")));

@@ -50,6 +50,14 @@ public sealed class TextLayoutTests : IDisposable
         { nameof(Translations.Retry), 215f, 84f, 48f, true },
         { nameof(Translations.StageUnplayable), 800f, 90f, 60f, true },
         { nameof(Translations.TutorialHint), 900f, 80f, 52f, false },
+        { nameof(Translations.DailyBoard), 540f, 56f, 48f, true },
+        { nameof(Translations.BoardCode), 220f, 100f, 40f, false },
+        { nameof(Translations.BoardCodeHint), 820f, 56f, 34f, false },
+        { nameof(Translations.BoardCodeInvalid), 820f, 56f, 34f, false },
+        { nameof(Translations.TodaysBestLabel), 280f, 50f, 34f, false },
+        { nameof(Translations.TodaysBestFormat), 540f, 36f, 30f, false },
+        { nameof(Translations.BoardCodeLine), 500f, 40f, 34f, false },
+        { nameof(Translations.TodaysBestLine), 560f, 60f, 46f, false },
     };
 
     [Theory]

@@ -104,6 +104,44 @@ public class GameRandomTests
         }
     }
 
+    [Fact]
+    public void A_stream_follows_the_published_sequence_of_its_rule_and_starts_over_when_restarted()
+    {
+        // SplitMix64 from state 0 gives 0xE220A8397B1DCDAF, 0x6E789E6AA1B965F4, 0x06C45D188009454F;
+        // a draw below 2^30 is the top 30 bits of each. A board shared by code or by date needs
+        // this on every machine, whatever the runtime's own generator does.
+        int[] expected = [948447758, 463349658, 28383046];
+        var stream = GameRandom.Stream(0);
+        Assert.Equal(expected, Enumerable.Range(0, 3).Select(_ => stream.Range(0, 1 << 30)));
+
+        stream.Range(0f, 1f);
+        stream.Restart(0);
+        Assert.Equal(expected, Enumerable.Range(0, 3).Select(_ => stream.Range(0, 1 << 30)));
+        Assert.Throws<InvalidOperationException>(() => new GameRandom(1).Restart(0));
+    }
+
+    [Fact]
+    public void Draws_from_the_shared_generator_do_not_move_the_seed_source()
+    {
+        var (shared, seeds) = (GameRandom.Shared, GameRandom.Seeds);
+        try
+        {
+            GameRandom.Seed(5);
+            var first = GameRandom.Seeds.Range(0, int.MaxValue);
+            GameRandom.Seed(5);
+            for (var i = 0; i < 1000; i++)
+            {
+                GameRandom.Shared.InsideUnitCircle();
+            }
+
+            Assert.Equal(first, GameRandom.Seeds.Range(0, int.MaxValue));
+        }
+        finally
+        {
+            (GameRandom.Shared, GameRandom.Seeds) = (shared, seeds);
+        }
+    }
+
     /// <summary>Returns the lowest or the highest value every draw can give.</summary>
     private sealed class FixedRandom(bool lowest) : Random
     {

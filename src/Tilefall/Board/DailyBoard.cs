@@ -1,0 +1,63 @@
+using System.Globalization;
+using Tilefall.Flow;
+using Tilefall.Platform;
+
+namespace Tilefall.Board;
+
+/// <summary>
+/// The day's board: its seed follows from the date in UTC alone, so every player on that date gets
+/// the same board wherever they are. Its best score is kept for that date only; a new day starts at 0.
+/// </summary>
+public static class DailyBoard
+{
+    private const ulong DaySalt = 0xDA11_B0A2_D5EE_D000UL;
+
+    /// <summary>Where the date comes from; tests put a clock of their own here.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Today's date in UTC.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(Clock.GetUtcNow().UtcDateTime);
+
+    public static RunBoard For(DateOnly date) => new(Seed(date), BoardKind.Daily, date);
+
+    public static long Seed(DateOnly date) => (long)(GameRandom.Mix((ulong)date.DayNumber ^ DaySalt) & SeedCode.MaxSeed);
+
+    /// <summary>The best score kept for <paramref name="date"/>; 0 when the store holds another day's.</summary>
+    public static int Best(DateOnly date) =>
+        Services.Settings.GetString(StoredKeys.DailyDate) == Key(date) ? Services.Settings.GetInt(StoredKeys.DailyBest) : 0;
+
+    /// <summary>
+    /// Keeps <paramref name="score"/> as <paramref name="date"/>'s best when it beats it. A run begun
+    /// before midnight still counts for its own day, unless a later day's best is kept already.
+    /// </summary>
+    public static void Record(DateOnly date, int score)
+    {
+        var stored = Services.Settings.GetString(StoredKeys.DailyDate);
+        var key = Key(date);
+        var same = stored == key;
+        if ((!same && string.CompareOrdinal(stored, key) > 0) || (same && score <= Services.Settings.GetInt(StoredKeys.DailyBest)))
+        {
+            return;
+        }
+
+        Services.Settings.SetString(StoredKeys.DailyDate, key);
+        Services.Settings.SetInt(StoredKeys.DailyBest, score);
+    }
+
+    internal static void ResetStatics() => Clock = TimeProvider.System;
+
+    private static DateOnly _keyDate;
+    private static string? _key;
+
+    /// <summary>"2026-12-23": sorts as the dates do. Kept, as the menu asks for it every frame.</summary>
+    private static string Key(DateOnly date)
+    {
+        if (_key is null || date != _keyDate)
+        {
+            _key = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            _keyDate = date;
+        }
+
+        return _key;
+    }
+}

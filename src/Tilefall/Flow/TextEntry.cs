@@ -1,0 +1,180 @@
+using Tilefall.Platform;
+
+namespace Tilefall.Flow;
+
+/// <summary>
+/// A field the player types into: a press on it takes the keyboard, letters and digits are
+/// added, Backspace takes the last one away and Enter hands the value on. The plate lights and a
+/// caret blinks while it has the keyboard; an empty field shows its placeholder.
+/// </summary>
+public sealed class TextEntry : Component
+{
+    private const float CaretBlink = 0.5f;
+
+    public Text? text;
+
+    public Picture? plate;
+
+    public Sprite? idle;
+
+    public Sprite? typing;
+
+    public Colour valueColour = Colour.FromRgb(0xF2F4F8);
+
+    public Colour placeholderColour = Colour.FromRgb(0x8A93A6);
+
+    /// <summary>Shown while the field is empty and does not have the keyboard.</summary>
+    public string placeholder = "";
+
+    public int maxLength = 16;
+
+    /// <summary>The character a typed one is kept as, or null to refuse it; upper case letters and digits when unset.</summary>
+    public Func<char, char?>? accept;
+
+    /// <summary>How the value is laid out in the field (a dash put in, say); as typed when unset.</summary>
+    public Func<string, string>? layout;
+
+    /// <summary>Runs after every change of the value.</summary>
+    public Action? edited;
+
+    /// <summary>Runs on Enter, with the value.</summary>
+    public Action<string>? submitted;
+
+    private static TextEntry? _typing;
+    private long _updatedFrame = -1;
+    private long _focusedFrame = -1;
+    private string? _shownFor;
+    private bool _caretShown;
+    private bool _focusShown;
+
+    public string Value { get; private set; } = "";
+
+    public bool Focused { get; private set; }
+
+    /// <summary>The field that has the keyboard now, if any: other key handlers leave letters, Backspace and Enter to it.</summary>
+    public static TextEntry? Typing => _typing is { Focused: true } t && t.Owner.Exists && t.Owner.ActiveInHierarchy ? t : null;
+
+    /// <summary>Takes the keyboard.</summary>
+    public void Focus()
+    {
+        if (_typing is { } other && other != this)
+        {
+            other.Blur();
+        }
+
+        _typing = this;
+        Focused = true;
+        _focusedFrame = Time.FrameCount;
+        Refresh();
+    }
+
+    public void Blur()
+    {
+        Focused = false;
+        if (_typing == this)
+        {
+            _typing = null;
+        }
+
+        Refresh();
+    }
+
+    public void SetValue(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Value = value.Length > maxLength ? value[..maxLength] : value;
+        Refresh();
+    }
+
+    protected override void OnCreate() => Refresh();
+
+    protected override void OnUpdate()
+    {
+        // A frame missed means the field was hidden (its panel closed): it gives the keyboard back.
+        if (Focused && _updatedFrame >= 0 && Time.FrameCount > _updatedFrame + 1)
+        {
+            Blur();
+        }
+
+        _updatedFrame = Time.FrameCount;
+
+        // The Enter that pressed the field from the keyboard is not also its first key.
+        if (Focused && Time.FrameCount != _focusedFrame)
+        {
+            ReadKeys();
+        }
+
+        Refresh();
+    }
+
+    private void ReadKeys()
+    {
+        var before = Value;
+        for (var i = 0; i < 26; i++)
+        {
+            if (Input.KeyPressed(Key.A + i))
+            {
+                Type((char)('A' + i));
+            }
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            if (Input.KeyPressed(Key.D0 + i))
+            {
+                Type((char)('0' + i));
+            }
+        }
+
+        if (Input.KeyPressed(Key.Backspace) && Value.Length > 0)
+        {
+            Value = Value[..^1];
+        }
+
+        if (!ReferenceEquals(before, Value))
+        {
+            edited?.Invoke();
+        }
+
+        if (Input.KeyPressed(Key.Enter))
+        {
+            submitted?.Invoke(Value);
+        }
+    }
+
+    private void Type(char c)
+    {
+        var kept = accept is null ? (char.IsAsciiLetterOrDigit(c) ? char.ToUpperInvariant(c) : null) : accept(c);
+        if (kept is { } k && Value.Length < maxLength)
+        {
+            Value += k;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (plate is not null && (Focused ? typing : idle) is { } sprite)
+        {
+            plate.Sprite = sprite;
+        }
+
+        if (text is null)
+        {
+            return;
+        }
+
+        var caret = Focused && ((int)(Time.Elapsed / CaretBlink) & 1) == 0;
+        if (ReferenceEquals(_shownFor, Value) && caret == _caretShown && Focused == _focusShown)
+        {
+            return;
+        }
+
+        _shownFor = Value;
+        _caretShown = caret;
+        _focusShown = Focused;
+        var empty = Value.Length == 0;
+        var shown = empty && !Focused ? placeholder : (layout?.Invoke(Value) ?? Value);
+        text.Value = caret ? shown + "_" : shown;
+        text.Colour = empty && !Focused ? placeholderColour : valueColour;
+    }
+}

@@ -1,0 +1,105 @@
+using Tilefall.Board;
+using Tilefall.Platform;
+
+namespace Tilefall.Tests.Flow;
+
+/// <summary>The settings' board code field typed into with the keyboard, as a player reads a code off the end panel.</summary>
+public sealed class BoardCodeFieldTests
+{
+    private const string Field = "/Canvas/SettingsMenu/Plate/BoardCodeField";
+    private const string Hint = "/Canvas/SettingsMenu/Plate/BoardCodeHint";
+
+    private static MenuStage OpenField()
+    {
+        var stage = new MenuStage();
+        stage.Ui.SettingsOpen();
+        stage.Host.Step();
+        stage.Tap(Field);
+        return stage;
+    }
+
+    private static void Type(MenuStage stage, string keys)
+    {
+        foreach (var c in keys)
+        {
+            stage.Host.PressKey(c switch
+            {
+                >= '0' and <= '9' => Key.D0 + (c - '0'),
+                '\n' => Key.Enter,
+                '\b' => Key.Backspace,
+                _ => Key.A + (c - 'A'),
+            });
+        }
+    }
+
+    [Fact]
+    public void A_typed_code_and_Enter_open_the_endless_game_on_that_board()
+    {
+        using var stage = OpenField();
+        var code = SeedCode.Format(0x1F2E3D4);
+
+        // Typed without its dash; the field puts it in and reads O as 0.
+        Type(stage, code.Replace("-", "", StringComparison.Ordinal).Replace('0', 'O'));
+        Assert.StartsWith(code, stage.Component<Text>(Field + "/Text").Value, StringComparison.Ordinal);
+        Type(stage, "\n");
+        stage.Host.RunFrames(2);
+
+        Assert.Equal(Tilefall.Flow.SceneNames.InGame, SceneManager.ActiveSceneName);
+        Assert.Equal(new RunBoard(0x1F2E3D4, BoardKind.Code), BoardSeed.Current);
+        Assert.Equal(1, stage.Host.Settings.GetInt(Tilefall.Flow.StoredKeys.ShowTut));
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "a wrong check digit", "ABCD1234\n" },
+        { "too short", "ABC\n" },
+        { "nothing typed", "\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Anything_else_says_so_under_the_field_and_changes_nothing(string name, string keys)
+    {
+        using var stage = OpenField();
+        var writes = stage.Store.Writes.Count;
+        Type(stage, keys);
+        stage.Host.RunFrames(2);
+
+        Assert.Equal(Tilefall.Flow.SceneNames.Menu, SceneManager.ActiveSceneName);
+        Assert.Null(BoardSeed.Next);
+        Assert.Equal(writes, stage.Store.Writes.Count);
+        var hint = stage.Component<Text>(Hint);
+        Assert.Equal(Tilefall.Flow.BoardCodeEntry.RefusedColour, hint.Colour);
+        var expected = keys == "\n" ? Tilefall.Flow.Translations.BoardCodeHint[0] : Tilefall.Flow.Translations.BoardCodeInvalid[0];
+        Assert.True(expected == hint.Value, name);
+
+        // Typing again, the hint comes back; the field still has the keyboard.
+        Type(stage, "\b7");
+        stage.Host.Step();
+        Assert.NotEqual(Tilefall.Flow.BoardCodeEntry.RefusedColour, hint.Colour);
+        Assert.Same(stage.Component<Tilefall.Flow.TextEntry>(Field), Tilefall.Flow.TextEntry.Typing);
+    }
+
+    [Fact]
+    public void Keys_go_to_the_field_only_after_a_press_on_it_and_no_longer_once_the_panel_is_closed()
+    {
+        using var stage = new MenuStage();
+        stage.Ui.SettingsOpen();
+        stage.Host.Step();
+        var field = stage.Component<Tilefall.Flow.TextEntry>(Field);
+        Type(stage, "AB");
+        Assert.Equal("", field.Value);
+
+        stage.Tap(Field);
+        Type(stage, "AB");
+        Assert.Equal("AB", field.Value);
+
+        stage.Ui.SettingsClose();
+        stage.Host.RunFrames(2);
+        stage.Ui.SettingsOpen();
+        stage.Host.RunFrames(2);
+        Type(stage, "C");
+        Assert.Equal("AB", field.Value);
+        Assert.Null(Tilefall.Flow.TextEntry.Typing);
+    }
+}
