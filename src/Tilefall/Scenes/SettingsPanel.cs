@@ -52,7 +52,7 @@ internal static class SettingsPanel
         VolumeRow(scene, plate, -350f);
         MotionRow(scene, plate, -480f);
 
-        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -625f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -625f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels).IsBack = true;
         return root;
     }
 
