@@ -323,8 +323,9 @@ public static class Focus
     }
 
     /// <summary>
-    /// The button ahead of <paramref name="from"/> in <paramref name="direction"/> that is nearest,
-    /// counting a sideways gap (between the two boxes) twice; of equals, the one most in line.
+    /// The button whose centre lies beyond <paramref name="from"/>'s edge in <paramref name="direction"/>
+    /// that is nearest, counting a sideways gap (between the two boxes) twice; of equals, the one
+    /// most in line.
     /// Null when none lies that way: the focus stays, it does not wrap round.
     /// </summary>
     private static Button? Nearest(Button from, Vector2 direction)
@@ -346,7 +347,8 @@ public static class Focus
 
             var (min, max) = UiRect.WorldBounds(candidate.Transform);
             var delta = ((min + max) * 0.5f) - fromCentre;
-            var ahead = Vector2.Dot(delta, direction);
+            // Past the leading edge: from a wide button, what lies beside its far end is not "ahead".
+            var ahead = Vector2.Dot(delta, direction) - Vector2.Dot(fromHalf, Vector2.Abs(direction));
             if (ahead <= Ahead)
             {
                 continue;
