@@ -150,10 +150,13 @@ public static class StageScene
         var retry = TranslatedButton(scene, "RetryButton", card, new Vector2(row[1], y), size, Translations.Retry, static () => { }, fontSize: 48f);
         if (!withNext)
         {
+            // The focus lands on the way on: Retry after a failure, Next after a clear.
+            retry.FocusFirst = true;
             return [home.Owner, retry.Owner];
         }
 
         var next = TranslatedButton(scene, "NextButton", card, new Vector2(row[2], y), size, Translations.Next, static () => { }, fontSize: 48f);
+        next.FocusFirst = true;
         return [home.Owner, retry.Owner, next.Owner];
     }
 
