@@ -1,0 +1,132 @@
+using Tilefall.Ball;
+using Tilefall.Flow;
+using Tilefall.Platform;
+using Tilefall.Platform.Testing;
+
+namespace Tilefall.Tests.Flow;
+
+/// <summary>
+/// The gamepad alone, through the runtime's input script: the d-pad walks the menu, A presses,
+/// B goes back; the settings, a stage from the grid, a shot with the shoulders and Y, and the
+/// stage's card home again.
+/// </summary>
+public class GamepadDriveTests
+{
+    [Fact]
+    public void The_d_pad_A_and_B_drive_the_menu_the_settings_a_stage_and_its_card()
+    {
+        using var stage = new MenuStage();
+        var host = stage.Host;
+
+        // Down brings the ring up on Play; down through Challenges and the promotion's store button to Follow us, left to Settings.
+        Pad(host, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadLeft);
+        Assert.Equal("SettingsButton", Focus.Focused?.Owner.Name);
+        PressA(host);
+        Assert.True(stage.Ui.SettingsMenu!.ActiveSelf);
+        Assert.Equal("Language-english", Focus.Focused?.Owner.Name);
+
+        Pad(host, Key.PadRight, Key.PadDown);
+        Assert.Equal("Language-japanese", Focus.Focused?.Owner.Name);
+        PressA(host);
+        Assert.Equal(LanguageCodes.Japanese, host.Settings.GetString(StoredKeys.Language));
+
+        // B is the panel's Close; the focus is back on Settings.
+        Pad(host, Key.PadB);
+        Assert.False(stage.Ui.SettingsMenu!.ActiveSelf);
+        Assert.Equal("SettingsButton", Focus.Focused?.Owner.Name);
+
+        // Up from the store button passes the promotion's close cross on its way.
+        Pad(host, Key.PadRight, Key.PadUp, Key.PadUp, Key.PadUp);
+        Assert.Equal("ChallengeButton", Focus.Focused?.Owner.Name);
+        PressA(host);
+        Assert.True(stage.Ui.challengeIsOpen);
+        Pad(host, Key.PadRight, Key.PadLeft);
+        Assert.Equal("Stage1", Focus.Focused?.Owner.Name);
+        PressA(host);
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.Stage(1), SceneManager.ActiveSceneName);
+
+        // In play the d-pad and A leave the aim alone: the shoulders turn it and Y launches it.
+        Pad(host, Key.PadDown);
+        Assert.False(Focus.Active);
+        Assert.False(Shoot.IsAiming);
+        Pad(host, Key.PadRightShoulder, Key.PadRightShoulder, Key.PadY);
+        Assert.Contains(host.Log.Lines, l => l == "Launched at 89.0°");
+        Assert.True(host.RunUntil(() => Focus.Active, 60 * 60), "no card came up after the stage's shots");
+
+        // The card's ways on, then B: Home.
+        host.RunSeconds(3f);
+        Assert.NotNull(Focus.Focused);
+        Pad(host, Key.PadB);
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_press_of_A_on_a_panel_presses_the_focused_button_and_does_not_aim_in_the_run_it_opens()
+    {
+        using var stage = new MenuStage();
+        var host = stage.Host;
+        Pad(host, Key.PadDown);
+        Assert.Equal("PlayButton", Focus.Focused?.Owner.Name);
+
+        // A held from the press on Play into the new run, as a thumb rests on it.
+        host.PadADown();
+        host.RunFrames(3);
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+        host.RunFrames(20);
+
+        Assert.False(Input.PointerHeld);
+        Assert.False(Shoot.IsAiming);
+        host.PadAUp();
+        host.Step();
+        Assert.False(Shoot.IsAiming);
+        Assert.True(Shoot.canShoot);
+    }
+
+    /// <summary>Taps each key on a frame of its own, a few frames apart, through an input script.</summary>
+    private static void Pad(HeadlessHost host, params Key[] keys)
+    {
+        var script = new InputScript();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            script.At(i * 4).KeyTap(keys[i]);
+        }
+
+        host.Run(script, (keys.Length * 4) + 2);
+    }
+
+    private static void PressA(HeadlessHost host) => host.Run(new InputScript().At(0).PadATap(), 3);
+}
+
+/// <summary>In play the arrows and Enter aim and launch; only a panel that comes up takes them.</summary>
+public class PlayKeysTests
+{
+    [Fact]
+    public void The_arrows_aim_in_play_and_drive_the_leave_question_once_it_is_up()
+    {
+        using var stage = new MenuStage(SceneNames.InGame);
+        var host = stage.Host;
+        host.PressKey(Key.Left);
+        Assert.True(Shoot.IsAiming);
+        Assert.False(Focus.Active);
+
+        // Esc cancels the aim; the question to leave comes up as the desktop brings it on the next Esc, and the focus starts on Stay.
+        host.PressKey(Key.Escape);
+        Assert.False(Shoot.IsAiming);
+        Assert.True(stage.Scene.FindFirst<Scenes.PauseOverlay>()!.AskToLeave());
+        host.Step();
+        Assert.Equal("StayButton", Focus.Focused?.Owner.Name);
+        host.PressKey(Key.Left);
+        Assert.Equal("HomeButton", Focus.Focused?.Owner.Name);
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Enter);
+
+        Assert.False(Time.Paused);
+        Assert.False(Focus.Active);
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Enter);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Launched at ", StringComparison.Ordinal));
+    }
+}
