@@ -37,6 +37,9 @@ public static class Focus
     private static Button? _beforePanel;
 
     private static bool _keysInUse;
+
+    /// <summary>The focus stands where it was put, not where the player moved it.</summary>
+    private static bool _placed;
     private static Vector2 _lastPointer;
     private static bool _pointerKnown;
     private static Scene? _scene;
@@ -139,6 +142,7 @@ public static class Focus
         else if (Nearest(_focused, direction) is { } next)
         {
             _focused = next;
+            _placed = false;
         }
     }
 
@@ -149,6 +153,7 @@ public static class Focus
         _focused = null;
         _beforePanel = null;
         _keysInUse = false;
+        _placed = false;
         _lastPointer = default;
         _pointerKnown = false;
         _scene = null;
@@ -226,6 +231,12 @@ public static class Focus
 
         if (IsCandidate(_focused))
         {
+            // A way on that shows up later (a card's buttons after its grid) takes a focus nobody moved.
+            if (_placed && !_focused!.FocusFirst && First() is { FocusFirst: true } first)
+            {
+                _focused = first;
+            }
+
             return;
         }
 
@@ -235,7 +246,8 @@ public static class Focus
             _beforePanel = _focused;
         }
 
-        _focused = IsCandidate(_beforePanel) ? _beforePanel : First();
+        _placed = !IsCandidate(_beforePanel);
+        _focused = _placed ? First() : _beforePanel;
     }
 
     /// <summary>The top-most panel that covers the view: the highest layer, and the last drawn of that layer.</summary>

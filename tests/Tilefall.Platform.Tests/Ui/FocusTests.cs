@@ -200,6 +200,30 @@ public class FocusTests
         Assert.Equal(["Yes"], screen.Clicks);
     }
 
+    [Theory]
+    [InlineData(false, "Later")]
+    [InlineData(true, "Right")]
+    public void A_first_choice_that_shows_up_later_takes_the_focus_unless_the_player_moved_it(bool moved, string focused)
+    {
+        using var screen = new Screen(s =>
+        {
+            var later = Screen.Button(s, "Later", new(0f, 2f), new(2f, 1f));
+            later.FocusFirst = true;
+            later.Owner.SetActive(false);
+        });
+        screen.Host.PressKey(Key.Down);
+        if (moved)
+        {
+            screen.Host.PressKey(Key.Down);
+            screen.Host.PressKey(Key.Right);
+        }
+
+        screen.Scene.Roots.Single(t => t.Owner.Name == "Later").Owner.SetActive(true);
+        screen.Host.Step();
+
+        Assert.Equal(focused, Focus.Focused?.Owner.Name);
+    }
+
     [Fact]
     public void Left_and_right_step_a_focused_slider_instead_of_leaving_it()
     {

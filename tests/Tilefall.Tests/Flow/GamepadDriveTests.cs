@@ -55,8 +55,10 @@ public class GamepadDriveTests
         Assert.True(host.RunUntil(() => Focus.Active, 60 * 60), "no card came up after the stage's shots");
 
         // The card's ways on, then B: Home.
+        // The focus waits on the way on: Next once a cleared card shows it, Retry on a failed one.
         host.RunSeconds(3f);
-        Assert.NotNull(Focus.Focused);
+        var cleared = host.Log.Lines.Contains("Challenge Complete!!!");
+        Assert.Equal(cleared ? "NextButton" : "RetryButton", Focus.Focused?.Owner.Name);
         Pad(host, Key.PadB);
         host.RunFrames(2);
         Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
