@@ -209,7 +209,7 @@ internal sealed class InputSampler
         state == ButtonState.Pressed ? keys.With(key) : keys;
 
     // The stick's stronger axis, pushed far enough, reads as that d-pad direction.
-    private static KeySet StickAsPad(Vector2 stick, KeySet keys)
+    internal static KeySet StickAsPad(Vector2 stick, KeySet keys)
     {
         if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickStepThreshold)
         {

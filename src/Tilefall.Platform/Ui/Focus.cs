@@ -103,10 +103,7 @@ public static class Focus
         }
 
         var shown = _keysInUse;
-        if (moved || press)
-        {
-            _keysInUse = true;
-        }
+        _keysInUse = true;
 
         // A pointer's click earlier in this frame may have opened or closed a panel.
         Collect(scene);
