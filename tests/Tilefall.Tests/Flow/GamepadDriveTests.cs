@@ -86,6 +86,43 @@ public class GamepadDriveTests
         Assert.True(Shoot.canShoot);
     }
 
+    [Fact]
+    public void A_whole_endless_run_is_played_with_the_pad_from_Play_to_a_new_run()
+    {
+        using var stage = new MenuStage();
+        var host = stage.Host;
+        Pad(host, Key.PadDown);
+        PressA(host);
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+
+        // Shots turned a little with the shoulders and launched with Y, until the board reaches the line.
+        var shots = 0;
+        while (!Focus.Active && shots < 60)
+        {
+            Pad(host, shots % 2 == 0 ? Key.PadLeftShoulder : Key.PadRightShoulder, Key.PadY);
+            shots++;
+            Assert.True(host.RunUntil(() => Shoot.canShoot || Focus.Active, 60 * 30), $"shot {shots} did not come back");
+            host.RunFrames(40);
+        }
+
+        Assert.True(Focus.Active, "the run did not end");
+        Assert.InRange(shots, 3, 59);
+        Assert.Equal(shots, host.Log.Lines.Count(l => l.StartsWith("Launched at ", StringComparison.Ordinal)));
+        Assert.True(stage.Scene.FindByPath("/Canvas/" + ObjectNames.ContinueOffer) is not null);
+
+        // B is No thanks; once the countdown has run out the focus waits on Retry, and A presses it.
+        Pad(host, Key.PadB);
+        Assert.Contains(host.Log.Lines, l => l == "End Game.True");
+        Assert.True(host.RunUntil(() => Focus.Focused?.Owner.Name == "RetryButton", 60 * 10), "Retry never took the focus");
+        PressA(host);
+        host.RunFrames(2);
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+        Assert.Equal(0, Tilefall.Board.TileSpawner.score);
+        Assert.False(Focus.Active);
+        Assert.Equal(2, host.Log.Lines.Count(l => l == "Last Score:0"));
+    }
+
     /// <summary>Taps each key on a frame of its own, a few frames apart, through an input script.</summary>
     private static void Pad(HeadlessHost host, params Key[] keys)
     {
