@@ -18,7 +18,7 @@ public class GamepadDriveTests
         using var stage = new MenuStage();
         var host = stage.Host;
 
-        // Down brings the ring up on Play; down through Challenges and the promotion's store button to Follow us, left to Settings.
+        // Down brings the ring up on Play; down through Challenges, the promotion's close cross and its store button; left to Settings.
         Pad(host, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadLeft);
         Assert.Equal("SettingsButton", Focus.Focused?.Owner.Name);
         PressA(host);
