@@ -100,7 +100,7 @@ internal sealed class SponsorScreen : ISponsorStage
     }
 
     /// <summary>
-    /// The back key (Esc): closes the clip that is up, so nothing is earned before its end, and
+    /// The back key (Esc, or the pad's B): closes the clip that is up, so nothing is earned before its end, and
     /// keeps the key from the game until it is released. False when no clip is up.
     /// </summary>
     public bool Back()
@@ -113,7 +113,7 @@ internal sealed class SponsorScreen : ISponsorStage
 
         clip.Close();
         Drop(clip);
-        _heldKeys = _heldKeys.With(Key.Escape);
+        _heldKeys = _heldKeys.With(Key.Escape).With(Key.PadB);
         return true;
     }
 

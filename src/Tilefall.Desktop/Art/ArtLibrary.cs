@@ -18,7 +18,7 @@ public sealed class ArtLibrary
     /// <summary>The names that have a recipe.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
 
-    public static bool Contains(string name) => Recipes.ContainsKey(name);
+    public static bool Contains(string name) => Recipes.ContainsKey(name) || FocusRingSize(name) is not null;
 
     /// <summary>Whether the picture is one colour all over, so any size of it draws every quad alike.</summary>
     public static bool IsFlat(string name) => Recipes.TryGetValue(name, out var recipe) && recipe.Flat;
@@ -32,7 +32,12 @@ public sealed class ArtLibrary
         ArgumentNullException.ThrowIfNull(spriteName);
         var width = Math.Clamp(widthPx, 1, MaxSide);
         var height = Math.Clamp(heightPx, 1, MaxSide);
-        if (!Recipes.TryGetValue(spriteName, out var recipe))
+        if (!Recipes.TryGetValue(spriteName, out var recipe) && FocusRingSize(spriteName) is { } ring)
+        {
+            recipe = new(ring.Width, ring.Height, canvas => UiRecipes.FocusRing(canvas, ring.Width, ring.Height, Scenes.FocusRing.Band));
+        }
+
+        if (recipe.Draw is null)
         {
             DevLog.WriteOnce("art.unknown." + spriteName, $"No picture recipe named '{spriteName}'; drawing a placeholder.");
             return RasterImage.Draw(width, height, canvas => UiRecipes.Placeholder(canvas, width, height));
@@ -43,6 +48,26 @@ public sealed class ArtLibrary
             canvas.Scale(width / recipe.Width, height / recipe.Height);
             recipe.Draw(canvas);
         });
+    }
+
+    /// <summary>The size in a focus ring's name ("focus-ring-640x190"), or null for any other name.</summary>
+    private static (float Width, float Height)? FocusRingSize(string name)
+    {
+        const string prefix = Scenes.Art.FocusRingPrefix;
+        if (!name.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var size = name.AsSpan(prefix.Length);
+        var x = size.IndexOf('x');
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return x > 0
+            && int.TryParse(size[..x], style, culture, out var width) && width is > 0 and <= MaxSide
+            && int.TryParse(size[(x + 1)..], style, culture, out var height) && height is > 0 and <= MaxSide
+            ? (width, height)
+            : null;
     }
 
     private static Dictionary<string, Recipe> BuildRecipes()

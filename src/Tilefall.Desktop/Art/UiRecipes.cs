@@ -6,6 +6,29 @@ namespace Tilefall.Desktop.Art;
 internal static class UiRecipes
 {
     /// <summary>A deep slate card with a soft shadow and a hairline border, in a 900 × 700 box.</summary>
+    /// <summary>The focus ring's line: the warm gold of the panels' headings.</summary>
+    private static readonly SKColor FocusColour = new(0xF2, 0xC8, 0x4E);
+
+    /// <summary>
+    /// The focus ring in a box of <paramref name="width"/> × <paramref name="height"/> design units: a
+    /// warm line between two dark ones, <paramref name="band"/> wide along the box's edge, so it
+    /// stands out on the slate plates, the blue buttons and the dim board alike. A wide box gets
+    /// round ends like the pill buttons it goes round; a squarer one gets rounded corners.
+    /// </summary>
+    public static void FocusRing(SKCanvas canvas, float width, float height, float band)
+    {
+        var half = band * 0.5f;
+        var rect = new SKRect(half, half, width - half, height - half);
+        var radius = width / height >= 1.5f ? rect.Height * 0.5f : MathF.Min(rect.Width, rect.Height) * 0.3f;
+        using (var dark = Shapes.Stroke(new SKColor(0x05, 0x09, 0x12, 0xE0), band))
+        {
+            canvas.DrawRoundRect(rect, radius, radius, dark);
+        }
+
+        using var bright = Shapes.Stroke(FocusColour, band * 0.5f);
+        canvas.DrawRoundRect(rect, radius, radius, bright);
+    }
+
     public static void Panel(SKCanvas canvas)
     {
         var card = new SKRect(14f, 10f, 886f, 682f);

@@ -40,6 +40,7 @@ internal sealed class TilefallGame : Game
     private FrameCapture _capture = null!;
     private bool _f11WasDown;
     private bool _escWasDown;
+    private bool _padBWasDown;
     private bool _mWasDown;
     private int _framesDrawn;
     private int _framesCounted;
@@ -143,7 +144,7 @@ internal sealed class TilefallGame : Game
             ? ScreenshotFrameTime
             : Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
 
-        HandleHostKeys();
+        var escape = HandleHostKeys();
         HonourFullScreenRequest();
         var view = UpdateScreen();
 
@@ -152,15 +153,31 @@ internal sealed class TilefallGame : Game
         _counting = _options.Frames is null || WindowHasItsSize();
         if (_counting)
         {
+            // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
+            var aiming = Ball.Shoot.IsAiming;
+            var padBack = false;
             if (DriveFrame is { } drive)
             {
                 drive();
             }
             else
             {
-                // A sponsor clip that is up takes the input; the game sees what the clip lets through.
-                var input = _sponsor.Update(frameTime, _input.Sample(view, frameTime, IsActive), view.Width, view.Height);
+                var sampled = _input.Sample(view, frameTime, IsActive);
+                padBack = sampled.KeysDown.Contains(Key.PadB) && !_padBWasDown;
+                _padBWasDown = sampled.KeysDown.Contains(Key.PadB);
+
+                // The back key closes a sponsor clip that is up; the clip takes the input, and the game sees what it lets through.
+                var clipClosed = (escape || padBack) && _sponsor.Back();
+                escape &= !clipClosed;
+                padBack &= !clipClosed;
+                var input = _sponsor.Update(frameTime, sampled, view.Width, view.Height);
                 _engine.RunFrame(frameTime, input);
+            }
+
+            // What the focus took as a panel's way back (Close, Stay, Home) is done.
+            if ((escape || padBack) && !aiming && !Focus.BackTaken)
+            {
+                GoBack(quit: escape);
             }
         }
 
@@ -301,8 +318,9 @@ internal sealed class TilefallGame : Game
     }
 
     // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip, or quits from
-    // the menu), unless an aim is up.
-    private void HandleHostKeys()
+    // the menu). Esc is acted on after the frame: the focus may take it first as a panel's way back.
+    // True when Esc went down since the last frame.
+    private bool HandleHostKeys()
     {
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         var f11 = IsActive && _input.KeyDown(keyboard, XnaKeys.F11);
@@ -319,18 +337,15 @@ internal sealed class TilefallGame : Game
             Flow.SoundSettings.ToggleMute();
         }
 
-        // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
-        if (esc && !_escWasDown && !Ball.Shoot.IsAiming && !_sponsor.Back())
-        {
-            GoBack();
-        }
-
+        var escape = esc && !_escWasDown;
         _f11WasDown = f11;
         _escWasDown = esc;
         _mWasDown = m;
+        return escape;
     }
 
-    private void GoBack()
+    // The pad's B never quits: a stray press on the menu would end the game without a word.
+    private void GoBack(bool quit)
     {
         var menu = Flow.SceneNames.Menu;
 
@@ -342,7 +357,11 @@ internal sealed class TilefallGame : Game
 
         if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
         {
-            Exit();
+            if (quit)
+            {
+                Exit();
+            }
+
             return;
         }
 

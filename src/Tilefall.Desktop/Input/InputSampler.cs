@@ -10,7 +10,10 @@ namespace Tilefall.Desktop.Input;
 /// Turns mouse, touch, keyboard and gamepad into the platform's <see cref="InputFrame"/>. The
 /// primary pointer is a touch when there is one, else the mouse; a gamepad's left stick moves an
 /// aim point that becomes the pointer while the pad was used last, and A holds it down. The pad's
-/// shoulders, triggers and Y read as keys. Positions are view pixels with the origin at the
+/// shoulders, triggers, face buttons and d-pad read as keys. While the UI's focus drives the
+/// buttons (<see cref="Focus.Active"/>, as of the last frame) the stick moves the focus as the
+/// d-pad does instead of the aim point, and A presses the focused button (the runtime keeps it
+/// from being a pointer press). Positions are view pixels with the origin at the
 /// bottom left. Buttons are reported as the devices have them; a frame in which the window does
 /// not have focus, or lost it since the last frame, is marked unfocused, and the runtime ends or
 /// withholds presses for it.
@@ -23,6 +26,9 @@ internal sealed class InputSampler
 
     /// <summary>An analog trigger pulled past this counts as held.</summary>
     private const float TriggerThreshold = 0.5f;
+
+    /// <summary>A stick pushed this far along one axis reads as that d-pad direction while the focus drives the buttons.</summary>
+    private const float StickStepThreshold = 0.6f;
 
     private Vector2 _padAim = new(float.NaN, float.NaN);
     private bool _padInUse;
@@ -37,7 +43,7 @@ internal sealed class InputSampler
     private readonly HashSet<Keys> _noted = [];
 
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
-    public bool GamepadAiming => _padInUse;
+    public bool GamepadAiming => _padInUse && !Focus.Active;
 
     public Vector2 GamepadAimPoint => _padAim;
 
@@ -92,7 +98,7 @@ internal sealed class InputSampler
         }
 
         SamplePad(view, frameTime, windowActive, ref pointer, ref pointerDown, ref keys);
-        return new InputFrame(pointerDown, pointer, keys) { SecondaryDown = secondaryDown, Unfocused = unfocused };
+        return new InputFrame(pointerDown, pointer, keys) { SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse };
     }
 
     private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown, ref KeySet keys)
@@ -114,7 +120,7 @@ internal sealed class InputSampler
         if (!_padWasConnected)
         {
             _padWasConnected = true;
-            DevLog.Write("Gamepad connected: the left stick aims, A holds and releases; the shoulders turn the aim (finer with the left trigger), Y launches it; the right trigger speeds up a flight.");
+            DevLog.Write("Gamepad connected: the left stick aims, A holds and releases; the shoulders turn the aim (finer with the left trigger), Y launches it; the right trigger speeds up a flight. In menus and panels the d-pad or the stick moves the focus, A presses, B goes back.");
         }
 
         if (windowActive)
@@ -128,6 +134,16 @@ internal sealed class InputSampler
         }
 
         var stick = new Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y);
+        if (Focus.Active)
+        {
+            if (windowActive)
+            {
+                keys = StickAsPad(stick, keys);
+            }
+
+            stick = Vector2.Zero;
+        }
+
         var moved = stick.Length() > StickDeadZone;
         if (moved)
         {
@@ -169,6 +185,13 @@ internal sealed class InputSampler
             keys = keys.With(Key.PadY);
         }
 
+        keys = WithPressed(keys, pad.Buttons.A, Key.PadA);
+        keys = WithPressed(keys, pad.Buttons.B, Key.PadB);
+        keys = WithPressed(keys, pad.DPad.Up, Key.PadUp);
+        keys = WithPressed(keys, pad.DPad.Down, Key.PadDown);
+        keys = WithPressed(keys, pad.DPad.Left, Key.PadLeft);
+        keys = WithPressed(keys, pad.DPad.Right, Key.PadRight);
+
         if (pad.Triggers.Left > TriggerThreshold)
         {
             keys = keys.With(Key.PadLeftTrigger);
@@ -180,6 +203,22 @@ internal sealed class InputSampler
         }
 
         return keys;
+    }
+
+    private static KeySet WithPressed(KeySet keys, ButtonState state, Key key) =>
+        state == ButtonState.Pressed ? keys.With(key) : keys;
+
+    // The stick's stronger axis, pushed far enough, reads as that d-pad direction.
+    internal static KeySet StickAsPad(Vector2 stick, KeySet keys)
+    {
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickStepThreshold)
+        {
+            return keys;
+        }
+
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+            ? keys.With(stick.X > 0f ? Key.PadRight : Key.PadLeft)
+            : keys.With(stick.Y > 0f ? Key.PadUp : Key.PadDown);
     }
 
     private KeySet SampleKeys(KeyboardState keyboard)

@@ -8,7 +8,8 @@ namespace Tilefall.Platform;
 /// events reach the game here and only here, on the frame thread);</item>
 /// <item>UI buttons are pressed and the press's owner is settled: a press that begins on a button,
 /// or while a <see cref="PressBlocker"/> that takes it is up, is the UI's until its release
-/// (<see cref="Input.PointerOwnedByUi"/>), so the game's aim and launch never see it;</item>
+/// (<see cref="Input.PointerOwnedByUi"/>), so the game's aim and launch never see it; then the
+/// keyboard and gamepad <see cref="Focus"/> moves, presses or goes back;</item>
 /// <item>scene-start handlers of new components run;</item>
 /// <item>per-frame handlers run (while <see cref="Time.Paused"/>, only those the scene keeps running);</item>
 /// <item>up to <see cref="MaxPhysicsStepsPerFrame"/> fixed physics steps (that many times
@@ -70,7 +71,9 @@ public sealed class Engine
             return;
         }
 
+        Focus.Prepare(scene);
         UiInput.PressButtons(scene);
+        Focus.Update(scene);
         scene.RunStarts();
         scene.RunUpdates();
 
@@ -128,6 +131,7 @@ public sealed class Engine
         Input.Reset();
         Screen.Reset();
         UiInput.Reset();
+        Focus.Reset();
         FrameThread.Reset();
         DevLog.Reset();
         SoundLevel.Reset();

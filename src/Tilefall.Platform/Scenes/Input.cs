@@ -41,6 +41,9 @@ public static class Input
 
     public static bool SecondaryPressed => SecondaryHeld && !_previous.SecondaryDown;
 
+    /// <summary>The pointer is the gamepad's aim point (its button the pad's A).</summary>
+    public static bool PointerFromPad => _current.PointerFromPad;
+
     /// <summary>The window does not have the keyboard and pointer in this frame.</summary>
     public static bool Unfocused => _current.Unfocused;
 
@@ -77,6 +80,22 @@ public static class Input
         _live = false;
         _armed = false;
         _cancelledNow = true;
+    }
+
+    /// <summary>
+    /// Takes back a press that begins in this frame, as if it never began: nothing reads it, and
+    /// its button must come up before the next press counts.
+    /// </summary>
+    internal static void WithholdPress()
+    {
+        if (!_pressedNow)
+        {
+            return;
+        }
+
+        _live = false;
+        _armed = false;
+        _pressedNow = false;
     }
 
     internal static void Sample(in InputFrame frame)

@@ -14,6 +14,12 @@ public readonly record struct InputFrame(bool PointerDown, Vector2 PointerPositi
     /// <summary>The secondary pointer button (the mouse's right button) is held.</summary>
     public bool SecondaryDown { get; init; }
 
+    /// <summary>
+    /// The pointer is the gamepad's aim point and its button the pad's A: while the UI's focus
+    /// drives the buttons, A presses the focused one and never starts a pointer press.
+    /// </summary>
+    public bool PointerFromPad { get; init; }
+
     /// <summary>The window does not have focus, or lost it at some moment since the last frame.</summary>
     public bool Unfocused { get; init; }
 }

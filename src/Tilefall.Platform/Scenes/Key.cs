@@ -25,6 +25,14 @@ public enum Key
     PadLeftTrigger,
     PadRightTrigger,
     PadY,
+
+    // The pad's face buttons and its d-pad: A presses and B goes back in menus, the d-pad moves the focus.
+    PadA,
+    PadB,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
     Other,
 }
 

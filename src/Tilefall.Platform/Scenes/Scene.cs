@@ -37,6 +37,12 @@ public sealed partial class Scene
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>
+    /// When true the keyboard and gamepad focus only drives buttons while a panel that covers the
+    /// view is up: a play scene's arrows and Enter aim and launch the ball the rest of the time.
+    /// </summary>
+    public bool FocusOnlyOnPanels { get; set; }
+
     /// <summary>Objects of this scene that exist, templates included.</summary>
     public int ObjectCount { get; private set; }
 

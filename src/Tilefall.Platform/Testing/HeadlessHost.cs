@@ -35,6 +35,7 @@ public sealed class HeadlessHost : IDisposable
     private KeySet _keys;
     private bool _secondaryDown;
     private bool _unfocused;
+    private bool _padA;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -92,7 +93,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame with the current pointer and keys.</summary>
     public void Step()
     {
-        Engine.RunFrame(FrameTime, new InputFrame(_pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused });
+        var pointerDown = _pointerDown || _padA;
+        Engine.RunFrame(FrameTime, new InputFrame(pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA });
         (Settings as FileSettingsStore)?.Tick(TimeSpan.FromSeconds(Time.ElapsedPrecise));
     }
 
@@ -163,6 +165,22 @@ public sealed class HeadlessHost : IDisposable
         Step();
         PointerUp();
         Step();
+    }
+
+    /// <summary>
+    /// The gamepad's A goes down as the desktop reports it: the key <see cref="Key.PadA"/> and the
+    /// pointer held at its aim point (the pointer's current position).
+    /// </summary>
+    public void PadADown()
+    {
+        _padA = true;
+        KeyDown(Key.PadA);
+    }
+
+    public void PadAUp()
+    {
+        _padA = false;
+        KeyUp(Key.PadA);
     }
 
     public void KeyDown(Key key) => _keys = _keys.With(key);

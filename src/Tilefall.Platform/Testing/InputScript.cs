@@ -55,6 +55,20 @@ public sealed class InputScript
 
     public InputScript RegainFocus() => Add(h => h.RegainFocus());
 
+    /// <summary>The gamepad's A down: its key, and the pointer held at the pad's aim point.</summary>
+    public InputScript PadADown() => Add(h => h.PadADown());
+
+    public InputScript PadAUp() => Add(h => h.PadAUp());
+
+    /// <summary>The gamepad's A held during this frame only.</summary>
+    public InputScript PadATap()
+    {
+        PadADown();
+        var frame = _frame;
+        At(frame + 1).PadAUp();
+        return At(frame);
+    }
+
     public InputScript KeyDown(Key key) => Add(h => h.KeyDown(key));
 
     public InputScript KeyUp(Key key) => Add(h => h.KeyUp(key));

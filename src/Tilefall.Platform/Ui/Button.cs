@@ -13,6 +13,21 @@ public sealed class Button : Component
 
     public bool Interactable = true;
 
+    /// <summary>Whether the keyboard and gamepad focus can land here; false for a dim layer that only takes presses.</summary>
+    public bool Focusable = true;
+
+    /// <summary>Esc or the pad's B presses this button while its panel is up: its way back (Close, Stay, Home).</summary>
+    public bool IsBack;
+
+    /// <summary>Where the focus lands first when its panel comes up; otherwise the first button built.</summary>
+    public bool FocusFirst;
+
+    /// <summary>
+    /// Left and Right on the focused button call this with −1 or +1 instead of moving the focus
+    /// (a slider's steps); null for an ordinary button.
+    /// </summary>
+    public Action<int>? Adjust;
+
     public void AddClickHandler(Action handler) => _handlers.Add(handler);
 
     public void RemoveClickHandlers() => _handlers.Clear();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tilefall.Platform;
 
 /// <summary>An object's rectangle: its <see cref="Transform.Size"/> centred on it, placed by its world transform.</summary>
-internal static class UiRect
+public static class UiRect
 {
     public static bool Contains(Transform transform, Vector3 world)
     {
@@ -20,6 +20,14 @@ internal static class UiRect
     /// <summary>True when any part of the rectangle lies in the camera's view (edges touching count).</summary>
     public static bool OverlapsView(Transform transform)
     {
+        var (min, max) = WorldBounds(transform);
+        var viewHalf = new Vector2(Camera.ViewHeight * 0.5f * Screen.Width / Screen.Height, Camera.ViewHeight * 0.5f);
+        return max.X >= -viewHalf.X && min.X <= viewHalf.X && max.Y >= -viewHalf.Y && min.Y <= viewHalf.Y;
+    }
+
+    /// <summary>The world-space box around the rectangle, however it is turned or scaled.</summary>
+    public static (Vector2 Min, Vector2 Max) WorldBounds(Transform transform)
+    {
         var toWorld = transform.LocalToWorld;
         var half = transform.Size * 0.5f;
         var min = new Vector2(float.MaxValue);
@@ -32,7 +40,6 @@ internal static class UiRect
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
 
-        var viewHalf = new Vector2(Camera.ViewHeight * 0.5f * Screen.Width / Screen.Height, Camera.ViewHeight * 0.5f);
-        return max.X >= -viewHalf.X && min.X <= viewHalf.X && max.Y >= -viewHalf.Y && min.Y <= viewHalf.Y;
+        return (min, max);
     }
 }

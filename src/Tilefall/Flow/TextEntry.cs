@@ -64,6 +64,7 @@ public sealed class TextEntry : Component
 
         _typing = this;
         Focused = true;
+        Platform.Focus.GiveKeysTo(Owner.GetComponent<Button>());
         _focusedFrame = Time.FrameCount;
         Refresh();
     }
@@ -74,6 +75,11 @@ public sealed class TextEntry : Component
         if (_typing == this)
         {
             _typing = null;
+        }
+
+        if (Owner.GetComponent<Button>() is { } own && ReferenceEquals(Platform.Focus.TypingInto, own))
+        {
+            Platform.Focus.GiveKeysTo(null);
         }
 
         Refresh();
@@ -97,6 +103,12 @@ public sealed class TextEntry : Component
         }
 
         _updatedFrame = Time.FrameCount;
+
+        // The focus moved off the field from the keyboard: the keys go with it.
+        if (Focused && Owner.GetComponent<Button>() is { } own && !ReferenceEquals(Platform.Focus.TypingInto, own))
+        {
+            Blur();
+        }
 
         // The Enter that pressed the field from the keyboard is not also its first key.
         if (Focused && Time.FrameCount != _focusedFrame)

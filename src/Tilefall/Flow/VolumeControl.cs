@@ -5,7 +5,8 @@ namespace Tilefall.Flow;
 
 /// <summary>
 /// Makes <see cref="slider"/> a volume control: a press on this object's area, or a drag begun
-/// there, sets the volume from where the pointer stands across it. The slider always shows the
+/// there, sets the volume from where the pointer stands across it; with the keyboard's focus on it,
+/// Left and Right step it. The slider always shows the
 /// stored volume, so M pressed while the panel is up is seen too.
 /// </summary>
 public sealed class VolumeControl : Component
@@ -13,7 +14,20 @@ public sealed class VolumeControl : Component
     /// <summary>The bar showing the volume; the area around it takes the presses, so it is easy to hit.</summary>
     public Slider? slider;
 
+    /// <summary>How far Left or Right moves the volume while the keyboard's focus is on the bar.</summary>
+    public const int KeyStep = 10;
+
     private bool _dragging;
+
+    protected override void OnStart()
+    {
+        if (GetComponent<Button>() is { } button)
+        {
+            button.Adjust = Step;
+        }
+    }
+
+    private static void Step(int direction) => SoundSettings.SetVolume(SoundSettings.Volume + (direction * KeyStep));
 
     protected override void OnUpdate()
     {

@@ -99,6 +99,27 @@ public static class Art
     /// <summary>A cleared stage's button: its number on the warm face with a star.</summary>
     public static IReadOnlyList<Sprite> StageClearedButtons { get; } = Stages("stage-cleared");
 
+    /// <summary>The prefix of the focus ring's pictures; the rest of the name is its size, "640x190".</summary>
+    public const string FocusRingPrefix = "focus-ring-";
+
+    private static readonly Dictionary<(int Width, int Height), Sprite> FocusRings = [];
+
+    /// <summary>
+    /// The rounded outline drawn around the button that has the keyboard's focus, <paramref name="width"/>
+    /// × <paramref name="height"/> canvas units outside, one picture per size, so its line and corners keep
+    /// their width round a wide button and a small one alike.
+    /// </summary>
+    public static Sprite FocusRing(int width, int height)
+    {
+        if (!FocusRings.TryGetValue((width, height), out var sprite))
+        {
+            sprite = new Sprite(FocusRingPrefix + width.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture), width, height);
+            FocusRings[(width, height)] = sprite;
+        }
+
+        return sprite;
+    }
+
     /// <summary>How many stage buttons there are pictures for.</summary>
     public const int StagePictureCount = 20;
 

@@ -46,6 +46,7 @@ public static class EndOfRunPanel
         TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
         var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
+        home.IsBack = true;
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });

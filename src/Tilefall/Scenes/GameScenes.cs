@@ -8,8 +8,15 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
-        SceneManager.Register(SceneNames.Menu, MenuScene.Build);
-        SceneManager.Register(SceneNames.InGame, InGameScene.Build);
+        SceneManager.Register(SceneNames.Menu, WithFocusRing(MenuScene.Build));
+        SceneManager.Register(SceneNames.InGame, WithFocusRing(InGameScene.Build));
         StageScene.RegisterAll();
     }
+
+    /// <summary>The builder <paramref name="build"/>, then the focus ring over all it made.</summary>
+    public static Action<Scene> WithFocusRing(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        FocusRing.Build(scene);
+    };
 }

@@ -124,7 +124,7 @@ public static class MenuScene
         heading.Bold = true;
         var grid = StageGrid.Build(scene, plate, new Vector2(0f, 20f), ui.LevelSelect, DrawLayer.Panels);
         StageGrid.Menu(root, grid);
-        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -590f), new Vector2(440f, 130f), Translations.Close, ui.ChallengeExit, DrawLayer.Panels);
+        TranslatedButton(scene, "CloseButton", plate, new Vector2(0f, -590f), new Vector2(440f, 130f), Translations.Close, ui.ChallengeExit, DrawLayer.Panels).IsBack = true;
         return root;
     }
 

@@ -45,6 +45,10 @@ public sealed class PauseOverlay : Component
         var home = TranslatedButton(scene, "HomeButton", question, new Vector2(-200f, -110f), new Vector2(340f, 140f), Translations.Home, overlay.LeaveRun, DrawLayer.Overlay);
         var stay = TranslatedButton(scene, "StayButton", question, new Vector2(200f, -110f), new Vector2(340f, 140f), Translations.Stay, overlay.Resume, DrawLayer.Overlay);
 
+        // Staying is the safe answer: the focus starts there, and Esc or B gives it.
+        stay.FocusFirst = true;
+        stay.IsBack = true;
+
         // The words follow a language change made before the pause; they must be set even while paused.
         scene.RunWhilePaused(overlay);
         foreach (var text in (Text[])[label, ask, Caption(home), Caption(stay)])

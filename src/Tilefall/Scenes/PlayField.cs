@@ -31,6 +31,9 @@ public static class PlayField
     public static PlayFieldParts Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+
+        // The arrows and Enter aim and launch here; the focus drives only the panels that come up.
+        scene.FocusOnlyOnPanels = true;
         var canvas = Canvas(scene);
 
         var storage = Ui(scene, ObjectNames.TileStorage, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Board);

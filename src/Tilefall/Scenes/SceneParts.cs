@@ -135,7 +135,9 @@ public static class SceneParts
     public static SceneObject Dimmer(Scene scene, string name, SceneObject parent, Vector2 canvasSize, DrawLayer layer = DrawLayer.Panels)
     {
         var dim = Dim(scene, name, parent, canvasSize, layer);
-        dim.AddComponent<Button>();
+
+        // It only takes presses: the keyboard's focus passes it by.
+        dim.AddComponent(new Button { Focusable = false });
         dim.AddComponent<PressBlocker>();
         return dim;
     }

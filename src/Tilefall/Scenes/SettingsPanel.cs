@@ -64,7 +64,7 @@ internal static class SettingsPanel
         MotionRow(scene, plate, -480f);
         BoardCodeRow(scene, plate, -610f, root.AddComponent<SceneController>());
 
-        TranslatedButton(scene, "CloseButton", plate, At(0f, -800f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels);
+        TranslatedButton(scene, "CloseButton", plate, At(0f, -800f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels).IsBack = true;
         return root;
     }
 

@@ -22,7 +22,7 @@ public static class StageScene
         for (var stage = 1; stage <= SceneNames.StageCount; stage++)
         {
             var number = stage;
-            SceneManager.Register(SceneNames.Stage(number), scene => Build(scene, number));
+            SceneManager.Register(SceneNames.Stage(number), GameScenes.WithFocusRing(scene => Build(scene, number)));
         }
     }
 
@@ -146,13 +146,17 @@ public static class StageScene
         var row = withNext ? new[] { -280f, 0f, 280f } : [-140f, 140f];
         var size = new Vector2(250f, 120f);
         var home = TranslatedButton(scene, "HomeButton", card, new Vector2(row[0], y), size, Translations.Home, static () => { }, fontSize: 48f);
+        home.IsBack = true;
         var retry = TranslatedButton(scene, "RetryButton", card, new Vector2(row[1], y), size, Translations.Retry, static () => { }, fontSize: 48f);
         if (!withNext)
         {
+            // The focus lands on the way on: Retry after a failure, Next after a clear.
+            retry.FocusFirst = true;
             return [home.Owner, retry.Owner];
         }
 
         var next = TranslatedButton(scene, "NextButton", card, new Vector2(row[2], y), size, Translations.Next, static () => { }, fontSize: 48f);
+        next.FocusFirst = true;
         return [home.Owner, retry.Owner, next.Owner];
     }
 

@@ -24,6 +24,16 @@ public sealed class HostMappingTests
         Assert.Equal(new Vector2(vx, vy), InputSampler.ToView(new Vector2(wx, wy), new Microsoft.Xna.Framework.Rectangle(437, 0, 405, 720)));
 
     [Theory]
+    [InlineData(0f, 0.9f, Platform.Key.PadUp)]
+    [InlineData(0f, -0.7f, Platform.Key.PadDown)]
+    [InlineData(-0.8f, 0.5f, Platform.Key.PadLeft)]
+    [InlineData(0.65f, -0.6f, Platform.Key.PadRight)]
+    [InlineData(0.5f, 0.5f, null)]
+    [InlineData(0.1f, -0.2f, null)]
+    public void In_menus_the_sticks_stronger_push_reads_as_that_d_pad_direction(float x, float y, Platform.Key? key) =>
+        Assert.Equal(key is { } k ? Platform.KeySet.Of(k) : default, InputSampler.StickAsPad(new Vector2(x, y), default));
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--window-size", "wide")]

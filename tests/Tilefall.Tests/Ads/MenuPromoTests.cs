@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefall.Ads;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Testing;
 using Tilefall.Tests.Flow;
 
 namespace Tilefall.Tests.Ads;
@@ -27,7 +26,7 @@ public sealed class MenuPromoTests
     private static SceneObject StoreButton => Part(AdVideoManager.VideoType == 0 ? "OpenVelmora" : "OpenQuintarro");
 
     /// <summary>An object's rectangle in world units: min and max corners.</summary>
-    private static (Vector2 Min, Vector2 Max) Rect(SceneObject obj) => WorldBounds.Of(obj.Transform);
+    private static (Vector2 Min, Vector2 Max) Rect(SceneObject obj) => UiRect.WorldBounds(obj.Transform);
 
     [Fact]
     public void The_panel_sits_in_the_menu_clear_of_every_button_and_inside_the_view()

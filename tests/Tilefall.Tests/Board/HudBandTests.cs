@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tilefall.Platform;
 using Tilefall.Scenes;
-using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 
@@ -9,7 +8,7 @@ namespace Tilefall.Tests.Board;
 public class HudBandTests
 {
     /// <summary>An object's rectangle in world units: min and max corners.</summary>
-    private static (Vector2 Min, Vector2 Max) Rect(Transform t) => WorldBounds.Of(t);
+    private static (Vector2 Min, Vector2 Max) Rect(Transform t) => UiRect.WorldBounds(t);
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;

@@ -7,6 +7,7 @@ namespace Tilefall.Tests.Flow;
 public sealed class BoardCodeFieldTests
 {
     private const string Field = "/Canvas/SettingsMenu/Plate/BoardCodeField";
+    private const string Play = "/Canvas/SettingsMenu/Plate/BoardCodePlay";
     private const string Hint = "/Canvas/SettingsMenu/Plate/BoardCodeHint";
 
     private static MenuStage OpenField()
@@ -101,5 +102,67 @@ public sealed class BoardCodeFieldTests
         Type(stage, "C");
         Assert.Equal("AB", field.Value);
         Assert.Null(Tilefall.Flow.TextEntry.Typing);
+    }
+
+    /// <summary>Walks the focus down the open settings to the row's Play button, then left onto the field.</summary>
+    private static void FocusFieldByKeys(MenuStage stage)
+    {
+        var play = stage.Component<Button>(Play);
+        for (var i = 0; i < 30 && (!ReferenceEquals(Focus.Focused, play) || !Focus.RingVisible); i++)
+        {
+            stage.Host.PressKey(Key.Down);
+        }
+
+        stage.Host.PressKey(Key.Left);
+        Assert.True(ReferenceEquals(stage.Component<Button>(Field), Focus.Focused), Focus.Focused?.Owner.Name);
+    }
+
+    public static TheoryData<string, Key[]> KeyboardWays => new()
+    {
+        { "Enter in the field", [Key.Enter] },
+        { "Right to Play, then Enter", [Key.Right, Key.Enter] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyboardWays))]
+    public void From_the_keyboard_alone_the_field_takes_the_code_and_one_Enter_plays_it(string name, Key[] finish)
+    {
+        using var stage = new MenuStage();
+        stage.Ui.SettingsOpen();
+        stage.Host.Step();
+        FocusFieldByKeys(stage);
+        stage.Host.PressKey(Key.Enter);
+        var field = stage.Component<Tilefall.Flow.TextEntry>(Field);
+        Assert.Same(field, Tilefall.Flow.TextEntry.Typing);
+
+        var code = SeedCode.Format(0x2A3B4C5);
+        Type(stage, code.Replace("-", "", StringComparison.Ordinal));
+        var loads = 0;
+        SceneManager.SceneOpened += Count;
+        try
+        {
+            foreach (var key in finish)
+            {
+                stage.Host.PressKey(key);
+
+                // Moving the focus off the field takes the keyboard from it.
+                if (key != Key.Enter)
+                {
+                    Assert.Null(Tilefall.Flow.TextEntry.Typing);
+                }
+            }
+
+            stage.Host.RunFrames(2);
+        }
+        finally
+        {
+            SceneManager.SceneOpened -= Count;
+        }
+
+        Assert.True(loads == 1, $"{name}: {loads} scene loads");
+        Assert.Equal(Tilefall.Flow.SceneNames.InGame, SceneManager.ActiveSceneName);
+        Assert.Equal(new RunBoard(0x2A3B4C5, BoardKind.Code), BoardSeed.Current);
+
+        void Count(Scene _) => loads++;
     }
 }
