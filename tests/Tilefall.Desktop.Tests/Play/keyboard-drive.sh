@@ -33,7 +33,7 @@ sleep 6                                    # the panel after a second, then the 
 keys Down Return                           # from Retry down to Home
 sleep 1
 
-keys Down Return                           # from Play down to Challenges
+keys Down Down Return                      # from Play past the day's board down to Challenges
 wait_for "Not Completed" 20 10 || fail "Home and then Challenges did not open the stage menu"
 sleep 0.5
 key Return                                 # the first stage, where the focus lands
@@ -50,7 +50,7 @@ wait_for "Challenge Complete!!!" 1 1 || wait_for "Challenge Failed!!!" 1 5 || fa
 sleep 3.5                                  # a cleared card shows its ways on after two and a half seconds
 key Escape                                 # the card's way back: Home
 sleep 1
-keys Down Return                           # Play, then down to Challenges once more
+keys Down Down Return                      # Play, then down past the day's board to Challenges once more
 wait_for "Completed" 40 10 || fail "Esc on the card did not go home"   # each stage logged once more
 sleep 1.5                                  # the store saves a second after a change
 echo "drive done"

@@ -15,6 +15,8 @@ public class FocusRingTests
         var ring = stage.Scene.FindFirst<FocusRing>()!.ring!;
         Assert.False(ring.ActiveSelf);
 
+        // The first key brings the ring up on Play; then the day's board, then Challenges.
+        stage.Host.PressKey(Key.Down);
         stage.Host.PressKey(Key.Down);
         stage.Host.PressKey(Key.Down);
 

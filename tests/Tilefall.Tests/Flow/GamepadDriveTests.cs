@@ -18,8 +18,8 @@ public class GamepadDriveTests
         using var stage = new MenuStage();
         var host = stage.Host;
 
-        // Down brings the ring up on Play; down through Challenges, the promotion's close cross and its store button; left to Settings.
-        Pad(host, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadLeft);
+        // Down brings the ring up on Play; down through the day's board, Challenges, the promotion's close cross and its store button; left to Settings.
+        Pad(host, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadDown, Key.PadLeft);
         Assert.Equal("SettingsButton", Focus.Focused?.Owner.Name);
         PressA(host);
         Assert.True(stage.Ui.SettingsMenu!.ActiveSelf);
