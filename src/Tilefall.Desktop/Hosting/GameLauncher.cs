@@ -36,18 +36,12 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
-        if (!latinFace.GetAwaiter().GetResult())
-        {
-            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
-            return ExitCodes.NoFont;
-        }
-
         var previousLog = DevLog.Sink;
         using var log = new DevLogFile(dataFolder);
         DevLog.Sink = log;
         try
         {
-            return RunWithLog(options, dataFolder, afterFrame);
+            return RunWithLog(options, dataFolder, latinFace, afterFrame);
         }
         finally
         {
@@ -98,7 +92,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWithLog(LaunchOptions options, string dataFolder, Action<TilefallGame>? afterFrame)
+    private static int RunWithLog(LaunchOptions options, string dataFolder, Task<bool> latinFace, Action<TilefallGame>? afterFrame)
     {
         RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
@@ -112,6 +106,14 @@ internal static class GameLauncher
             Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName),
             Path.Combine(dataFolder, GameConfiguration.FileName),
             DevLog.Write);
+
+        // Waited for only now, so the font manager's first call overlaps the set-up above.
+        if (!latinFace.GetAwaiter().GetResult())
+        {
+            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            return ExitCodes.NoFont;
+        }
+
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;

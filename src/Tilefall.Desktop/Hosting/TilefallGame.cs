@@ -34,6 +34,7 @@ internal sealed class TilefallGame : Game
     private readonly ArtLibrary _art = new();
     private readonly Task _warmUp;
     private readonly SponsorScreen _sponsor = new();
+    private readonly YoungHeap _youngHeap = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -134,6 +135,9 @@ internal sealed class TilefallGame : Game
     protected override void Update(GameTime gameTime)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // Inside the timed frame: a collection is paid for by the frame that asks for it.
+        _youngHeap.Tick();
         if (_options.IsScreenshotRun)
         {
             HoldFramePace();
