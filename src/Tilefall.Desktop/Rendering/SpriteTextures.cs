@@ -21,6 +21,9 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
 
     public int Count => _cache.Count;
 
+    /// <summary>Pictures drawn beforehand that no quad has asked for yet.</summary>
+    public int Waiting => _drawn.Count;
+
     /// <summary>The picture of <paramref name="sprite"/> for a quad of about <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> pixels.</summary>
     public SpriteRegion Get(Sprite sprite, float pixelWidth, float pixelHeight) =>
         Get(sprite.Name, sprite.Height > 0f ? sprite.Width / sprite.Height : 1f, pixelWidth, pixelHeight);
