@@ -83,6 +83,23 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
         _wanted.Clear();
     }
 
+    /// <summary>Keeps <paramref name="image"/>, drawn elsewhere for a quad of that size, for the frame that asks for it.</summary>
+    public void KeepDrawn(string name, float aspect, float pixelWidth, float pixelHeight, RasterImage image)
+    {
+        var (key, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
+        if (image.Width == w && image.Height == h && !_cache.ContainsKey(key))
+        {
+            _drawn[key] = image;
+        }
+    }
+
+    /// <summary>The pixels a picture is rasterised at for a quad of that size.</summary>
+    public static (int Width, int Height) PixelsFor(string name, float aspect, float pixelWidth, float pixelHeight)
+    {
+        var (_, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
+        return (w, h);
+    }
+
     /// <summary>Forgets pictures drawn beforehand that the frame did not ask for after all.</summary>
     public void EndFrame() => _drawn.Clear();
 
