@@ -9,6 +9,9 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>Sets up the services, registers the scenes and runs the game window until it closes.</summary>
 internal static class GameLauncher
 {
+    /// <summary>The file in the data folder that keeps which methods a start compiled.</summary>
+    public const string JitProfileName = "start.jitprofile";
+
     public static int Run(LaunchOptions options) => Run(options, null);
 
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
@@ -29,6 +32,11 @@ internal static class GameLauncher
             Console.Error.WriteLine($"--data-dir: the folder {Printable.Shown(dataFolder)} cannot be used: {Printable.Shown(folderProblem, 200)}");
             return ExitCodes.Usage;
         }
+
+        // The methods the last start compiled are compiled again on other cores while this one
+        // starts; the main thread then finds most of its code ready.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
 
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
