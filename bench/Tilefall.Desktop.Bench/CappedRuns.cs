@@ -119,12 +119,17 @@ internal sealed class AimBench : IDisposable
     }
 }
 
-/// <summary>The game started as the player starts it (the launcher, its services, the menu): seconds from the process start to the first frame.</summary>
+/// <summary>
+/// The game started as the player starts it (the launcher, its services, the menu): seconds from
+/// the process start to the first frame. Given a data folder, the start uses it as a player's
+/// start uses theirs (what an earlier start left there, such as its compiled-methods profile,
+/// stays); else a fresh one, as at the very first start.
+/// </summary>
 internal static class StartBench
 {
-    public static Measurement Run()
+    public static Measurement Run(string? dataFolder)
     {
-        var data = Directory.CreateTempSubdirectory("tilefall-bench-start-").FullName;
+        var data = dataFolder ?? Directory.CreateTempSubdirectory("tilefall-bench-start-").FullName;
         try
         {
             var first = 0.0;
@@ -139,7 +144,10 @@ internal static class StartBench
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            if (dataFolder is null)
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
     }
 }

@@ -4,8 +4,8 @@ namespace Tilefall.Desktop.Bench;
 
 /// <summary>
 /// One measured window in its own process: "blank", "sprites N", "game [session frames]"; capped
-/// at the display's rate for processor time: "blank-capped", "sprites-capped N", "aim"; "start"
-/// (the launcher to its first frame); or "picture FILE FRAME" to look at the game bench.
+/// at the display's rate for processor time: "blank-capped", "sprites-capped N", "aim"; "start
+/// [DATA FOLDER]" (the launcher to its first frame); or "picture FILE FRAME" to look at the game bench.
 /// </summary>
 internal static class Child
 {
@@ -27,7 +27,7 @@ internal static class Child
             "blank-capped" => RunCapped(0),
             "sprites-capped" => RunCapped(int.Parse(args[1], CultureInfo.InvariantCulture)),
             "aim" => RunAim(),
-            "start" => StartBench.Run(),
+            "start" => StartBench.Run(args.Length > 1 ? args[1] : null),
             "game" => RunGame(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Session),
             "picture" => RunPicture(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"Unknown mode '{mode}'."),

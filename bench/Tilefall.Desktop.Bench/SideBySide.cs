@@ -17,11 +17,16 @@ internal static class SideBySide
     {
         var runs = new Dictionary<string, List<Measurement>>(StringComparer.Ordinal);
         var quads = 0;
+
+        // Timed starts share a data folder, as a player's starts do; the first, untimed, is the very first start.
+        var data = Directory.CreateTempSubdirectory("tilefall-bench-start-").FullName;
+        Add("first start", Measure("start"));
+        Measure("start", data);
         for (var round = 1; round <= rounds; round++)
         {
             Console.Error.WriteLine($"round {round} of {rounds}");
             Add("blank", Measure("blank"));
-            Add("start", Measure("start"));
+            Add("start", Measure("start", data));
             var game = Measure("game");
             Add("game", game);
             quads = quads == 0 ? (int)Math.Round(game.DrawsPerFrame) : quads;
@@ -30,6 +35,8 @@ internal static class SideBySide
             Add("sprites-capped", Measure("sprites-capped", quads.ToString(C)));
             Add("aim", Measure("aim"));
         }
+
+        Directory.Delete(data, recursive: true);
 
         double M(string mode, Func<Measurement, double> figure) => Median(runs[mode].Select(figure));
 
@@ -53,7 +60,9 @@ internal static class SideBySide
             string.Create(C, $"median {hostScoreP50 / hostSteady:F2}×, slowest {hostScoreMax / hostSteady:F2}×"), "≤ 2× a steady frame");
         var blankStart = M("blank", m => m.FirstFrameSeconds);
         var gameStart = M("start", m => m.FirstFrameSeconds);
-        Row("whole process, start to first frame (s)", F(blankStart, "F3"), "", F(gameStart, "F3"), F(gameStart / blankStart, "F2") + "× blank", "≤ 1.5× blank");
+        var firstStart = M("first start", m => m.FirstFrameSeconds);
+        Row("whole process, start to first frame (s)", F(blankStart, "F3"), "", F(gameStart, "F3") + string.Create(C, $" (very first start {firstStart:F3})"),
+            F(gameStart / blankStart, "F2") + string.Create(C, $"× blank ({firstStart / blankStart:F2}× at the very first start)"), "≤ 1.5× blank");
         var blankPeak = M("blank", m => m.PeakMemoryMb);
         var spritesPeak = M("sprites", m => m.PeakMemoryMb);
         var gamePeak = M("game", m => m.PeakMemoryMb);

@@ -9,6 +9,9 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>Sets up the services, registers the scenes and runs the game window until it closes.</summary>
 internal static class GameLauncher
 {
+    /// <summary>The file in the data folder that keeps which methods a start compiled.</summary>
+    public const string JitProfileName = "start.jitprofile";
+
     public static int Run(LaunchOptions options) => Run(options, null);
 
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
@@ -30,16 +33,15 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
+        // The methods the last start compiled are compiled again on other cores while this one
+        // starts; the main thread then finds most of its code ready.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
             Console.Error.WriteLine($"--screenshot: {Printable.Shown(shot)} cannot be written: {Printable.Shown(shotProblem, 200)}");
             return ExitCodes.Usage;
-        }
-
-        if (!latinFace.GetAwaiter().GetResult())
-        {
-            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
-            return ExitCodes.NoFont;
         }
 
         var previousLog = DevLog.Sink;
@@ -47,7 +49,7 @@ internal static class GameLauncher
         DevLog.Sink = log;
         try
         {
-            return RunWithLog(options, dataFolder, afterFrame);
+            return RunWithLog(options, dataFolder, latinFace, afterFrame);
         }
         finally
         {
@@ -98,7 +100,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWithLog(LaunchOptions options, string dataFolder, Action<TilefallGame>? afterFrame)
+    private static int RunWithLog(LaunchOptions options, string dataFolder, Task<bool> latinFace, Action<TilefallGame>? afterFrame)
     {
         RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
@@ -116,6 +118,14 @@ internal static class GameLauncher
             Path.Combine(AppContext.BaseDirectory, GameConfiguration.FileName),
             Path.Combine(dataFolder, GameConfiguration.FileName),
             DevLog.Write);
+
+        // Waited for only now, so the font manager's first call overlaps the set-up above.
+        if (!latinFace.GetAwaiter().GetResult())
+        {
+            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            return ExitCodes.NoFont;
+        }
+
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;

@@ -33,7 +33,9 @@ internal sealed class TilefallGame : Game
     private readonly TextRasteriser _texts = new();
     private readonly ArtLibrary _art = new();
     private readonly Task _warmUp;
+    private readonly Task<(Rectangle View, RasterImage Image)> _background;
     private readonly SponsorScreen _sponsor = new();
+    private readonly YoungHeap _youngHeap = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -69,6 +71,13 @@ internal sealed class TilefallGame : Game
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
+
+        // Every scene's background covers the view, and it is the largest picture of a first
+        // frame: it is drawn beside the warm-up at the size the window is about to have.
+        var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var planned = WindowController.PlannedSize(options, settings, display.Width, display.Height);
+        var view = Letterbox.Fit(planned.X, planned.Y);
+        _background = Task.Run(() => DrawBackground(view));
         Window.Title = "Tilefall";
     }
 
@@ -120,6 +129,12 @@ internal sealed class TilefallGame : Game
     {
         _warmUp.Wait();
         _renderer = new SceneRenderer(GraphicsDevice, _art, _texts);
+        var (plannedView, background) = _background.GetAwaiter().GetResult();
+        if (plannedView == _window.View())
+        {
+            _renderer.Sprites.KeepDrawn(BackgroundName, BackgroundAspect, plannedView.Width, plannedView.Height, background);
+        }
+
         _capture = new FrameCapture(GraphicsDevice);
         _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
@@ -135,6 +150,9 @@ internal sealed class TilefallGame : Game
     protected override void Update(GameTime gameTime)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // Inside the timed frame: a collection is paid for by the frame that asks for it.
+        _youngHeap.Tick();
         if (_options.IsScreenshotRun)
         {
             HoldFramePace();
@@ -300,6 +318,15 @@ internal sealed class TilefallGame : Game
         {
             _art.Rasterise(name, 16, 16);
         }
+    }
+
+    private const string BackgroundName = "background";
+    private const float BackgroundAspect = 1080f / 1920f;
+
+    private (Rectangle View, RasterImage Image) DrawBackground(Rectangle view)
+    {
+        var (width, height) = SpriteTextures.PixelsFor(BackgroundName, BackgroundAspect, view.Width, view.Height);
+        return (view, _art.Rasterise(BackgroundName, width, height));
     }
 
     // The face of the stored language, or of the device's before a first start has stored one.

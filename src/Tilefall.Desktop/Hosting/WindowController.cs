@@ -25,13 +25,9 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
         var display = game.GraphicsDevice.Adapter.CurrentDisplayMode;
         Platform.Screen.DisplayWidth = display.Width;
         Platform.Screen.DisplayHeight = display.Height;
-        _remember = options.WindowSize is null && !options.IsScreenshotRun;
+        _remember = Remembers(options);
         var saved = _remember ? Saved(settings) : null;
-        _windowedSize = options.WindowSize is { } size
-            ? FitDisplay(size, display.Width, display.Height)
-            : saved is { } last
-                ? new Point(Math.Min(last.Size.X, display.Width), Math.Min(last.Size.Y, display.Height))
-                : Letterbox.InitialWindow(display.Width, display.Height);
+        _windowedSize = WindowedSize(options, saved, display.Width, display.Height);
 
         game.Window.AllowUserResizing = true;
         graphics.HardwareModeSwitch = false;
@@ -48,6 +44,21 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             SetFullScreen(true);
         }
     }
+
+    /// <summary>The size of the window's drawing area once it has opened, as far as the options, the stored window and the display tell.</summary>
+    public static Point PlannedSize(LaunchOptions options, ISettingsStore settings, int displayWidth, int displayHeight) =>
+        options.FullScreen
+            ? new Point(displayWidth, displayHeight)
+            : WindowedSize(options, Remembers(options) ? Saved(settings) : null, displayWidth, displayHeight);
+
+    private static bool Remembers(LaunchOptions options) => options.WindowSize is null && !options.IsScreenshotRun;
+
+    private static Point WindowedSize(LaunchOptions options, (Point Size, Point Position)? saved, int displayWidth, int displayHeight) =>
+        options.WindowSize is { } size
+            ? FitDisplay(size, displayWidth, displayHeight)
+            : saved is { } last
+                ? new Point(Math.Min(last.Size.X, displayWidth), Math.Min(last.Size.Y, displayHeight))
+                : Letterbox.InitialWindow(displayWidth, displayHeight);
 
     /// <summary>Stores the windowed size and position (those it will return to, when in full screen).</summary>
     public void Remember(ISettingsStore settings)

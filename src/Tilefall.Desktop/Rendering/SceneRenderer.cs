@@ -27,6 +27,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteRegion _white;
     private bool _batchOpen;
     private ViewProjection _view;
+    private Scene? _preparedScene;
+    private Xna.Rectangle _preparedView;
     private int _drawCount;
 
     public SceneRenderer(GraphicsDevice device, ArtLibrary art, TextRasteriser text)
@@ -76,6 +78,13 @@ internal sealed class SceneRenderer : IDisposable
         if (scene is not null)
         {
             _drawList.Collect(scene);
+            if (!ReferenceEquals(scene, _preparedScene) || view != _preparedView)
+            {
+                Prepare(projection);
+                _preparedScene = scene;
+                _preparedView = view;
+            }
+
             for (var layer = 0; layer < _drawList.Layers; layer++)
             {
                 var graphics = _drawList.Layer(layer);
@@ -89,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawReticle(projection);
         Close();
         Texts.EndFrame();
+        Sprites.EndFrame();
         LastDrawCount = _drawCount;
         LastFlushCount = _device.Metrics.DrawCount - drawCalls;
     }
@@ -126,6 +136,33 @@ internal sealed class SceneRenderer : IDisposable
                 DrawSlider(slider, world, size, view, colour);
                 break;
         }
+    }
+
+    // A new scene (or a new view size) asks for many pictures at once: they are rasterised
+    // together on workers before the frame draws them one by one.
+    private void Prepare(ViewProjection view)
+    {
+        for (var layer = 0; layer < _drawList.Layers; layer++)
+        {
+            var graphics = _drawList.Layer(layer);
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                var graphic = graphics[i];
+                if (graphic.EffectiveAlpha <= 0f)
+                {
+                    continue;
+                }
+
+                var world = graphic.Transform.LocalToWorld;
+                var size = graphic.Transform.Size;
+                if (graphic is Picture { Sprite: { } sprite, FillAmount: > 0f })
+                {
+                    Sprites.Want(sprite, PixelWidth(world, size, view), PixelHeight(world, size, view));
+                }
+            }
+        }
+
+        Sprites.DrawWanted();
     }
 
     private void DrawPicture(Picture picture, in Matrix4x4 world, Vector2 size, ViewProjection view, Xna.Color colour)

@@ -16,8 +16,13 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
     private readonly Dictionary<(string Name, int Bucket), SpriteRegion> _cache = [];
     private readonly List<Texture2D> _own = [];
     private readonly SpriteAtlas _atlas = new(device);
+    private readonly List<((string Name, int Bucket) Key, int Width, int Height)> _wanted = [];
+    private readonly Dictionary<(string Name, int Bucket), RasterImage> _drawn = [];
 
     public int Count => _cache.Count;
+
+    /// <summary>Pictures drawn beforehand that no quad has asked for yet.</summary>
+    public int Waiting => _drawn.Count;
 
     /// <summary>The picture of <paramref name="sprite"/> for a quad of about <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> pixels.</summary>
     public SpriteRegion Get(Sprite sprite, float pixelWidth, float pixelHeight) =>
@@ -26,21 +31,89 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
     /// <summary>The picture <paramref name="name"/> with width / height <paramref name="aspect"/>.</summary>
     public SpriteRegion Get(string name, float aspect, float pixelWidth, float pixelHeight)
     {
-        var wide = aspect >= 1f;
-
-        // A picture of one colour looks the same at any size, so its smallest step serves every quad.
-        var bucket = ArtLibrary.IsFlat(name) ? 0 : SizeBucket.Of(wide ? pixelWidth : pixelHeight);
-        if (_cache.TryGetValue((name, bucket), out var region))
+        var (key, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
+        if (_cache.TryGetValue(key, out var region))
         {
             return region;
         }
 
+        if (!_drawn.Remove(key, out var image))
+        {
+            image = art.Rasterise(name, w, h);
+        }
+
+        region = Add(image);
+        _cache[key] = region;
+        return region;
+    }
+
+    /// <summary>Notes a picture the coming frame will ask for, so <see cref="DrawWanted"/> can draw it beforehand.</summary>
+    public void Want(Sprite sprite, float pixelWidth, float pixelHeight) =>
+        Want(sprite.Name, sprite.Height > 0f ? sprite.Width / sprite.Height : 1f, pixelWidth, pixelHeight);
+
+    /// <inheritdoc cref="Want(Sprite, float, float)"/>
+    public void Want(string name, float aspect, float pixelWidth, float pixelHeight)
+    {
+        var (key, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
+        if (!_cache.ContainsKey(key) && !_drawn.ContainsKey(key) && !_wanted.Exists(x => x.Key == key))
+        {
+            _wanted.Add((key, w, h));
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the wanted pictures side by side on worker threads (a new scene's pictures
+    /// would otherwise be drawn one after another on the main thread). They go on the atlas
+    /// when the frame asks for them, in the order it draws, as if drawn then.
+    /// </summary>
+    public void DrawWanted()
+    {
+        if (_wanted.Count == 0)
+        {
+            return;
+        }
+
+        var images = new RasterImage[_wanted.Count];
+        Parallel.For(0, _wanted.Count, i => images[i] = art.Rasterise(_wanted[i].Key.Name, _wanted[i].Width, _wanted[i].Height));
+        for (var i = 0; i < images.Length; i++)
+        {
+            _drawn[_wanted[i].Key] = images[i];
+        }
+
+        _wanted.Clear();
+    }
+
+    /// <summary>Keeps <paramref name="image"/>, drawn elsewhere for a quad of that size, for the frame that asks for it.</summary>
+    public void KeepDrawn(string name, float aspect, float pixelWidth, float pixelHeight, RasterImage image)
+    {
+        var (key, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
+        if (image.Width == w && image.Height == h && !_cache.ContainsKey(key))
+        {
+            _drawn[key] = image;
+        }
+    }
+
+    /// <summary>The pixels a picture is rasterised at for a quad of that size.</summary>
+    public static (int Width, int Height) PixelsFor(string name, float aspect, float pixelWidth, float pixelHeight)
+    {
+        var (_, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
+        return (w, h);
+    }
+
+    /// <summary>Forgets pictures drawn beforehand that the frame did not ask for after all.</summary>
+    public void EndFrame() => _drawn.Clear();
+
+    // A picture's cache key and the pixels it is rasterised at, from the size it is drawn at.
+    private static ((string Name, int Bucket) Key, int Width, int Height) Step(string name, float aspect, float pixelWidth, float pixelHeight)
+    {
+        var wide = aspect >= 1f;
+
+        // A picture of one colour looks the same at any size, so its smallest step serves every quad.
+        var bucket = ArtLibrary.IsFlat(name) ? 0 : SizeBucket.Of(wide ? pixelWidth : pixelHeight);
         var major = SizeBucket.Pixels(bucket);
         var minor = Math.Max(1, (int)MathF.Round(wide ? major / aspect : major * aspect));
         var (w, h) = wide ? (major, minor) : (minor, major);
-        region = Add(art.Rasterise(name, w, h));
-        _cache[(name, bucket)] = region;
-        return region;
+        return ((name, bucket), w, h);
     }
 
     /// <summary>Keeps pixels made elsewhere (a plain white, a brush) beside the pictures, so drawing them does not switch textures.</summary>
@@ -73,5 +146,6 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
         _own.Clear();
         _atlas.Dispose();
         _cache.Clear();
+        _drawn.Clear();
     }
 }

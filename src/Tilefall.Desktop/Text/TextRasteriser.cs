@@ -43,12 +43,23 @@ public sealed class TextRasteriser : IDisposable
         var cjk = CjkTag(language);
         foreach (var bold in new[] { false, true })
         {
-            // Drawn, not only shaped, so the first text of the first frame finds its code compiled too.
-            Rasterise([new TextRun("Tilefall \u0905\u0902\u0915", 16f)], new TextStyle { Bold = bold });
+            WarmGlyphs("Tilefall \u0905\u0902\u0915", new TextStyle { Bold = bold });
             if (cjk is not null)
             {
-                Rasterise([new TextRun("\u6311\u30A2", 16f)], new TextStyle { Bold = bold, Language = cjk });
+                WarmGlyphs("\u6311\u30A2", new TextStyle { Bold = bold, Language = cjk });
             }
+        }
+    }
+
+    // Measured, laid out and drawn glyph by glyph as the renderer draws a text, so the first
+    // frame's texts find that code compiled and the faces loaded.
+    private void WarmGlyphs(string content, TextStyle style)
+    {
+        TextRun[] runs = [new TextRun(content, 16f)];
+        Measure(runs, style);
+        foreach (var glyph in Layout(runs, style).Glyphs)
+        {
+            RasteriseGlyph(glyph.Key);
         }
     }
 

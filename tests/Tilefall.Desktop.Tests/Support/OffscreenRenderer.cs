@@ -77,6 +77,8 @@ internal sealed class OffscreenRenderer : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    public Microsoft.Xna.Framework.Graphics.GraphicsDevice Device => _graphics.GraphicsDevice;
+
     public void Draw() => Renderer.Draw(Host.Scene, new Rectangle(0, 0, Width, Height));
 
     public void Dispose()
