@@ -52,34 +52,19 @@ internal sealed class EffectCopies
         return null;
     }
 
-    private static bool ResetToTemplate(SceneObject copy, SceneObject template)
-    {
-        if (!TemplateCopy.HasTemplateComponents(copy, template))
+    private static bool ResetToTemplate(SceneObject copy, SceneObject template) =>
+        TemplateCopy.Reset(copy, template, static (component, original) =>
         {
-            return false;
-        }
-
-        TemplateCopy.ResetObject(copy, template);
-        var components = copy.Components;
-        var originals = template.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
+            switch (component)
             {
-                case Picture picture:
-                    TemplateCopy.ResetPicture(picture, (Picture)originals[i]);
-                    break;
                 case RingScript ring:
-                    ring.trans = ((RingScript)originals[i]).trans;
-                    break;
+                    ring.trans = ((RingScript)original).trans;
+                    return true;
                 case RisingLabel label:
-                    label.ResetTo((RisingLabel)originals[i]);
-                    break;
+                    label.ResetTo((RisingLabel)original);
+                    return true;
                 default:
                     return false;
             }
-        }
-
-        return true;
-    }
+        });
 }

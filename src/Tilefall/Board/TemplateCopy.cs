@@ -8,6 +8,44 @@ namespace Tilefall.Board;
 /// </summary>
 internal static class TemplateCopy
 {
+    /// <summary>
+    /// Puts the copy back as its template has it: the object, its pictures and colliders here, any
+    /// other component through <paramref name="resetOther"/>, which answers false for a kind it does
+    /// not know. False, with the copy left as it is or part reset, when the copy no longer matches.
+    /// </summary>
+    public static bool Reset(SceneObject copy, SceneObject template, Func<Component, Component, bool> resetOther)
+    {
+        if (!HasTemplateComponents(copy, template))
+        {
+            return false;
+        }
+
+        ResetObject(copy, template);
+        var components = copy.Components;
+        var originals = template.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Picture picture:
+                    ResetPicture(picture, (Picture)originals[i]);
+                    break;
+                case Collider collider:
+                    ResetCollider(collider, (Collider)originals[i]);
+                    break;
+                default:
+                    if (!resetOther(components[i], originals[i]))
+                    {
+                        return false;
+                    }
+
+                    break;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>True when the copy still has exactly the template's kinds of component, in order.</summary>
     public static bool HasTemplateComponents(SceneObject copy, SceneObject template)
     {

@@ -74,41 +74,23 @@ public sealed partial class TileSpawner
     /// and flags, the picture's number, colour and fade, the collider's shape and material, the tile's
     /// number and type and its descent targets. False for an object that no longer matches the template.
     /// </summary>
-    private static bool ResetToTemplate(SceneObject tile, SceneObject template)
-    {
-        if (!TemplateCopy.HasTemplateComponents(tile, template))
+    private static bool ResetToTemplate(SceneObject tile, SceneObject template) =>
+        TemplateCopy.Reset(tile, template, static (component, original) =>
         {
-            return false;
-        }
-
-        TemplateCopy.ResetObject(tile, template);
-        var components = tile.Components;
-        var originals = template.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
+            switch (component)
             {
-                case Picture picture:
-                    TemplateCopy.ResetPicture(picture, (Picture)originals[i]);
-                    break;
-                case Collider collider:
-                    TemplateCopy.ResetCollider(collider, (Collider)originals[i]);
-                    break;
                 case Tile t:
-                    t.ResetTo((Tile)originals[i]);
-                    break;
+                    t.ResetTo((Tile)original);
+                    return true;
                 case TileScript script:
-                    var s = (TileScript)originals[i];
+                    var s = (TileScript)original;
                     script.requiredY = s.requiredY;
                     script.startY = s.startY;
-                    break;
+                    return true;
                 case EntryFade:
-                    break;
+                    return true;
                 default:
                     return false;
             }
-        }
-
-        return true;
-    }
+        });
 }
