@@ -18,16 +18,23 @@ internal static class CheckScenes
         SceneManager.Register(Sound, BuildSound);
     }
 
-    private static void BuildHost(Scene scene)
+    /// <summary>The game's background and a canvas over it on <paramref name="layer"/>, for a check scene to fill.</summary>
+    internal static SceneObject Backdrop(Scene scene, DrawLayer layer)
     {
         var background = scene.CreateObject("Background");
         background.Transform.Size = new Vector2(10.8f, 19.2f);
         background.AddComponent<Picture>().Sprite = Scenes.Art.Background;
 
         var canvas = scene.CreateObject("Canvas");
-        canvas.Layer = DrawLayer.Board;
+        canvas.Layer = layer;
         canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         canvas.Transform.Size = new Vector2(1080f, 1920f);
+        return canvas;
+    }
+
+    private static void BuildHost(Scene scene)
+    {
+        var canvas = Backdrop(scene, DrawLayer.Board);
         for (var i = 0; i < 3; i++)
         {
             var tile = scene.CreateObject("Tile" + i, canvas.Transform);

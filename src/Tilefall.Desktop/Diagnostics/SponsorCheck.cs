@@ -16,14 +16,7 @@ internal static class SponsorCheck
 
     private static void Build(Scene scene)
     {
-        var background = scene.CreateObject("Background");
-        background.Transform.Size = new Vector2(10.8f, 19.2f);
-        background.AddComponent<Picture>().Sprite = Scenes.Art.Background;
-
-        var canvas = scene.CreateObject("Canvas");
-        canvas.Layer = DrawLayer.Hud;
-        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        canvas.Transform.Size = new Vector2(1080f, 1920f);
+        var canvas = CheckScenes.Backdrop(scene, DrawLayer.Hud);
         var label = scene.CreateObject("State", canvas.Transform);
         label.Transform.UiPosition = new Vector2(0f, 0f);
         label.Transform.Size = new Vector2(960f, 100f);

@@ -41,6 +41,7 @@ public sealed class TextEntry : Component
     public Action<string>? submitted;
 
     private static TextEntry? _typing;
+    private Button? _button;
     private long _updatedFrame = -1;
     private long _focusedFrame = -1;
     private string? _shownFor;
@@ -50,6 +51,9 @@ public sealed class TextEntry : Component
     public string Value { get; private set; } = "";
 
     public bool Focused { get; private set; }
+
+    /// <summary>The button that presses the field, added beside it after the field is made.</summary>
+    private Button? OwnButton => _button ??= Owner.GetComponent<Button>();
 
     /// <summary>The field that has the keyboard now, if any: other key handlers leave letters, Backspace and Enter to it.</summary>
     public static TextEntry? Typing => _typing is { Focused: true } t && t.Owner.Exists && t.Owner.ActiveInHierarchy ? t : null;
@@ -64,7 +68,7 @@ public sealed class TextEntry : Component
 
         _typing = this;
         Focused = true;
-        Platform.Focus.GiveKeysTo(Owner.GetComponent<Button>());
+        Platform.Focus.GiveKeysTo(OwnButton);
         _focusedFrame = Time.FrameCount;
         Refresh();
     }
@@ -77,7 +81,7 @@ public sealed class TextEntry : Component
             _typing = null;
         }
 
-        if (Owner.GetComponent<Button>() is { } own && ReferenceEquals(Platform.Focus.TypingInto, own))
+        if (OwnButton is { } own && ReferenceEquals(Platform.Focus.TypingInto, own))
         {
             Platform.Focus.GiveKeysTo(null);
         }
@@ -105,7 +109,7 @@ public sealed class TextEntry : Component
         _updatedFrame = Time.FrameCount;
 
         // The focus moved off the field from the keyboard: the keys go with it.
-        if (Focused && Owner.GetComponent<Button>() is { } own && !ReferenceEquals(Platform.Focus.TypingInto, own))
+        if (Focused && OwnButton is { } own && !ReferenceEquals(Platform.Focus.TypingInto, own))
         {
             Blur();
         }
