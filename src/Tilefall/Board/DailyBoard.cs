@@ -23,8 +23,28 @@ public static class DailyBoard
     public static long Seed(DateOnly date) => (long)(GameRandom.Mix((ulong)date.DayNumber ^ DaySalt) & SeedCode.MaxSeed);
 
     /// <summary>The best score kept for <paramref name="date"/>; 0 when the store holds another day's.</summary>
-    public static int Best(DateOnly date) =>
-        Services.Settings.GetString(StoredKeys.DailyDate) == Key(date) ? Services.Settings.GetInt(StoredKeys.DailyBest) : 0;
+    public static int Best(DateOnly date)
+    {
+        if (Services.Settings.GetString(StoredKeys.DailyDate) != Key(date))
+        {
+            return 0;
+        }
+
+        var best = Services.Settings.GetInt(StoredKeys.DailyBest);
+        if (best >= 0)
+        {
+            return best;
+        }
+
+        // No run scores below 0: a hand-edited store. Read as 0, said once; the next record replaces it.
+        if (!_negativeReported)
+        {
+            _negativeReported = true;
+            DevLog.Write($"Stored {StoredKeys.DailyBest} {best} is below 0; today's best reads 0.");
+        }
+
+        return 0;
+    }
 
     /// <summary>
     /// Keeps <paramref name="score"/> as <paramref name="date"/>'s best when it beats it. A run begun
@@ -35,7 +55,7 @@ public static class DailyBoard
         var stored = Services.Settings.GetString(StoredKeys.DailyDate);
         var key = Key(date);
         var same = stored == key;
-        if ((!same && string.CompareOrdinal(stored, key) > 0) || (same && score <= Services.Settings.GetInt(StoredKeys.DailyBest)))
+        if ((!same && string.CompareOrdinal(stored, key) > 0) || (same && score <= Best(date)))
         {
             return;
         }
@@ -44,7 +64,13 @@ public static class DailyBoard
         Services.Settings.SetInt(StoredKeys.DailyBest, score);
     }
 
-    internal static void ResetStatics() => Clock = TimeProvider.System;
+    internal static void ResetStatics()
+    {
+        Clock = TimeProvider.System;
+        _negativeReported = false;
+    }
+
+    private static bool _negativeReported;
 
     private static DateOnly _keyDate;
     private static string? _key;

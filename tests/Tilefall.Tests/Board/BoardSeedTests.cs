@@ -210,6 +210,19 @@ public sealed class BoardSeedTests
         Assert.Equal(0, DailyBoard.Best(new DateOnly(2026, 12, 24)));
     }
 
+    [Fact]
+    public void A_stored_best_below_zero_for_today_reads_as_zero_with_one_line()
+    {
+        using var stage = new MenuStage();
+        DailyBoard.Clock = new TestClock(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
+        stage.Host.Settings.SetString(StoredKeys.DailyDate, "2026-12-23");
+        stage.Host.Settings.SetInt(StoredKeys.DailyBest, -40);
+        stage.Host.RunFrames(5);
+
+        Assert.Equal("Today's best: 0", stage.Component<Text>("/Canvas/DailyButton/Best").Value);
+        Assert.Single(stage.Host.Log.Lines, l => l.Contains("DailyBest", StringComparison.Ordinal));
+    }
+
     private static long Seed(string sevenDigits)
     {
         long seed = 0;
