@@ -17,7 +17,8 @@ namespace Tilefall.Platform;
 /// handlers, the collider sync, the world step, contact and sensor reports and the routines that
 /// wait for a physics step;</item>
 /// <item>the routines whose wait has run out (none while paused);</item>
-/// <item>last, pending destroys and a pending scene change.</item>
+/// <item>last, pending destroys and a pending scene change, which ends with a collection of the
+/// young garbage (<see cref="CollectOnSceneChange"/>).</item>
 /// </list>
 /// The host's frame time is scaled by <see cref="Time.Scale"/> first, so every phase sees game time.
 /// </summary>
@@ -30,6 +31,13 @@ public sealed class Engine
     public const int MaxPhysicsStepsPerFrame = 5;
 
     private float _accumulator;
+
+    /// <summary>
+    /// The old scene's objects are garbage once a new one is built, and the new one's live as long
+    /// as it does. Collecting then, on a frame that builds a scene anyway, moves them out of the
+    /// young generation at once, so the collections during play have little to copy and stay short.
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; } = true;
 
     /// <summary>Physics steps made by the last frame.</summary>
     public int LastFrameSteps { get; private set; }
@@ -107,6 +115,10 @@ public sealed class Engine
         {
             Time.Scale = 1f;
             Time.Paused = false;
+            if (CollectOnSceneChange)
+            {
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            }
         }
     }
 
