@@ -78,6 +78,7 @@ internal sealed class GameBench : IDisposable
             Seed = seed,
             ResetGameStatics = GameStatics.ResetAll,
             RegisterScenes = Scenes.GameScenes.RegisterAll,
+            CollectOnSceneChange = true,
         });
 
         // The recording doubles keep every call; a long session wants the real, constant-size services.
