@@ -57,6 +57,10 @@ internal sealed class GameBench : IDisposable
     private int _fills;
     private int _shotsAtFill;
     private Measurement? _measurement;
+    private TimeSpan _pausedBefore;
+    private int _collectionsBefore;
+    private int _timedCollections;
+    private double _timedCollectionMaxMs;
 
     public GameBench(int seed, int warmup, int measured, int session)
     {
@@ -74,6 +78,7 @@ internal sealed class GameBench : IDisposable
             Seed = seed,
             ResetGameStatics = GameStatics.ResetAll,
             RegisterScenes = Scenes.GameScenes.RegisterAll,
+            CollectOnSceneChange = true,
         });
 
         // The recording doubles keep every call; a long session wants the real, constant-size services.
@@ -162,6 +167,8 @@ internal sealed class GameBench : IDisposable
         var rasterised = RasterWait.Measure(game.GraphicsDevice);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         var gen2 = GC.CollectionCount(2) - _gen2Before;
+        var collected = GC.CollectionCount(0) != _collectionsBefore;
+        var paused = (GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds;
         if (game.FramesDrawn == 1)
         {
             _firstFrame = Measurement.SinceProcessStart();
@@ -179,6 +186,12 @@ internal sealed class GameBench : IDisposable
             _measuredBytes += allocated;
             _engineBytes += _lastEngineBytes;
             _gen2Measured += gen2;
+            if (collected)
+            {
+                _timedCollections++;
+                _timedCollectionMaxMs = Math.Max(_timedCollectionMaxMs, paused);
+            }
+
             _draws += game.LastDrawCount;
             _flushes += game.LastFlushCount;
 
@@ -209,6 +222,8 @@ internal sealed class GameBench : IDisposable
 
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _gen2Before = GC.CollectionCount(2);
+        _collectionsBefore = GC.CollectionCount(0);
+        _pausedBefore = GC.GetTotalPauseDuration();
     }
 
     private void Finish()
@@ -238,6 +253,8 @@ internal sealed class GameBench : IDisposable
             ScoreFrameHostMaxMs = _scoreHostTimes.Percentile(1.0),
             ScoreFrameHostP50Ms = _scoreHostTimes.Percentile(0.5),
             TilesPerFrame = _tiles / (double)measured,
+            TimedFrameCollections = _timedCollections,
+            TimedFrameCollectionMaxMs = _timedCollectionMaxMs,
             Fills = _fills,
             SessionGameSeconds = _session * _host.FrameTime,
             SessionGen2Collections = GC.CollectionCount(2) - _sessionGen2Start,

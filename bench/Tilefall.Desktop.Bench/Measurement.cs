@@ -58,6 +58,11 @@ internal sealed record Measurement
 
     public double ScoreFrameHostP50Ms { get; init; }
 
+    /// <summary>Garbage collections that paused a timed frame, and the longest such pause.</summary>
+    public int TimedFrameCollections { get; init; }
+
+    public double TimedFrameCollectionMaxMs { get; init; }
+
     /// <summary>Processor time of the whole process per wall second, and the frames drawn per second, in a capped run.</summary>
     public double CpuCores { get; init; }
 

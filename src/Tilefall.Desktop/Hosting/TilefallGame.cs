@@ -26,7 +26,7 @@ internal sealed class TilefallGame : Game
 
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly Engine _engine = new();
+    private readonly Engine _engine = new() { CollectOnSceneChange = true };
     private readonly InputSampler _input = new();
     private readonly GamepadHaptics _haptics;
     private readonly FileSettingsStore _settings;
@@ -61,6 +61,9 @@ internal sealed class TilefallGame : Game
         {
             SynchronizeWithVerticalRetrace = options.VerticalSync && !options.IsScreenshotRun,
             PreferMultiSampling = false,
+
+            // Sprites are drawn in order with no depth test: a depth buffer would only be cleared each frame.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
