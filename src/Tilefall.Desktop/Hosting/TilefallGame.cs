@@ -35,7 +35,6 @@ internal sealed class TilefallGame : Game
     private readonly Task _warmUp;
     private readonly Task<(Rectangle View, RasterImage Image)> _background;
     private readonly SponsorScreen _sponsor = new();
-    private readonly YoungHeap _youngHeap = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -150,9 +149,6 @@ internal sealed class TilefallGame : Game
     protected override void Update(GameTime gameTime)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-
-        // Inside the timed frame: a collection is paid for by the frame that asks for it.
-        _youngHeap.Tick();
         if (_options.IsScreenshotRun)
         {
             HoldFramePace();
