@@ -33,7 +33,7 @@ internal sealed class TilefallGame : Game
     private readonly TextRasteriser _texts = new();
     private readonly ArtLibrary _art = new();
     private readonly Task _warmUp;
-    private readonly Task<(Rectangle View, RasterImage Image)> _background;
+    private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
@@ -128,7 +128,10 @@ internal sealed class TilefallGame : Game
     {
         _warmUp.Wait();
         _renderer = new SceneRenderer(GraphicsDevice, _art, _texts);
-        var (plannedView, background) = _background.GetAwaiter().GetResult();
+        var (plannedView, background) = _background!.GetAwaiter().GetResult();
+
+        // Its pixels go to a texture; the task would keep a copy of them alive for the whole run.
+        _background = null;
         if (plannedView == _window.View())
         {
             _renderer.Sprites.KeepDrawn(BackgroundName, BackgroundAspect, plannedView.Width, plannedView.Height, background);
