@@ -152,6 +152,13 @@ internal sealed class TilefallGame : Game
     protected override void Update(GameTime gameTime)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // The first frame's pictures were drawn on every core; what their arenas freed goes back.
+        if (_framesDrawn == 1)
+        {
+            NativeHeap.Trim();
+        }
+
         if (_options.IsScreenshotRun)
         {
             HoldFramePace();
