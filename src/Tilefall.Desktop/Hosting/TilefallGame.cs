@@ -50,6 +50,7 @@ internal sealed class TilefallGame : Game
     private Point _lastPresentedSize;
     private long _lastFrameTicks;
     private long _frameStart;
+    private Scene? _sceneSeen;
 
     public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
@@ -205,6 +206,8 @@ internal sealed class TilefallGame : Game
             }
         }
 
+        CollectLeftScene();
+
         _haptics.Update(frameTime);
         _settings.Tick(gameTime.TotalGameTime);
         base.Update(gameTime);
@@ -301,6 +304,26 @@ internal sealed class TilefallGame : Game
 
     // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds
     // (captured by the audio checks) keeps the game's timing.
+    // A scene that replaced another leaves the old one's objects, most of them old enough to be
+    // promoted, as garbage that would otherwise wait in the heap for the next full collection.
+    // A full collection of a heap with a few megabytes alive takes about 2 ms, on a frame that
+    // built a scene anyway; the first scene replaces none, so a start pays nothing.
+    private void CollectLeftScene()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (ReferenceEquals(scene, _sceneSeen))
+        {
+            return;
+        }
+
+        var replaced = _sceneSeen is not null;
+        _sceneSeen = scene;
+        if (replaced)
+        {
+            GC.Collect();
+        }
+    }
+
     private void HoldFramePace()
     {
         var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
