@@ -302,13 +302,11 @@ internal sealed class TilefallGame : Game
         base.UnloadContent();
     }
 
-    // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds
-    // (captured by the audio checks) keeps the game's timing.
     // A scene that replaced another leaves the old one's objects, most of them old enough to be
-    // promoted, as garbage that would otherwise wait in the heap for the next full collection;
-    // the native side (Skia, the physics) has freed pages too. A full collection of a heap with a
-    // few megabytes alive takes about 2 ms, on a frame that built a scene anyway; the first scene
-    // replaces none, so a start pays nothing.
+    // promoted, as garbage that would otherwise wait in the heap for the next full collection,
+    // and what Skia and the driver freed sits in the allocator's arenas. A full collection of a
+    // heap with a few megabytes alive takes about 2 ms, on a frame that built a scene anyway; the
+    // first scene replaces none, so a start pays nothing.
     private void CollectLeftScene()
     {
         var scene = SceneManager.ActiveScene;
@@ -326,6 +324,8 @@ internal sealed class TilefallGame : Game
         }
     }
 
+    // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds
+    // (captured by the audio checks) keeps the game's timing.
     private void HoldFramePace()
     {
         var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
