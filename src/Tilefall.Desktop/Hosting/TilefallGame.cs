@@ -33,9 +33,8 @@ internal sealed class TilefallGame : Game
     private readonly TextRasteriser _texts = new();
     private readonly ArtLibrary _art = new();
     private readonly Task _warmUp;
-    private readonly Task<(Rectangle View, RasterImage Image)> _background;
+    private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
-    private readonly YoungHeap _youngHeap = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -51,6 +50,7 @@ internal sealed class TilefallGame : Game
     private Point _lastPresentedSize;
     private long _lastFrameTicks;
     private long _frameStart;
+    private Scene? _sceneSeen;
 
     public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
@@ -132,7 +132,10 @@ internal sealed class TilefallGame : Game
     {
         _warmUp.Wait();
         _renderer = new SceneRenderer(GraphicsDevice, _art, _texts);
-        var (plannedView, background) = _background.GetAwaiter().GetResult();
+        var (plannedView, background) = _background!.GetAwaiter().GetResult();
+
+        // Its pixels go to a texture; the task would keep a copy of them alive for the whole run.
+        _background = null;
         if (plannedView == _window.View())
         {
             _renderer.Sprites.KeepDrawn(BackgroundName, BackgroundAspect, plannedView.Width, plannedView.Height, background);
@@ -154,8 +157,12 @@ internal sealed class TilefallGame : Game
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        // Inside the timed frame: a collection is paid for by the frame that asks for it.
-        _youngHeap.Tick();
+        // The first frame's pictures were drawn on every core; what their arenas freed goes back.
+        if (_framesDrawn == 1)
+        {
+            NativeHeap.Trim();
+        }
+
         if (_options.IsScreenshotRun)
         {
             HoldFramePace();
@@ -201,6 +208,8 @@ internal sealed class TilefallGame : Game
                 GoBack(quit: escape);
             }
         }
+
+        CollectLeftScene();
 
         _haptics.Update(frameTime);
         _settings.Tick(gameTime.TotalGameTime);
@@ -294,6 +303,28 @@ internal sealed class TilefallGame : Game
         _sponsorView?.Dispose();
         _texts.Dispose();
         base.UnloadContent();
+    }
+
+    // A scene that replaced another leaves the old one's objects, most of them old enough to be
+    // promoted, as garbage that would otherwise wait in the heap for the next full collection,
+    // and what Skia and the driver freed sits in the allocator's arenas. A full collection of a
+    // heap with a few megabytes alive takes about 2 ms, on a frame that built a scene anyway; the
+    // first scene replaces none, so a start pays nothing.
+    private void CollectLeftScene()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (ReferenceEquals(scene, _sceneSeen))
+        {
+            return;
+        }
+
+        var replaced = _sceneSeen is not null;
+        _sceneSeen = scene;
+        if (replaced)
+        {
+            GC.Collect();
+            NativeHeap.Trim();
+        }
     }
 
     // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds

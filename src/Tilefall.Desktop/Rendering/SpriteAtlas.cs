@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Tilefall.Desktop.Art;
 using Xna = Microsoft.Xna.Framework;
@@ -5,7 +6,7 @@ using Xna = Microsoft.Xna.Framework;
 namespace Tilefall.Desktop.Rendering;
 
 /// <summary>
-/// Small pictures packed on shelves of shared texture pages. A software driver pays for every
+/// Small pictures packed on shared texture pages. A software driver pays for every
 /// texture switch in a sprite batch (it ends a draw call), so tiles, balls and effects drawn from
 /// one page are one draw call. Each picture is framed by a copy of its edge pixels, so filtering
 /// at its border sees what a clamped texture of its own would. Pages are made only when needed.
@@ -15,12 +16,12 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
     public const int PageWidth = 1024;
     public const int PageHeight = 1024;
 
-    /// <summary>Taller pictures would waste a shelf's width; they get a texture of their own. Half a page keeps a panel of a window's width on it.</summary>
+    /// <summary>Taller pictures would take much of a page; they get a texture of their own. Half a page keeps a panel of a window's width on it.</summary>
     public const int MaxHeight = 512;
 
     private const int Frame = 1;
     private readonly List<Page> _pages = [];
-    private byte[] _framed = [];
+    private uint[] _strip = [];
 
     public int PageCount => _pages.Count;
 
@@ -50,27 +51,45 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
         return Upload(page, first, image);
     }
 
+    // The picture goes up from its own pixels and its one-pixel frame as four strips: a staging
+    // copy of the framed picture would stay as large as the largest picture (a panel: most of a megabyte).
     private SpriteRegion Upload(Page page, Xna.Point spot, RasterImage image)
     {
-        var w = image.Width + (2 * Frame);
-        var h = image.Height + (2 * Frame);
-        var length = w * h * 4;
-        if (_framed.Length < length)
+        var (w, h) = (image.Width, image.Height);
+        var inside = new Xna.Rectangle(spot.X + Frame, spot.Y + Frame, w, h);
+        page.Texture.SetData(0, inside, image.Pixels, 0, image.Pixels.Length);
+        var pixels = MemoryMarshal.Cast<byte, uint>(image.Pixels);
+        if (_strip.Length < w + 2)
         {
-            _framed = new byte[length];
+            _strip = new uint[Math.Max(w + 2, MaxHeight)];
         }
 
-        for (var y = 0; y < h; y++)
+        UploadRow(page.Texture, pixels.Slice(0, w), spot.X, spot.Y);
+        UploadRow(page.Texture, pixels.Slice((h - 1) * w, w), spot.X, inside.Bottom);
+        UploadColumn(page.Texture, pixels, w, 0, spot.X, inside.Y);
+        UploadColumn(page.Texture, pixels, w, w - 1, inside.Right, inside.Y);
+        return new SpriteRegion(page.Texture, inside);
+    }
+
+    // A row of the picture with its corners, one pixel above or below it.
+    private void UploadRow(Texture2D texture, ReadOnlySpan<uint> row, int x, int y)
+    {
+        _strip[0] = row[0];
+        row.CopyTo(_strip.AsSpan(1));
+        _strip[row.Length + 1] = row[^1];
+        texture.SetData(0, new Xna.Rectangle(x, y, row.Length + 2, 1), _strip, 0, row.Length + 2);
+    }
+
+    // A column of the picture, one pixel left or right of it.
+    private void UploadColumn(Texture2D texture, ReadOnlySpan<uint> pixels, int width, int column, int x, int y)
+    {
+        var h = pixels.Length / width;
+        for (var i = 0; i < h; i++)
         {
-            var sourceRow = Math.Clamp(y - Frame, 0, image.Height - 1) * image.Width * 4;
-            var row = _framed.AsSpan(y * w * 4, w * 4);
-            image.Pixels.AsSpan(sourceRow, image.Width * 4).CopyTo(row[(Frame * 4)..]);
-            image.Pixels.AsSpan(sourceRow, 4).CopyTo(row);
-            image.Pixels.AsSpan(sourceRow + ((image.Width - 1) * 4), 4).CopyTo(row[((w - 1) * 4)..]);
+            _strip[i] = pixels[(i * width) + column];
         }
 
-        page.Texture.SetData(0, new Xna.Rectangle(spot.X, spot.Y, w, h), _framed, 0, length);
-        return new SpriteRegion(page.Texture, new Xna.Rectangle(spot.X + Frame, spot.Y + Frame, image.Width, image.Height));
+        texture.SetData(0, new Xna.Rectangle(x, y, 1, h), _strip, 0, h);
     }
 
     public void Dispose()
@@ -85,7 +104,7 @@ internal sealed class SpriteAtlas(GraphicsDevice device) : IDisposable
 
     private sealed class Page(Texture2D texture)
     {
-        private readonly ShelfPacker _packer = new(PageWidth, PageHeight);
+        private readonly SkylinePacker _packer = new(PageWidth, PageHeight);
 
         public Texture2D Texture { get; } = texture;
 
