@@ -64,7 +64,7 @@ internal sealed class AimBench : IDisposable
 
     public AimBench()
     {
-        _host = new HeadlessHost(new HeadlessOptions { Seed = 7, ResetGameStatics = GameStatics.ResetAll, RegisterScenes = Scenes.GameScenes.RegisterAll, CollectOnSceneChange = true });
+        _host = new HeadlessHost(new HeadlessOptions { Seed = 7, ResetGameStatics = GameStatics.ResetAll, RegisterScenes = Scenes.GameScenes.RegisterAll });
         DevLog.Sink = new DiscardingLog();
         FullBoard.Save(new Random(7));
         _host.Open(SceneNames.InGame);

@@ -78,7 +78,6 @@ internal sealed class GameBench : IDisposable
             Seed = seed,
             ResetGameStatics = GameStatics.ResetAll,
             RegisterScenes = Scenes.GameScenes.RegisterAll,
-            CollectOnSceneChange = true,
         });
 
         // The recording doubles keep every call; a long session wants the real, constant-size services.

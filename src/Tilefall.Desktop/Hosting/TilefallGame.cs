@@ -26,7 +26,7 @@ internal sealed class TilefallGame : Game
 
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly Engine _engine = new() { CollectOnSceneChange = true };
+    private readonly Engine _engine = new();
     private readonly InputSampler _input = new();
     private readonly GamepadHaptics _haptics;
     private readonly FileSettingsStore _settings;

@@ -17,8 +17,7 @@ namespace Tilefall.Platform;
 /// handlers, the collider sync, the world step, contact and sensor reports and the routines that
 /// wait for a physics step;</item>
 /// <item>the routines whose wait has run out (none while paused);</item>
-/// <item>last, pending destroys and a pending scene change, which the desktop host ends with a
-/// full garbage collection (<see cref="CollectOnSceneChange"/>).</item>
+/// <item>last, pending destroys and a pending scene change.</item>
 /// </list>
 /// The host's frame time is scaled by <see cref="Time.Scale"/> first, so every phase sees game time.
 /// </summary>
@@ -31,14 +30,6 @@ public sealed class Engine
     public const int MaxPhysicsStepsPerFrame = 5;
 
     private float _accumulator;
-
-    /// <summary>
-    /// The old scene's objects are garbage once a new one is built, and the new one's live as long
-    /// as it does. A full collection then, on a frame that builds a scene anyway, frees the old
-    /// scene's memory at once and leaves play's young collections little to copy. A game's heap is
-    /// a few megabytes, so it takes a few milliseconds; a test process's is not, so it is the host's choice.
-    /// </summary>
-    public bool CollectOnSceneChange { get; init; }
 
     /// <summary>Physics steps made by the last frame.</summary>
     public int LastFrameSteps { get; private set; }
@@ -116,10 +107,6 @@ public sealed class Engine
         {
             Time.Scale = 1f;
             Time.Paused = false;
-            if (CollectOnSceneChange)
-            {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true);
-            }
         }
     }
 

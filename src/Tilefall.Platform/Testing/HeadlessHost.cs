@@ -21,9 +21,6 @@ public sealed class HeadlessOptions
     /// is ticked with game time each frame and flushed on dispose, as the desktop host does.
     /// </summary>
     public ISettingsStore? Settings { get; init; }
-
-    /// <summary>Collects garbage at each scene change, as the desktop host does (see <see cref="Engine.CollectOnSceneChange"/>).</summary>
-    public bool CollectOnSceneChange { get; init; }
 }
 
 /// <summary>
@@ -44,7 +41,6 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new HeadlessOptions();
         FrameTime = options.FrameTime;
-        Engine = new Engine { CollectOnSceneChange = options.CollectOnSceneChange };
         Engine.ResetRuntimeStatics();
         options.ResetGameStatics?.Invoke();
         GameRandom.Seed(options.Seed);
@@ -64,7 +60,7 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime { get; set; }
 
-    public Engine Engine { get; }
+    public Engine Engine { get; } = new();
 
     public ISettingsStore Settings { get; }
 
