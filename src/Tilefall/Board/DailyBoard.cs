@@ -37,12 +37,7 @@ public static class DailyBoard
         }
 
         // No run scores below 0: a hand-edited store. Read as 0, said once; the next record replaces it.
-        if (!_negativeReported)
-        {
-            _negativeReported = true;
-            DevLog.Write($"Stored {StoredKeys.DailyBest} {best} is below 0; today's best reads 0.");
-        }
-
+        DevLog.WriteOnce("daily.best.negative", $"Stored {StoredKeys.DailyBest} {best} is below 0; today's best reads 0.");
         return 0;
     }
 
@@ -52,30 +47,43 @@ public static class DailyBoard
     /// </summary>
     public static void Record(DateOnly date, int score)
     {
-        var stored = Services.Settings.GetString(StoredKeys.DailyDate);
-        var key = Key(date);
-        var same = stored == key;
-        if ((!same && string.CompareOrdinal(stored, key) > 0) || (same && score <= Best(date)))
+        var stored = StoredDate();
+        if (stored > date || (stored == date && score <= Best(date)))
         {
             return;
         }
 
-        Services.Settings.SetString(StoredKeys.DailyDate, key);
+        Services.Settings.SetString(StoredKeys.DailyDate, Key(date));
         Services.Settings.SetInt(StoredKeys.DailyBest, score);
     }
 
     internal static void ResetStatics()
     {
         Clock = TimeProvider.System;
-        _negativeReported = false;
     }
 
-    private static bool _negativeReported;
+    // The kept day; null when none is kept or the text is no date (a hand-edited store), which the
+    // next record replaces: compared as text, such a value could sort after every date and block them all.
+    private static DateOnly? StoredDate()
+    {
+        var stored = Services.Settings.GetString(StoredKeys.DailyDate);
+        if (DateOnly.TryParseExact(stored, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            return date;
+        }
+
+        if (stored.Length > 0)
+        {
+            DevLog.WriteOnce("daily.date.unreadable", $"Stored {StoredKeys.DailyDate} '{stored}' is no date; the next daily run's best replaces it.");
+        }
+
+        return null;
+    }
 
     private static DateOnly _keyDate;
     private static string? _key;
 
-    /// <summary>"2026-12-23": sorts as the dates do. Kept, as the menu asks for it every frame.</summary>
+    /// <summary>"2026-12-23". Kept, as the menu asks for it every frame.</summary>
     private static string Key(DateOnly date)
     {
         if (_key is null || date != _keyDate)

@@ -223,6 +223,27 @@ public sealed class BoardSeedTests
         Assert.Single(stage.Host.Log.Lines, l => l.Contains("DailyBest", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("zzzz")]
+    [InlineData("2026-13-40")]
+    [InlineData("23/12/2026")]
+    public void A_stored_day_that_is_no_date_reads_zero_with_one_line_and_the_next_best_replaces_it(string stored)
+    {
+        using var stage = new MenuStage();
+        var today = new DateOnly(2026, 12, 23);
+        DailyBoard.Clock = new TestClock(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
+        stage.Host.Settings.SetString(StoredKeys.DailyDate, stored);
+        stage.Host.Settings.SetInt(StoredKeys.DailyBest, 70);
+        stage.Host.RunFrames(3);
+        Assert.Equal("Today's best: 0", stage.Component<Text>("/Canvas/DailyButton/Best").Value);
+
+        DailyBoard.Record(today, 4);
+        DailyBoard.Record(today, 2);
+
+        Assert.Equal(4, DailyBoard.Best(today));
+        Assert.Single(stage.Host.Log.Lines, l => l.Contains("DailyDate", StringComparison.Ordinal));
+    }
+
     private static long Seed(string sevenDigits)
     {
         long seed = 0;
