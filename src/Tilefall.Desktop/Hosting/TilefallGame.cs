@@ -24,6 +24,10 @@ internal sealed class TilefallGame : Game
     /// <summary>A window that has not taken its size after this many frames is used as it is.</summary>
     private const int MaxSettleFrames = 120;
 
+    /// <summary>Every scene's background, drawn for the first frame while the window opens.</summary>
+    private const string BackgroundName = "background";
+    private const float BackgroundAspect = 1080f / 1920f;
+
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Engine _engine = new();
@@ -191,8 +195,9 @@ internal sealed class TilefallGame : Game
             else
             {
                 var sampled = _input.Sample(view, frameTime, IsActive);
-                padBack = sampled.KeysDown.Contains(Key.PadB) && !_padBWasDown;
-                _padBWasDown = sampled.KeysDown.Contains(Key.PadB);
+                var padB = sampled.KeysDown.Contains(Key.PadB);
+                padBack = padB && !_padBWasDown;
+                _padBWasDown = padB;
 
                 // The back key closes a sponsor clip that is up; the clip takes the input, and the game sees what it lets through.
                 var clipClosed = (escape || padBack) && _sponsor.Back();
@@ -353,9 +358,6 @@ internal sealed class TilefallGame : Game
             _art.Rasterise(name, 16, 16);
         }
     }
-
-    private const string BackgroundName = "background";
-    private const float BackgroundAspect = 1080f / 1920f;
 
     private (Rectangle View, RasterImage Image) DrawBackground(Rectangle view)
     {

@@ -16,7 +16,7 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
     private readonly Dictionary<(string Name, int Bucket), SpriteRegion> _cache = [];
     private readonly List<Texture2D> _own = [];
     private readonly SpriteAtlas _atlas = new(device);
-    private readonly List<((string Name, int Bucket) Key, int Width, int Height)> _wanted = [];
+    private readonly Dictionary<(string Name, int Bucket), (int Width, int Height)> _wanted = [];
     private readonly Dictionary<(string Name, int Bucket), RasterImage> _drawn = [];
 
     public int Count => _cache.Count;
@@ -55,9 +55,9 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
     public void Want(string name, float aspect, float pixelWidth, float pixelHeight)
     {
         var (key, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
-        if (!_cache.ContainsKey(key) && !_drawn.ContainsKey(key) && !_wanted.Exists(x => x.Key == key))
+        if (!_cache.ContainsKey(key) && !_drawn.ContainsKey(key))
         {
-            _wanted.Add((key, w, h));
+            _wanted.TryAdd(key, (w, h));
         }
     }
 
@@ -73,11 +73,12 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
             return;
         }
 
-        var images = new RasterImage[_wanted.Count];
-        Parallel.For(0, _wanted.Count, i => images[i] = art.Rasterise(_wanted[i].Key.Name, _wanted[i].Width, _wanted[i].Height));
+        var wanted = _wanted.ToArray();
+        var images = new RasterImage[wanted.Length];
+        Parallel.For(0, wanted.Length, i => images[i] = art.Rasterise(wanted[i].Key.Name, wanted[i].Value.Width, wanted[i].Value.Height));
         for (var i = 0; i < images.Length; i++)
         {
-            _drawn[_wanted[i].Key] = images[i];
+            _drawn[wanted[i].Key] = images[i];
         }
 
         _wanted.Clear();

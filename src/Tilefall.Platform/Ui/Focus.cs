@@ -334,24 +334,15 @@ public static class Focus
         return false;
     }
 
-    private static Button? First()
+    private static Button? First() => Find(static b => b.FocusFirst) ?? (Candidates.Count > 0 ? Candidates[0] : null);
+
+    private static Button? BackButton() => Find(static b => b.IsBack);
+
+    private static Button? Find(Func<Button, bool> marked)
     {
         for (var i = 0; i < Candidates.Count; i++)
         {
-            if (Candidates[i].FocusFirst)
-            {
-                return Candidates[i];
-            }
-        }
-
-        return Candidates.Count > 0 ? Candidates[0] : null;
-    }
-
-    private static Button? BackButton()
-    {
-        for (var i = 0; i < Candidates.Count; i++)
-        {
-            if (Candidates[i].IsBack)
+            if (marked(Candidates[i]))
             {
                 return Candidates[i];
             }
