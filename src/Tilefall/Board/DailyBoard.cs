@@ -11,6 +11,7 @@ namespace Tilefall.Board;
 public static class DailyBoard
 {
     private const ulong DaySalt = 0xDA11_B0A2_D5EE_D000UL;
+    private const string DateFormat = "yyyy-MM-dd";
 
     /// <summary>Where the date comes from; tests put a clock of their own here.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -25,7 +26,7 @@ public static class DailyBoard
     /// <summary>The best score kept for <paramref name="date"/>; 0 when the store holds another day's.</summary>
     public static int Best(DateOnly date)
     {
-        if (Services.Settings.GetString(StoredKeys.DailyDate) != Key(date))
+        if (StoredDate() != date)
         {
             return 0;
         }
@@ -67,7 +68,7 @@ public static class DailyBoard
     private static DateOnly? StoredDate()
     {
         var stored = Services.Settings.GetString(StoredKeys.DailyDate);
-        if (DateOnly.TryParseExact(stored, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        if (DateOnly.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
             return date;
         }
@@ -80,18 +81,6 @@ public static class DailyBoard
         return null;
     }
 
-    private static DateOnly _keyDate;
-    private static string? _key;
-
-    /// <summary>"2026-12-23". Kept, as the menu asks for it every frame.</summary>
-    private static string Key(DateOnly date)
-    {
-        if (_key is null || date != _keyDate)
-        {
-            _key = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-            _keyDate = date;
-        }
-
-        return _key;
-    }
+    /// <summary>"2026-12-23".</summary>
+    private static string Key(DateOnly date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
 }
