@@ -3,6 +3,7 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Devices;
 
 /// <summary>A machine without sound, gamepad or CJK fonts still runs the game, and says what is missing once.</summary>
+[Support.InChildProcesses]
 public sealed class MissingDeviceTests : IDisposable
 {
     private readonly GameRun _run = new();

@@ -4,6 +4,7 @@ using Tilefall.Desktop.Hosting;
 namespace Tilefall.Desktop.Tests.Hosting;
 
 /// <summary>The real binary under Xvfb with the inputs that used to end it badly: a code and a first line, never a trace.</summary>
+[Support.InChildProcesses]
 public sealed class BadInputRunTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
