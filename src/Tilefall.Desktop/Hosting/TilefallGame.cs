@@ -51,10 +51,12 @@ internal sealed class TilefallGame : Game
     private int _framesCounted;
     private int _settleFrames;
     private bool _counting;
+    private bool _readySaid;
     private Point _lastPresentedSize;
     private long _lastFrameTicks;
     private long _frameStart;
     private Scene? _sceneSeen;
+    private Scene? _sceneUnsaid;
 
     public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
@@ -233,6 +235,12 @@ internal sealed class TilefallGame : Game
         LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         var pp = GraphicsDevice.PresentationParameters;
         _lastPresentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!_readySaid && _lastPresentedSize == Window.ClientBounds.Size)
+        {
+            // From here a point on the window is a point on the view: what drives of the window wait for.
+            _readySaid = true;
+            DevLog.Write($"Window ready at {_lastPresentedSize.X}x{_lastPresentedSize.Y}.");
+        }
 
         if (_counting && _options.Frames is { } frames)
         {
@@ -318,6 +326,15 @@ internal sealed class TilefallGame : Game
     private void CollectLeftScene()
     {
         var scene = SceneManager.ActiveScene;
+
+        // Said once the scene has run a frame (its start handlers too): from then on it takes keys
+        // and clicks as the player sees it.
+        if (_sceneUnsaid is not null && ReferenceEquals(_sceneUnsaid, scene))
+        {
+            DevLog.Write($"Opened {scene.Name}.");
+            _sceneUnsaid = null;
+        }
+
         if (ReferenceEquals(scene, _sceneSeen))
         {
             return;
@@ -325,6 +342,7 @@ internal sealed class TilefallGame : Game
 
         var replaced = _sceneSeen is not null;
         _sceneSeen = scene;
+        _sceneUnsaid = scene;
         if (replaced)
         {
             GC.Collect();

@@ -24,6 +24,8 @@ public sealed partial class TileSpawner
         {
             continueMessageScreen.Transform.LocalPosition = OFFER_IN_VIEW;
         }
+
+        DevLog.Write("Continue offered.");
     }
 
     /// <summary>
