@@ -77,6 +77,7 @@ internal sealed class TilefallGame : Game
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
         Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.NoteKeyUp(e.Key);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
@@ -169,7 +170,7 @@ internal sealed class TilefallGame : Game
             NativeHeap.Trim();
         }
 
-        if (_options.IsScreenshotRun)
+        if (_options.IsScreenshotRun && !_options.Unpaced)
         {
             HoldFramePace();
         }

@@ -42,6 +42,13 @@ internal sealed class InputSampler
     // again between two frames still counts once.
     private readonly HashSet<Keys> _noted = [];
 
+    // Keys reported down last frame, keys released since, and presses that came after such a
+    // release: a key let go and pressed again between two frames is reported up for one frame and
+    // down the next, so two taps on two frames in a row are two presses, not one key held.
+    private readonly HashSet<Keys> _reported = [];
+    private readonly HashSet<Keys> _released = [];
+    private readonly HashSet<Keys> _tapWaiting = [];
+
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse && !Focus.Active;
 
@@ -53,6 +60,9 @@ internal sealed class InputSampler
     /// <summary>The window reported <paramref name="key"/> going down.</summary>
     public void NoteKeyDown(Keys key) => _noted.Add(key);
 
+    /// <summary>The window reported <paramref name="key"/> going up.</summary>
+    public void NoteKeyUp(Keys key) => _released.Add(key);
+
     /// <summary>Down now, or pressed since the last sample (the host's own keys read it before the sample).</summary>
     public bool KeyDown(KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) || _noted.Contains(key);
 
@@ -62,6 +72,13 @@ internal sealed class InputSampler
         _focusLost = false;
         var keys = windowActive ? SampleKeys(Keyboard.GetState()) : default;
         _noted.Clear();
+        _released.Clear();
+        foreach (var key in _tapWaiting)
+        {
+            _noted.Add(key);
+        }
+
+        _tapWaiting.Clear();
         var mouse = Mouse.GetState();
         var pointerDown = mouse.LeftButton == ButtonState.Pressed;
 
@@ -227,9 +244,22 @@ internal sealed class InputSampler
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++)
         {
-            if (KeyDown(keyboard, pairs[i].Device))
+            var device = pairs[i].Device;
+            var down = KeyDown(keyboard, device);
+            if (down && _reported.Contains(device) && _released.Contains(device))
             {
+                _tapWaiting.Add(device);
+                down = false;
+            }
+
+            if (down)
+            {
+                _reported.Add(device);
                 set = set.With(pairs[i].Game);
+            }
+            else
+            {
+                _reported.Remove(device);
             }
         }
 

@@ -179,7 +179,7 @@ public static class Focus
     {
         if (_focused is not null)
         {
-            DevLog.Write("Focus on " + _focused.Owner.Name);
+            DevLog.Write(_focused.FocusLine);
         }
     }
 

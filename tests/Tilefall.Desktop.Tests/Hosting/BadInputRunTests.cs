@@ -39,7 +39,7 @@ public sealed class BadInputRunTests : IDisposable
     [Fact]
     public void A_machine_without_a_latin_font_is_told_what_to_install()
     {
-        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontFolder()));
+        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)));
         Assert.True(exit == ExitCodes.NoFont, output);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("fonts-noto-core", line, StringComparison.Ordinal);
@@ -49,39 +49,21 @@ public sealed class BadInputRunTests : IDisposable
     [Fact]
     public void With_only_a_latin_font_the_game_runs_and_names_each_missing_script_once()
     {
-        const string latin = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
-        Assert.True(File.Exists(latin), "test.sh installs fonts-noto-core.");
-        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder(latin)));
-        Assert.True(exit == 0, output);
-        var missing = output.Split('\n').Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
-        Assert.Contains(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
+        // The Japanese menu's texts, and the language names beside them, need faces it does not have.
+        using var run = new GameRun();
+        run.Environment["FONTCONFIG_FILE"] = FontConfig.LatinOnly(_folder);
+        var result = run.RunUntilSaid(["(block U+0900)", "(block U+3080)"], "--language", "ja-JP");
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var missing = result.LogLines.Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
         Assert.Equal(missing.Count, missing.Distinct().Count());
-        AssertNoTrace(output);
-    }
-
-    /// <summary>A fontconfig file whose only font folder holds <paramref name="fonts"/> (none: an empty folder).</summary>
-    private string FontFolder(params string[] fonts)
-    {
-        var folder = Directory.CreateDirectory(Path.Combine(_folder, $"fonts{fonts.Length}")).FullName;
-        foreach (var font in fonts)
-        {
-            File.CreateSymbolicLink(Path.Combine(folder, Path.GetFileName(font)), font);
-        }
-
-        var config = Path.Combine(_folder, $"fonts{fonts.Length}.conf");
-        File.WriteAllText(config, $"""
-            <?xml version="1.0"?>
-            <!DOCTYPE fontconfig SYSTEM "fonts.dtd">
-            <fontconfig><dir>{folder}</dir><cachedir>{Path.Combine(_folder, "fc-cache")}</cachedir></fontconfig>
-            """);
-        return config;
+        AssertNoTrace(result.StandardError);
     }
 
     [Fact]
     public void A_one_frame_picture_is_of_the_whole_window()
     {
         var shot = Path.Combine(_folder, "one.png");
-        var (exit, output) = Run(["--screenshot", shot, "--frames", "1", "--window-size", "540x960"]);
+        var (exit, output) = Run(["--screenshot", shot, "--frames", "1", "--window-size", "540x960", "--unpaced"]);
         Assert.True(exit == 0, output);
         using var picture = new Support.Picture(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
