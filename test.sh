@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/deps.sh
-ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk libfontconfig1 libgl1 libgl1-mesa-dri
+ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk python3-fonttools libfontconfig1 libgl1 libgl1-mesa-dri
 
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT

@@ -18,7 +18,7 @@ public static class XvfbProcess
     private static readonly KeyValuePair<string, string>[] NoSound = [NoSoundCard];
 
     /// <summary>The game's main assembly beside the tests.</summary>
-    public static string GameBinary => Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
+    public static string GameBinary => Path.Combine(AppContext.BaseDirectory, "Tilefall.dll");
 
     public static ProcessOutcome Run(string screen, IEnumerable<string> command, TimeSpan limit, IEnumerable<KeyValuePair<string, string>>? environment = null)
     {
