@@ -23,6 +23,9 @@ for project in tests/*/; do
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
 done
 
+# The release builds, unpacked and started as a player gets them.
+scripts/release-check.sh || status=1
+
 # One plain closing line for whoever reads the log.
 passed=0; failed=0
 for trx in "$results"/*.trx; do

@@ -75,6 +75,14 @@ def main() -> int:
         cutter.subset(face)
         subset.save_font(face, str(out / name), options)
         face.close()
+    # The faces' copyright and their licence, the SIL Open Font License, go beside them.
+    with open(out / "OFL.txt", "w", encoding="utf-8") as notice:
+        notice.write("The faces in this folder are Noto faces cut down to the characters the game shows.\n"
+                     "Their copyright and licence (SIL Open Font License 1.1), as Debian ships them:\n\n")
+        for package in ("fonts-noto-core", "fonts-noto-cjk"):
+            notice.write(f"==== {package} ====\n")
+            notice.write(pathlib.Path(f"/usr/share/doc/{package}/copyright").read_text(encoding="utf-8"))
+            notice.write("\n")
     return 0
 
 
