@@ -1,0 +1,50 @@
+using Mono.Unix.Native;
+
+namespace Tilefall.Testing;
+
+/// <summary>What a hostile user puts where the game reads a file: each once made it hang, abort or crawl.</summary>
+public static class HostileFile
+{
+    public const int TenMegabytes = 10 * 1024 * 1024;
+
+    public enum Kind
+    {
+        Pipe,
+        LinkToPipe,
+        LinkToZero,
+        Folder,
+        TenMegabyteWord,
+    }
+
+    /// <summary>Makes <paramref name="kind"/> at <paramref name="path"/>; a link's pipe goes beside it.</summary>
+    public static void Make(Kind kind, string path)
+    {
+        switch (kind)
+        {
+            case Kind.Pipe:
+                MakePipe(path);
+                break;
+            case Kind.LinkToPipe:
+                MakePipe(path + ".pipe");
+                File.CreateSymbolicLink(path, path + ".pipe");
+                break;
+            case Kind.LinkToZero:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case Kind.Folder:
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.WriteAllText(path, new string('w', TenMegabytes));
+                break;
+        }
+    }
+
+    public static void MakePipe(string path)
+    {
+        if (Syscall.mkfifo(path, FilePermissions.S_IRUSR | FilePermissions.S_IWUSR) != 0)
+        {
+            throw new IOException($"mkfifo {path}: {Stdlib.GetLastError()}");
+        }
+    }
+}
