@@ -51,6 +51,7 @@ internal sealed class TilefallGame : Game
     private int _framesCounted;
     private int _settleFrames;
     private bool _counting;
+    private bool _sceneRan;
     private Point _lastPresentedSize;
     private long _lastFrameTicks;
     private long _frameStart;
@@ -207,6 +208,8 @@ internal sealed class TilefallGame : Game
                 _engine.RunFrame(frameTime, input);
             }
 
+            _sceneRan = true;
+
             // What the focus took as a panel's way back (Close, Stay, Home) is done.
             if ((escape || padBack) && !aiming && !Focus.BackTaken)
             {
@@ -225,7 +228,9 @@ internal sealed class TilefallGame : Game
     {
         var view = _window.View();
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
-        _renderer.Draw(SceneManager.ActiveScene, view);
+        // A held counted run draws no scene yet: before its first frame a scene stands as built, with
+        // the panels its start hides still shown, and drawing them would load their texts' faces.
+        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view);
         _sponsorView.Draw(_sponsor, view);
         _framesDrawn++;
         base.Draw(gameTime);
