@@ -6,6 +6,7 @@ using Tilefall.Desktop.Input;
 using Tilefall.Desktop.Rendering;
 using Tilefall.Desktop.Text;
 using Tilefall.Platform;
+using Tilefall.Scenes;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Tilefall.Desktop.Hosting;
@@ -39,6 +40,7 @@ internal sealed class TilefallGame : Game
     private readonly Task _warmUp;
     private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
+    private readonly WayBack _back = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -185,8 +187,7 @@ internal sealed class TilefallGame : Game
         _counting = _options.Frames is null || WindowHasItsSize();
         if (_counting)
         {
-            // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
-            var aiming = Ball.Shoot.IsAiming;
+            _back.FrameStarting();
             var padBack = false;
             if (DriveFrame is { } drive)
             {
@@ -207,10 +208,9 @@ internal sealed class TilefallGame : Game
                 _engine.RunFrame(frameTime, input);
             }
 
-            // What the focus took as a panel's way back (Close, Stay, Home) is done.
-            if ((escape || padBack) && !aiming && !Focus.BackTaken)
+            if ((escape || padBack) && _back.Press(escape ? BackKey.Escape : BackKey.PadB) == BackOutcome.Quit)
             {
-                GoBack(quit: escape);
+                Exit();
             }
         }
 
@@ -380,8 +380,8 @@ internal sealed class TilefallGame : Game
         return view;
     }
 
-    // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip, or quits from
-    // the menu). Esc is acted on after the frame: the focus may take it first as a panel's way back.
+    // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip; what
+    // else it does is the game's). Esc is acted on after the frame: the focus may take it first as a panel's way back.
     // True when Esc went down since the last frame.
     private bool HandleHostKeys()
     {
@@ -405,36 +405,6 @@ internal sealed class TilefallGame : Game
         _escWasDown = esc;
         _mWasDown = m;
         return escape;
-    }
-
-    // The pad's B never quits: a stray press on the menu would end the game without a word.
-    private void GoBack(bool quit)
-    {
-        var menu = Flow.SceneNames.Menu;
-
-        // In the menu, Esc first closes an open dialog, as its close button would.
-        if (SceneManager.ActiveSceneName == menu && SceneObject.FindFirst<Flow.UIController>() is { } ui && ui.CloseDialog())
-        {
-            return;
-        }
-
-        if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
-        {
-            if (quit)
-            {
-                Exit();
-            }
-
-            return;
-        }
-
-        // A run in progress is not thrown away by one key: the game asks first (Esc again stays).
-        if (SceneObject.FindFirst<Scenes.PauseOverlay>() is { } pause && pause.AskToLeave())
-        {
-            return;
-        }
-
-        SceneManager.LoadScene(menu);
     }
 
     // A scene start asks for full screen, as a phone game does. On the desktop the window mode is

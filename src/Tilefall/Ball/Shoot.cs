@@ -71,7 +71,7 @@ public sealed class Shoot : Component
 
     /// <summary>
     /// True while an aim is up in the open scene: the pointer held on the field, or the keys
-    /// turning the aim. The host leaves Esc to the aim then.
+    /// turning the aim. The way back leaves Esc to the aim then.
     /// </summary>
     public static bool IsAiming => _current is { } shoot && SceneObject.IsAlive(shoot.Owner) && shoot._mode != AimMode.None;
 

@@ -136,6 +136,7 @@ public sealed partial class TileSpawner
 
     private void MarkRunEnd(Tile tile)
     {
+        tile.Script.crossed = true;
         if (crossObject is not null)
         {
             var cross = SceneObject.Instantiate(crossObject, tile.Transform);
@@ -207,12 +208,15 @@ public sealed partial class TileSpawner
     private static float Eased(float vol, float startY, int requiredY) =>
         startY == requiredY ? startY : Facilities.MoveBezier(DESCENT_CURVE, vol, startY, requiredY);
 
-    /// <summary>Puts a tile exactly on its target; one that stands on the line starts shaking and glowing there.</summary>
+    /// <summary>
+    /// Puts a tile exactly on its target; one that stands on the line starts shaking and glowing
+    /// there, unless it already ended the run (the same step's cross took both off it).
+    /// </summary>
     private static void Settle(Tile tile)
     {
         var requiredY = tile.Script.requiredY;
         tile.Transform.UiPosition = new Vector2(tile.Transform.UiPosition.X, requiredY);
-        if (!IsOnGameOverLine(requiredY))
+        if (!IsOnGameOverLine(requiredY) || tile.Script.crossed)
         {
             return;
         }

@@ -111,7 +111,10 @@ public sealed partial class TileSpawner : Component
             scoreText.Value = Decimal(score);
         }
 
-        if (score != 0)
+        // A paid continue brings its board back whatever the score; at 0 it would otherwise have
+        // spent the continue on a new board.
+        var continued = !stage && Services.Settings.GetInt(StoredKeys.Continued) == 1 && savedTileList.Count > 0;
+        if (score != 0 || continued)
         {
             CreateRestartObject();
             level++;
@@ -123,7 +126,7 @@ public sealed partial class TileSpawner : Component
         {
             if (!stage)
             {
-                // A continue taken at score 0 lays out a new board; a chosen board starts over, not another.
+                // A continue whose board was lost with the process lays out a new board; a chosen board starts over, not another.
                 if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
                 {
                     BoardSeed.ReplayOnRetry();

@@ -43,6 +43,19 @@ public class LanguageTests
         Assert.DoesNotContain(stage.Store.Writes, w => w.Key == StoredKeys.Language);
     }
 
+    [Theory]
+    [InlineData("klingon")]
+    [InlineData("")]
+    public void A_stored_code_outside_the_six_leaves_the_menu_as_laid_out_in_english_with_every_line_filled(string stored)
+    {
+        using var stage = new MenuStage(store: s => s.SetString(StoredKeys.Language, stored));
+        stage.Host.RunFrames(2);
+
+        var texts = AllOf<TextLanguage>(stage.Scene).Where(t => t.Owner.ActiveInHierarchy).ToList();
+        Assert.All(texts, t => Assert.Equal(t.Texts[0], t.Owner.GetComponent<Text>()!.Value));
+        Assert.Equal("Today's best: 0", stage.Component<Text>("/Canvas/DailyButton/Best").Value);
+    }
+
     [Fact]
     public void The_spanish_button_shows_entry_one_of_every_text_and_entry_two_of_the_challenge_pictures_on_the_next_frame()
     {
