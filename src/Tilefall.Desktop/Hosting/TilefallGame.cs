@@ -372,8 +372,8 @@ internal sealed class TilefallGame : Game
     // The face of the stored language, or of the device's before a first start has stored one.
     private static string WarmLanguage()
     {
-        var index = Flow.LanguageOrder.IndexB(Flow.LanguageOrder.Stored());
-        return index >= 0 ? Flow.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
+        var index = Languages.LanguageOrder.IndexB(Languages.LanguageOrder.Stored());
+        return index >= 0 ? Languages.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
     }
 
     private Rectangle UpdateScreen()
