@@ -150,7 +150,7 @@ internal static class GameLauncher
         RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredScenes.Order(StringComparer.Ordinal))}.");
+            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {CommandLine.PlayerSceneList}.");
             return ExitCodes.Usage;
         }
 

@@ -6,6 +6,7 @@ using Tilefall.Desktop.Input;
 using Tilefall.Desktop.Rendering;
 using Tilefall.Desktop.Text;
 using Tilefall.Platform;
+using Tilefall.Scenes;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Tilefall.Desktop.Hosting;
@@ -39,6 +40,7 @@ internal sealed class TilefallGame : Game
     private readonly Task _warmUp;
     private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
+    private readonly WayBack _back = new();
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
@@ -51,6 +53,7 @@ internal sealed class TilefallGame : Game
     private int _framesCounted;
     private int _settleFrames;
     private bool _counting;
+    private bool _sceneRan;
     private Point _lastPresentedSize;
     private long _lastFrameTicks;
     private long _frameStart;
@@ -185,8 +188,7 @@ internal sealed class TilefallGame : Game
         _counting = _options.Frames is null || WindowHasItsSize();
         if (_counting)
         {
-            // Esc during an aim cancels the aim (the game reads it) and leaves nothing.
-            var aiming = Ball.Shoot.IsAiming;
+            _back.FrameStarting();
             var padBack = false;
             if (DriveFrame is { } drive)
             {
@@ -207,10 +209,10 @@ internal sealed class TilefallGame : Game
                 _engine.RunFrame(frameTime, input);
             }
 
-            // What the focus took as a panel's way back (Close, Stay, Home) is done.
-            if ((escape || padBack) && !aiming && !Focus.BackTaken)
+            _sceneRan = true;
+            if ((escape || padBack) && _back.Press(escape ? BackKey.Escape : BackKey.PadB) == BackOutcome.Quit)
             {
-                GoBack(quit: escape);
+                Exit();
             }
         }
 
@@ -225,7 +227,9 @@ internal sealed class TilefallGame : Game
     {
         var view = _window.View();
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
-        _renderer.Draw(SceneManager.ActiveScene, view);
+        // A held counted run draws no scene yet: before its first frame a scene stands as built, with
+        // the panels its start hides still shown, and drawing them would load their texts' faces.
+        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view);
         _sponsorView.Draw(_sponsor, view);
         _framesDrawn++;
         base.Draw(gameTime);
@@ -368,8 +372,8 @@ internal sealed class TilefallGame : Game
     // The face of the stored language, or of the device's before a first start has stored one.
     private static string WarmLanguage()
     {
-        var index = Flow.LanguageOrder.IndexB(Flow.LanguageOrder.Stored());
-        return index >= 0 ? Flow.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
+        var index = Languages.LanguageOrder.IndexB(Languages.LanguageOrder.Stored());
+        return index >= 0 ? Languages.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
     }
 
     private Rectangle UpdateScreen()
@@ -380,8 +384,8 @@ internal sealed class TilefallGame : Game
         return view;
     }
 
-    // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip, or quits from
-    // the menu). Esc is acted on after the frame: the focus may take it first as a panel's way back.
+    // F11, M and Esc belong to the host: full screen, mute, and back (which closes a sponsor clip; what
+    // else it does is the game's). Esc is acted on after the frame: the focus may take it first as a panel's way back.
     // True when Esc went down since the last frame.
     private bool HandleHostKeys()
     {
@@ -405,36 +409,6 @@ internal sealed class TilefallGame : Game
         _escWasDown = esc;
         _mWasDown = m;
         return escape;
-    }
-
-    // The pad's B never quits: a stray press on the menu would end the game without a word.
-    private void GoBack(bool quit)
-    {
-        var menu = Flow.SceneNames.Menu;
-
-        // In the menu, Esc first closes an open dialog, as its close button would.
-        if (SceneManager.ActiveSceneName == menu && SceneObject.FindFirst<Flow.UIController>() is { } ui && ui.CloseDialog())
-        {
-            return;
-        }
-
-        if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
-        {
-            if (quit)
-            {
-                Exit();
-            }
-
-            return;
-        }
-
-        // A run in progress is not thrown away by one key: the game asks first (Esc again stays).
-        if (SceneObject.FindFirst<Scenes.PauseOverlay>() is { } pause && pause.AskToLeave())
-        {
-            return;
-        }
-
-        SceneManager.LoadScene(menu);
     }
 
     // A scene start asks for full screen, as a phone game does. On the desktop the window mode is

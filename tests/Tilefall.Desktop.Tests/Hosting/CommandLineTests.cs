@@ -151,6 +151,18 @@ public sealed class CommandLineTests
         Assert.Null(_launched);
     }
 
+    [Fact]
+    public void Help_s_example_board_code_plays_and_a_wrong_scene_is_told_the_player_s_scenes_in_play_order()
+    {
+        Assert.Equal(0, Run("--help"));
+        var example = System.Text.RegularExpressions.Regex.Match(_output.ToString(), @"such as ([0-9A-Z]{4}-[0-9A-Z]{4})").Groups[1].Value;
+        Assert.Equal(0, Run("--seed", example));
+        Assert.NotNull(_launched!.BoardSeed);
+
+        Assert.Equal(ExitCodes.Usage, Run("--scene", "Nowhere"));
+        Assert.Equal("--scene takes Menu, InGameScene or B1 to B20, not 'Nowhere'.", FirstErrorLine);
+    }
+
     /// <summary>
     /// Random argument vectors from the options, their near misses and hostile values: nothing
     /// throws, and each ends in a launch with sound options, help, or code 2 with one line that
