@@ -9,18 +9,23 @@ public static class HostileFile
 
     public enum Kind
     {
+        Missing,
         Pipe,
         LinkToPipe,
         LinkToZero,
         Folder,
+        LinkToFolder,
+        DanglingLink,
         TenMegabyteWord,
     }
 
-    /// <summary>Makes <paramref name="kind"/> at <paramref name="path"/>; a link's pipe goes beside it.</summary>
+    /// <summary>Makes <paramref name="kind"/> at <paramref name="path"/>; what a link leads to goes beside it.</summary>
     public static void Make(Kind kind, string path)
     {
         switch (kind)
         {
+            case Kind.Missing:
+                break;
             case Kind.Pipe:
                 MakePipe(path);
                 break;
@@ -33,6 +38,13 @@ public static class HostileFile
                 break;
             case Kind.Folder:
                 Directory.CreateDirectory(path);
+                break;
+            case Kind.LinkToFolder:
+                Directory.CreateDirectory(path + ".folder");
+                Directory.CreateSymbolicLink(path, path + ".folder");
+                break;
+            case Kind.DanglingLink:
+                File.CreateSymbolicLink(path, path + ".gone");
                 break;
             default:
                 File.WriteAllText(path, new string('w', TenMegabytes));

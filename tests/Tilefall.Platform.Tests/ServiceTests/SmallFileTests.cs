@@ -1,6 +1,6 @@
 using System.Text;
-using Mono.Unix.Native;
 using Tilefall.Platform.Tests.Support;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.ServiceTests;
 
@@ -15,37 +15,25 @@ public sealed class SmallFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public enum Stand
-    {
-        Nothing,
-        Pipe,
-        LinkToPipe,
-        LinkToZero,
-        Folder,
-        LinkToFolder,
-        DanglingLink,
-        TooLarge,
-    }
-
     /// <summary>What stands at the path, the fault read gives, and words of its reason.</summary>
-    public static TheoryData<Stand, SmallFileFault, string> Refused => new()
+    public static TheoryData<HostileFile.Kind, SmallFileFault, string> Refused => new()
     {
         // A pipe held the reader for ever (the window froze on a stage); /dev/zero ran it out of memory.
-        { Stand.Pipe, SmallFileFault.NotAFile, "is a named pipe, not a file" },
-        { Stand.LinkToPipe, SmallFileFault.NotAFile, ", a named pipe, not a file" },
-        { Stand.LinkToZero, SmallFileFault.NotAFile, "is a link to /dev/zero, a device, not a file" },
-        { Stand.Folder, SmallFileFault.NotAFile, "is a folder, not a file" },
-        { Stand.LinkToFolder, SmallFileFault.NotAFile, ", a folder, not a file" },
-        { Stand.DanglingLink, SmallFileFault.NotAFile, "cannot be followed" },
-        { Stand.TooLarge, SmallFileFault.TooLarge, $"is {10 * Limit} bytes, past the {Limit}-byte limit" },
-        { Stand.Nothing, SmallFileFault.Missing, "does not exist" },
+        { HostileFile.Kind.Pipe, SmallFileFault.NotAFile, "is a named pipe, not a file" },
+        { HostileFile.Kind.LinkToPipe, SmallFileFault.NotAFile, ", a named pipe, not a file" },
+        { HostileFile.Kind.LinkToZero, SmallFileFault.NotAFile, "is a link to /dev/zero, a device, not a file" },
+        { HostileFile.Kind.Folder, SmallFileFault.NotAFile, "is a folder, not a file" },
+        { HostileFile.Kind.LinkToFolder, SmallFileFault.NotAFile, ", a folder, not a file" },
+        { HostileFile.Kind.DanglingLink, SmallFileFault.NotAFile, "cannot be followed" },
+        { HostileFile.Kind.TenMegabyteWord, SmallFileFault.TooLarge, $"is {HostileFile.TenMegabytes} bytes, past the {Limit}-byte limit" },
+        { HostileFile.Kind.Missing, SmallFileFault.Missing, "does not exist" },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public async Task Anything_but_a_small_regular_file_is_refused_at_once_with_what_it_is(Stand stand, SmallFileFault fault, string reason)
+    public async Task Anything_but_a_small_regular_file_is_refused_at_once_with_what_it_is(HostileFile.Kind kind, SmallFileFault fault, string reason)
     {
-        Make(stand);
+        HostileFile.Make(kind, Target);
 
         var reading = Task.Run(() => SmallFile.TryReadAllBytes(Target, Limit, out var bytes, out var problem) ? null : problem);
         var problem = await reading.WaitAsync(TimeSpan.FromSeconds(30));
@@ -58,15 +46,15 @@ public sealed class SmallFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Stand.Nothing, null)]
-    [InlineData(Stand.Pipe, "is a named pipe, not a file")]
-    [InlineData(Stand.LinkToPipe, "a named pipe, not a file")]
-    [InlineData(Stand.LinkToZero, "a device, not a file")]
-    [InlineData(Stand.Folder, "is a folder, not a file")]
-    [InlineData(Stand.TooLarge, null)]
-    public void A_writer_is_told_when_what_stands_there_is_no_file(Stand stand, string? refusal)
+    [InlineData(HostileFile.Kind.Missing, null)]
+    [InlineData(HostileFile.Kind.Pipe, "is a named pipe, not a file")]
+    [InlineData(HostileFile.Kind.LinkToPipe, "a named pipe, not a file")]
+    [InlineData(HostileFile.Kind.LinkToZero, "a device, not a file")]
+    [InlineData(HostileFile.Kind.Folder, "is a folder, not a file")]
+    [InlineData(HostileFile.Kind.TenMegabyteWord, null)]
+    public void A_writer_is_told_when_what_stands_there_is_no_file(HostileFile.Kind kind, string? refusal)
     {
-        Make(stand);
+        HostileFile.Make(kind, Target);
 
         var said = SmallFile.WriteRefusal(Target);
 
@@ -115,39 +103,4 @@ public sealed class SmallFileTests : IDisposable
         Assert.DoesNotContain('\u001b', problem.Message);
         Assert.Contains("\\u001B]0;owned\\u0007", problem.Message, StringComparison.Ordinal);
     }
-
-    private void Make(Stand stand)
-    {
-        var elsewhere = _folder.File("elsewhere");
-        switch (stand)
-        {
-            case Stand.Pipe:
-                MakePipe(Target);
-                break;
-            case Stand.LinkToPipe:
-                MakePipe(elsewhere);
-                File.CreateSymbolicLink(Target, elsewhere);
-                break;
-            case Stand.LinkToZero:
-                File.CreateSymbolicLink(Target, "/dev/zero");
-                break;
-            case Stand.Folder:
-                Directory.CreateDirectory(Target);
-                break;
-            case Stand.LinkToFolder:
-                Directory.CreateDirectory(elsewhere);
-                Directory.CreateSymbolicLink(Target, elsewhere);
-                break;
-            case Stand.DanglingLink:
-                File.CreateSymbolicLink(Target, elsewhere);
-                break;
-            case Stand.TooLarge:
-                // One word of 10 000 letters: a stage file like it once took seconds and gigabytes to refuse.
-                File.WriteAllText(Target, new string('a', (int)(10 * Limit)));
-                break;
-        }
-    }
-
-    private static void MakePipe(string path) =>
-        Assert.True(Syscall.mkfifo(path, FilePermissions.S_IRUSR | FilePermissions.S_IWUSR) == 0, $"mkfifo {path}: {Stdlib.GetLastError()}");
 }
