@@ -46,6 +46,7 @@ internal sealed class TilefallGame : Game
     private bool _padBWasDown;
     private bool _mWasDown;
     private int _framesDrawn;
+    private bool _sceneRan;
     private long _frameStart;
     private Scene? _sceneSeen;
 
@@ -190,6 +191,7 @@ internal sealed class TilefallGame : Game
                 _engine.RunFrame(frameTime, input);
             }
 
+            _sceneRan = true;
             if ((escape || padBack) && _back.Press(escape ? BackKey.Escape : BackKey.PadB) == BackOutcome.Quit)
             {
                 Exit();
@@ -207,7 +209,9 @@ internal sealed class TilefallGame : Game
     {
         var view = _window.View();
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
-        _renderer.Draw(SceneManager.ActiveScene, view);
+        // A held counted run draws no scene yet: before its first frame a scene stands as built, with
+        // the panels its start hides still shown, and drawing them would load their texts' faces.
+        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view);
         _sponsorView.Draw(_sponsor, view);
         _framesDrawn++;
         base.Draw(gameTime);
