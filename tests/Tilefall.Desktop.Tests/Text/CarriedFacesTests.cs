@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tilefall.Desktop.Text;
-using Tilefall.Flow;
+using Tilefall.Languages;
 
 namespace Tilefall.Desktop.Tests.Text;
 
