@@ -3,6 +3,7 @@ using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Motion;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -25,6 +26,7 @@ public sealed partial class TileSpawner
     /// </summary>
     public void Step()
     {
+        RunTape.NoteTurn(this);
         SaveBoard();
         tileList.RemoveAll(static tile => !tile.Owner.Exists);
 
