@@ -86,6 +86,7 @@ public sealed partial class TileSpawner
                     var s = (TileScript)original;
                     script.requiredY = s.requiredY;
                     script.startY = s.startY;
+                    script.crossed = s.crossed;
                     return true;
                 case EntryFade:
                     return true;

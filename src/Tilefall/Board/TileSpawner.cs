@@ -57,6 +57,9 @@ public sealed partial class TileSpawner : Component
 
     private Transform? _tileContainer;
 
+    /// <summary>The stage rules on "GameController", or null in the endless game.</summary>
+    private ChallengeScript? _stageRules;
+
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
@@ -98,7 +101,8 @@ public sealed partial class TileSpawner : Component
 
         var lastScore = Services.Settings.GetInt(StoredKeys.LastScore);
         DevLog.Write("Last Score:" + Decimal(lastScore));
-        var stage = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>() is not null;
+        _stageRules = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
+        var stage = _stageRules is not null;
 
         // A stage always starts afresh: a continued endless run's score and board stay with the endless game.
         score = stage ? 0 : lastScore;
@@ -108,7 +112,10 @@ public sealed partial class TileSpawner : Component
             scoreText.Value = Decimal(score);
         }
 
-        if (score != 0)
+        // A paid continue brings its board back whatever the score; at 0 it would otherwise have
+        // spent the continue on a new board.
+        var continued = !stage && Services.Settings.GetInt(StoredKeys.Continued) == 1 && savedTileList.Count > 0;
+        if (score != 0 || continued)
         {
             CreateRestartObject();
             RunTape.ResumeRun();
@@ -119,10 +126,9 @@ public sealed partial class TileSpawner : Component
         }
         else
         {
-            var controller = SceneObject.Find(ObjectNames.GameController);
-            if (controller?.GetComponent<ChallengeScript>() is null)
+            if (!stage)
             {
-                // A continue taken at score 0 lays out a new board; a chosen board starts over, not another.
+                // A continue whose board was lost with the process lays out a new board; a chosen board starts over, not another.
                 if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
                 {
                     BoardSeed.ReplayOnRetry();

@@ -120,7 +120,8 @@ public sealed class BoardSeedTests
         Assert.Equal(new RunBoard(CodeA, BoardKind.Code), BoardSeed.Current);
         Assert.Equal(chosen, Board());
 
-        // A continue taken at score 0 reopens the scene on a new board: the chosen board from its start.
+        // A continue whose saved board went with the process reopens the scene on a new board: the chosen board from its start.
+        TileSpawner.savedTileList.Clear();
         host.Settings.SetInt(StoredKeys.Continued, 1);
         host.Settings.SetInt(StoredKeys.LastScore, 0);
         SceneManager.LoadScene(SceneNames.InGame);

@@ -148,11 +148,14 @@ public sealed class GameOverTests
         Assert.Equal((lastScore, continued, 0), RunKeys(stage.Host));
     }
 
-    [Fact]
-    public void A_paid_continue_brings_back_the_board_and_the_next_game_over_ends_the_run()
+    // At score 0 too: the player watched the video for that board.
+    [Theory]
+    [InlineData(FatalBoard.Score)]
+    [InlineData(0)]
+    public void A_paid_continue_brings_back_the_board_and_the_next_game_over_ends_the_run(int score)
     {
         using var stage = new BoardStage().ClearBoard();
-        FatalBoard.Lay(stage);
+        FatalBoard.Lay(stage, score);
 
         // The last shot took two tiles; the step that follows finds a tile on the line.
         TileSpawner.spawnCounter = 4;
@@ -168,7 +171,7 @@ public sealed class GameOverTests
         Assert.Equal(3, stage.Spawner.level);
         Assert.Equal(4, TileSpawner.spawnCounter);
         Assert.Contains("SpawnCounter:4", stage.Host.Log.Lines);
-        FatalBoard.AssertRestored(stage);
+        FatalBoard.AssertRestored(stage, score);
 
         // The player fails to clear it: with the continue used up, the run ends; the cross stays
         // upright on a container turned further still.

@@ -1,9 +1,11 @@
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using Tilefall.Scenes;
+using Tilefall.Tests.Flow;
 
-namespace Tilefall.Tests.Flow;
+namespace Tilefall.Tests.Languages;
 
 public class LanguageTests
 {
@@ -41,6 +43,19 @@ public class LanguageTests
 
         Assert.Equal(stored, stage.Host.Settings.GetString(StoredKeys.Language));
         Assert.DoesNotContain(stage.Store.Writes, w => w.Key == StoredKeys.Language);
+    }
+
+    [Theory]
+    [InlineData("klingon")]
+    [InlineData("")]
+    public void A_stored_code_outside_the_six_leaves_the_menu_as_laid_out_in_english_with_every_line_filled(string stored)
+    {
+        using var stage = new MenuStage(store: s => s.SetString(StoredKeys.Language, stored));
+        stage.Host.RunFrames(2);
+
+        var texts = AllOf<TextLanguage>(stage.Scene).Where(t => t.Owner.ActiveInHierarchy).ToList();
+        Assert.All(texts, t => Assert.Equal(t.Texts[0], t.Owner.GetComponent<Text>()!.Value));
+        Assert.Equal("Today's best: 0", stage.Component<Text>("/Canvas/DailyButton/Best").Value);
     }
 
     [Fact]
