@@ -3,7 +3,6 @@ using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 
 namespace Tilefall.Replays;
 
@@ -27,8 +26,8 @@ public sealed record ReplayOutcome(string? Fault, int Score, int Steps, int Cont
 }
 
 /// <summary>
-/// Plays a replay through the game's own scenes in the runtime's headless host, with no window,
-/// no sound and no input: the actions come from the replay alone. The game's statics are
+/// Plays a replay through the game's own scenes in the runtime's headless runner, with no window,
+/// no sound and no input but the fast-forward key: the actions come from the replay alone. The game's statics are
 /// process-wide, so one process plays one replay at a time.
 /// </summary>
 public static class ReplayPlayer
@@ -36,8 +35,11 @@ public static class ReplayPlayer
     /// <summary>Physics steps the run may stand idle after its last action before it counts as ended.</summary>
     private const int IdleSteps = 60;
 
-    /// <summary>Plays <paramref name="replay"/> at <paramref name="frameTime"/> seconds per frame (the physics step by default).</summary>
-    public static ReplayOutcome Play(Replay replay, ReplayLimits limits, float frameTime = Time.FixedStep, Action<HeadlessHost>? eachFrame = null)
+    /// <summary>
+    /// Plays <paramref name="replay"/> at <paramref name="frameTime"/> seconds per frame (the physics
+    /// step by default), with the fast-forward key held when <paramref name="fastForward"/>.
+    /// </summary>
+    public static ReplayOutcome Play(Replay replay, ReplayLimits limits, float frameTime = Time.FixedStep, bool fastForward = false)
     {
         ArgumentNullException.ThrowIfNull(replay);
         if (replay.Rules != Replay.CurrentRules)
@@ -45,12 +47,11 @@ public static class ReplayPlayer
             return new ReplayOutcome($"rules version {replay.Rules}; this game plays {Replay.CurrentRules}", 0, 0, 0, 0);
         }
 
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            FrameTime = frameTime,
-            ResetGameStatics = GameStatics.ResetAll,
-            RegisterScenes = Scenes.GameScenes.RegisterAll,
-        });
+        using var host = new HeadlessRunner(GameStatics.ResetAll, frameTime: frameTime);
+        Scenes.GameScenes.RegisterAll();
+        var contacts = new ContactCount();
+        Services.Audio = contacts;
+        var input = fastForward ? new InputFrame(false, default, default(KeySet).With(Key.F)) : InputFrame.None;
         var settings = host.Settings;
         settings.SetInt(StoredKeys.LastScore, 0);
         settings.SetInt(StoredKeys.Continued, 0);
@@ -85,8 +86,7 @@ public static class ReplayPlayer
                     break;
                 }
 
-                host.Step();
-                eachFrame?.Invoke(host);
+                host.Step(input);
             }
 
             fault ??= RunTape.PlaybackFault;
@@ -94,13 +94,21 @@ public static class ReplayPlayer
                 fault,
                 TileSpawner.score,
                 (int)(Time.PhysicsStepCount - startSteps),
-                host.Audio.Played.Count,
+                contacts.Plays,
                 RunTape.Trace);
         }
         finally
         {
             RunTape.StopPlayback();
         }
+    }
+
+    /// <summary>Each contact that begins plays the hit sound once.</summary>
+    private sealed class ContactCount : IAudioOutput
+    {
+        public int Plays { get; private set; }
+
+        public void PlayOneShot(SoundClip clip, float pitch, float volume) => Plays++;
     }
 
     /// <summary>Every action has been played and the run waits for a shot it will not get.</summary>

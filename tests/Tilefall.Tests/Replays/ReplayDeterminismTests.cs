@@ -1,5 +1,4 @@
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Replays;
 
 namespace Tilefall.Tests.Replays;
@@ -26,7 +25,7 @@ public sealed class ReplayDeterminismTests
         var live = LiveRun.Play(seed: 0x2F5A1C3, shots: 14);
         Assert.True(live.Tape.Launches >= 10, $"the bot launched only {live.Tape.Launches} times");
 
-        var played = ReplayPlayer.Play(live.Tape, ReplayLimits.Default, frameTime, fastForward ? HoldFastForward : null);
+        var played = ReplayPlayer.Play(live.Tape, ReplayLimits.Default, frameTime, fastForward);
 
         Assert.True(played.Played, $"{pace}: {played.Fault}");
         Assert.Equal((live.Score, live.Contacts, live.Trace), (played.Score, played.Contacts, played.Fingerprint));
@@ -60,6 +59,4 @@ public sealed class ReplayDeterminismTests
             Assert.Equal((live.Score, live.Contacts, live.Trace), (played.Score, played.Contacts, played.Fingerprint));
         }
     }
-
-    private static void HoldFastForward(HeadlessHost host) => host.KeyDown(Key.F);
 }
