@@ -14,16 +14,12 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>
 /// The MonoGame game that hosts the platform runtime: each tick samples input, runs one engine
 /// frame with the real frame time (the engine makes the fixed physics steps) and draws the scene.
-/// Screenshot runs use a fixed 1/60 s frame, so their pictures repeat exactly.
+/// Counted and screenshot runs count, pace and save their frames through <see cref="ScreenshotHarness"/>.
 /// </summary>
 internal sealed class TilefallGame : Game
 {
     /// <summary>A longer stall (a dragged window, a breakpoint) is played as this much time, not all at once.</summary>
     private const float MaxFrameTime = 0.1f;
-    private const float ScreenshotFrameTime = 1f / 60f;
-
-    /// <summary>A window that has not taken its size after this many frames is used as it is.</summary>
-    private const int MaxSettleFrames = 120;
 
     /// <summary>Every scene's background, drawn for the first frame while the window opens.</summary>
     private const string BackgroundName = "background";
@@ -43,18 +39,13 @@ internal sealed class TilefallGame : Game
     private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
-    private FrameCapture _capture = null!;
+    private ScreenshotHarness _harness = null!;
     private bool _f11WasDown;
     private bool _escWasDown;
     private bool _padBWasDown;
     private bool _mWasDown;
     private int _framesDrawn;
-    private int _framesCounted;
-    private int _settleFrames;
-    private bool _counting;
     private bool _sceneRan;
-    private Point _lastPresentedSize;
-    private long _lastFrameTicks;
     private long _frameStart;
     private Scene? _sceneSeen;
 
@@ -94,7 +85,7 @@ internal sealed class TilefallGame : Game
     public double LastFrameMilliseconds { get; private set; }
 
     /// <summary>0, or <see cref="ExitCodes.Failure"/> when a screenshot run could not save its picture.</summary>
-    public int ExitCode { get; private set; }
+    public int ExitCode => _harness?.ExitCode ?? 0;
 
     /// <summary>Frames drawn since the start.</summary>
     public int FramesDrawn => _framesDrawn;
@@ -147,7 +138,7 @@ internal sealed class TilefallGame : Game
             _renderer.Sprites.KeepDrawnExact(BackgroundName, background);
         }
 
-        _capture = new FrameCapture(GraphicsDevice);
+        _harness = new ScreenshotHarness(_options, GraphicsDevice);
         _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
 
@@ -169,23 +160,14 @@ internal sealed class TilefallGame : Game
             NativeHeap.Trim();
         }
 
-        if (_options.IsScreenshotRun)
-        {
-            HoldFramePace();
-        }
-
-        var frameTime = _options.IsScreenshotRun
-            ? ScreenshotFrameTime
-            : Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
+        var frameTime = _harness.PacedFrameTime() ?? Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
 
         var escape = HandleHostKeys();
         HonourFullScreenRequest();
         var view = UpdateScreen();
 
-        // A counted run's frames start once the window has its size, so its last frame (and its
-        // picture) is always drawn at that size; the scene waits meanwhile, so N frames are N frames.
-        _counting = _options.Frames is null || WindowHasItsSize();
-        if (_counting)
+        // A counted run's scene waits until the window has its size.
+        if (_harness.FrameCounts(Window.ClientBounds))
         {
             _back.FrameStarting();
             var padBack = false;
@@ -234,68 +216,12 @@ internal sealed class TilefallGame : Game
         base.Draw(gameTime);
 
         LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-        var pp = GraphicsDevice.PresentationParameters;
-        _lastPresentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
-
-        if (_counting && _options.Frames is { } frames)
+        if (_harness.FrameDrawn())
         {
-            _framesCounted++;
-            if (_options.Screenshot is { } path)
-            {
-                SaveScreenshots(path, _framesCounted >= frames);
-            }
-
-            if (_framesCounted >= frames)
-            {
-                Exit();
-            }
+            Exit();
         }
 
         AfterFrame?.Invoke(this);
-    }
-
-    // The GL drawable follows a resize only once a frame has been presented at the new size: the
-    // first frame after it is drawn into the old buffer (a part of the window, the rest black).
-    private bool WindowHasItsSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
-        var bounds = Window.ClientBounds;
-        if (size == _lastPresentedSize && bounds.Width == size.X && bounds.Height == size.Y)
-        {
-            return true;
-        }
-
-        if (++_settleFrames <= MaxSettleFrames)
-        {
-            return false;
-        }
-
-        DevLog.WriteOnce("window.size.unsettled", $"The window did not take its size of {size.X}x{size.Y} within {MaxSettleFrames} frames; frames count from now.");
-        return true;
-    }
-
-    private void SaveScreenshots(string path, bool last)
-    {
-        try
-        {
-            if (_options.CaptureEachFrame)
-            {
-                _capture.Save(FrameCapture.FramePath(path, _framesCounted));
-            }
-
-            if (last)
-            {
-                _capture.Save(path);
-                DevLog.Write($"Saved {path} after {_framesCounted} frames.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The screenshot {path} cannot be written: {e.Message}");
-            ExitCode = ExitCodes.Failure;
-            Exit();
-        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -333,21 +259,6 @@ internal sealed class TilefallGame : Game
             GC.Collect();
             NativeHeap.Trim();
         }
-    }
-
-    // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds
-    // (captured by the audio checks) keeps the game's timing.
-    private void HoldFramePace()
-    {
-        var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_lastFrameTicks != 0 && now - _lastFrameTicks < frameTicks)
-        {
-            var wait = TimeSpan.FromSeconds((frameTicks - (now - _lastFrameTicks)) / (double)System.Diagnostics.Stopwatch.Frequency);
-            Thread.Sleep(wait);
-        }
-
-        _lastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.

@@ -64,10 +64,12 @@ public sealed class StageRulesTests
     }
 
     [Fact]
-    public void A_stage_without_tiles_is_cleared_at_the_end_of_its_first_shot()
+    public void A_stage_whose_list_is_empty_is_cleared_at_the_end_of_its_first_shot()
     {
-        using var folder = new StageFolder().Write(4, "shots 3");
+        // A stage file without tiles is refused; the rules still hold for a list emptied in the scene.
+        using var folder = new StageFolder().Write(4, "shots 3", MiddleOne);
         using var run = new StageRun(4);
+        run.Rules.tileObjects.Clear();
         Assert.Equal(StageOutcome.Playing, run.Outcome);
 
         run.Shoot(Miss);
