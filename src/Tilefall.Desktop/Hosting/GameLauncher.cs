@@ -12,6 +12,9 @@ internal static class GameLauncher
     /// <summary>The file in the data folder that keeps which methods a start compiled.</summary>
     public const string JitProfileName = "start.jitprofile";
 
+    /// <summary>A profile is some tens of kilobytes; one far larger is not the runtime's.</summary>
+    private const long MaxJitProfileBytes = 4 * 1024 * 1024;
+
     public static int Run(LaunchOptions options) => Run(options, null);
 
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
@@ -33,10 +36,7 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
-        // The methods the last start compiled are compiled again on other cores while this one
-        // starts; the main thread then finds most of its code ready.
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
-        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        var profileProblem = StartJitProfile(dataFolder);
 
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
@@ -47,6 +47,11 @@ internal static class GameLauncher
         var previousLog = DevLog.Sink;
         using var log = new DevLogFile(dataFolder);
         DevLog.Sink = log;
+        if (profileProblem is not null)
+        {
+            DevLog.Write(profileProblem);
+        }
+
         try
         {
             return RunWithLog(options, dataFolder, latinFace, afterFrame);
@@ -79,10 +84,50 @@ internal static class GameLauncher
         }
     }
 
+    /// <summary>
+    /// The methods the last start compiled are compiled again on other cores while this one starts;
+    /// the main thread then finds most of its code ready. The runtime reads and writes the file
+    /// itself, blocking, so anything but a small regular file there is left alone and said.
+    /// </summary>
+    /// <returns>The line to log when the profile is not used.</returns>
+    private static string? StartJitProfile(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, JitProfileName);
+        FileEntry entry;
+        try
+        {
+            entry = SmallFile.Inspect(path);
+        }
+        catch (SmallFileException e)
+        {
+            return $"Start profile {e.Message}; this start compiles as it goes.";
+        }
+
+        if (entry.Kind == FileKind.RegularFile && entry.Length > MaxJitProfileBytes)
+        {
+            return $"Start profile {path} is {entry.Length} bytes, past the {MaxJitProfileBytes}-byte limit; this start compiles as it goes.";
+        }
+
+        if (entry.Kind is not (FileKind.Missing or FileKind.RegularFile))
+        {
+            return $"Start profile {path} is {entry.What}, not a file; this start compiles as it goes.";
+        }
+
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        return null;
+    }
+
     // Opens the file for writing as the save will, and leaves no empty file behind.
     private static void ProbeWritable(string path)
     {
         var full = Path.GetFullPath(path);
+        if (SmallFile.WriteRefusal(full) is { } refusal)
+        {
+            // Opening a pipe to write waits for a reader that never comes.
+            throw new IOException(refusal);
+        }
+
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefall.Ball;
+using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Motion;
 using Tilefall.Platform;
@@ -38,10 +39,19 @@ public sealed partial class TileSpawner
         for (var i = 0; i < tileList.Count; i++)
         {
             var tile = tileList[i];
-            if (IsOnGameOverLine(tile.BoardPosition.Y))
+            if (!IsOnGameOverLine(tile.BoardPosition.Y))
             {
-                ReachGameOver(tile);
+                continue;
             }
+
+            // A stage has no continue to offer: the first tile on the line fails it, once.
+            if (_stageRules is not null)
+            {
+                FailStage(_stageRules);
+                break;
+            }
+
+            ReachGameOver(tile);
         }
 
         SpawnTiles();
@@ -112,6 +122,15 @@ public sealed partial class TileSpawner
         if (Services.Settings.GetInt(StoredKeys.Vibe, 0) == 0)
         {
             Services.Haptics.Vibrate(0, GameOverPattern, -1);
+        }
+    }
+
+    /// <summary>A tile that reaches the line in a stage ends it as a spent budget does: the failed card, nothing stored.</summary>
+    private static void FailStage(ChallengeScript rules)
+    {
+        if (Shoot.canShoot)
+        {
+            rules.ChallengeFailed();
         }
     }
 

@@ -56,6 +56,9 @@ public sealed partial class TileSpawner : Component
 
     private Transform? _tileContainer;
 
+    /// <summary>The stage rules on "GameController", or null in the endless game.</summary>
+    private ChallengeScript? _stageRules;
+
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
@@ -97,7 +100,8 @@ public sealed partial class TileSpawner : Component
 
         var lastScore = Services.Settings.GetInt(StoredKeys.LastScore);
         DevLog.Write("Last Score:" + Decimal(lastScore));
-        var stage = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>() is not null;
+        _stageRules = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
+        var stage = _stageRules is not null;
 
         // A stage always starts afresh: a continued endless run's score and board stay with the endless game.
         score = stage ? 0 : lastScore;
@@ -120,8 +124,7 @@ public sealed partial class TileSpawner : Component
         }
         else
         {
-            var controller = SceneObject.Find(ObjectNames.GameController);
-            if (controller?.GetComponent<ChallengeScript>() is null)
+            if (!stage)
             {
                 // A continue whose board was lost with the process lays out a new board; a chosen board starts over, not another.
                 if (Services.Settings.GetInt(StoredKeys.Continued) != 0)

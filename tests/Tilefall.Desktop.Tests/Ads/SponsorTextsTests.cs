@@ -1,5 +1,6 @@
 using Tilefall.Desktop.Ads;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using Tilefall.Platform.Testing;
 

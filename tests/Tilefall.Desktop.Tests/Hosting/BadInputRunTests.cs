@@ -53,7 +53,9 @@ public sealed class BadInputRunTests : IDisposable
         var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder(latin)));
         Assert.True(exit == 0, output);
         var missing = output.Split('\n').Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
-        Assert.Contains(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
+        // The Japanese menu's texts need the missing face; the hidden settings panel's Hindi button does not yet.
+        Assert.Contains(missing, l => l.StartsWith("No installed font draws U+30", StringComparison.Ordinal));
+        Assert.DoesNotContain(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
         Assert.Equal(missing.Count, missing.Distinct().Count());
         AssertNoTrace(output);
     }

@@ -1,4 +1,5 @@
 using Tilefall.Desktop.Hosting;
+using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Tests.Hosting;
 

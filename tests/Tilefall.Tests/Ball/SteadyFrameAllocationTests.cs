@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Languages;
 using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Board;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using Tilefall.Platform.Testing;
 using Tilefall.Scenes;

@@ -45,7 +45,7 @@ public sealed class StageSceneTests
     {
         var store = new Platform.Testing.MemorySettingsStore();
         store.SetInt(StoredKeys.ShowTut, 1);
-        using var folder = new StageFolder().Write(2, "shots 2");
+        using var folder = new StageFolder().Write(2, "shots 2", "tile circle 3 6 1");
         using var run = new StageRun(2, settings: store);
 
         Assert.Null(SceneObject.FindByPath(ObjectNames.TutorialPath));

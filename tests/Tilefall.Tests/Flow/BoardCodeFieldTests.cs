@@ -93,7 +93,7 @@ public sealed class BoardCodeFieldTests
         Assert.Equal(writes, stage.Store.Writes.Count);
         var hint = stage.Component<Text>(Hint);
         Assert.Equal(Tilefall.Flow.BoardCodeEntry.RefusedColour, hint.Colour);
-        var expected = keys == "\n" ? Tilefall.Flow.Translations.BoardCodeHint[0] : Tilefall.Flow.Translations.BoardCodeInvalid[0];
+        var expected = keys == "\n" ? Tilefall.Languages.Translations.BoardCodeHint[0] : Tilefall.Languages.Translations.BoardCodeInvalid[0];
         Assert.True(expected == hint.Value, name);
 
         // Typing again, the hint comes back; the field still has the keyboard.

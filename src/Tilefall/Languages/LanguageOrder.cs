@@ -1,4 +1,6 @@
-namespace Tilefall.Flow;
+using Tilefall.Flow;
+
+namespace Tilefall.Languages;
 
 /// <summary>
 /// Where each language code sits in the six-entry arrays of the language components. Order B

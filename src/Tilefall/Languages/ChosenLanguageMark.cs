@@ -1,6 +1,6 @@
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Languages;
 
 /// <summary>Lights a language button while its language is the stored one.</summary>
 public sealed class ChosenLanguageMark : Component

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using Tilefall.Scenes;
 using Tilefall.Tests.Board;
 
-namespace Tilefall.Tests.Flow;
+namespace Tilefall.Tests.Languages;
 
 /// <summary>
 /// The endless game's texts in the stored language: the HUD, the tutorial hint, the continue offer

@@ -1,6 +1,6 @@
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Languages;
 
 /// <summary>
 /// A translated text: each frame shows the variant of the stored language, so a change made in

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tilefall.Flow;
+using Tilefall.Decorations;
 using Tilefall.Platform;
 using Tilefall.Platform.Testing;
 
-namespace Tilefall.Tests.Flow;
+namespace Tilefall.Tests.Decorations;
 
 public class DecorationTests
 {

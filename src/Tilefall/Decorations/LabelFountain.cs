@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Decorations;
 
 /// <summary>Copies its template at a random point of a world rectangle every <see cref="every"/> seconds.</summary>
 public sealed class LabelFountain : Component

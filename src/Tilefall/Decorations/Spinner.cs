@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tilefall.Flow;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Decorations;
 
 /// <summary>Turns its object about its own depth axis at <see cref="rotationSpeed"/> degrees per second (positive: counter-clockwise).</summary>
 public sealed class Spinner : Component

@@ -1,6 +1,6 @@
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Languages;
 
 /// <summary>A world-space picture that follows the stored language (order B); an unknown code leaves it as it is.</summary>
 public sealed class SpriteLanguage : Component

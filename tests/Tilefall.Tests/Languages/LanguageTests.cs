@@ -1,9 +1,11 @@
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using Tilefall.Scenes;
+using Tilefall.Tests.Flow;
 
-namespace Tilefall.Tests.Flow;
+namespace Tilefall.Tests.Languages;
 
 public class LanguageTests
 {

@@ -1,6 +1,7 @@
+using Tilefall.Flow;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Decorations;
 
 /// <summary>
 /// Turns its object about the world's depth axis at 40 degrees per second, clockwise or

@@ -1,7 +1,8 @@
 using Tilefall.Board;
+using Tilefall.Flow;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Languages;
 
 /// <summary>
 /// Picks the language at the first start from the device's, and each frame sets the few texts

@@ -1,4 +1,4 @@
-namespace Tilefall.Flow;
+namespace Tilefall.Languages;
 
 /// <summary>
 /// Every text a player reads, in one place for the translators. Each entry has six variants in

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Decorations;
 
 /// <summary>
 /// A short-lived rising label: it climbs a fixed 0.01 world units a frame (so faster at higher

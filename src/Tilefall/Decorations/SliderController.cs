@@ -1,6 +1,7 @@
+using Tilefall.Flow;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Decorations;
 
 /// <summary>
 /// Swings its object's slider from one end to the other and back; one way takes

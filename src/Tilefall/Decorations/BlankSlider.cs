@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tilefall.Platform;
 
-namespace Tilefall.Flow;
+namespace Tilefall.Decorations;
 
 /// <summary>
 /// Slides its element left and right between local x = −<see cref="posPosition"/> and
