@@ -2,12 +2,12 @@ namespace Tilefall.Platform;
 
 /// <summary>
 /// The host's services, set once by the desktop or headless host before the first scene opens.
-/// Until then each is a null object (<see cref="NullServices"/>) that does nothing, and settings
-/// live in memory, so a library can run without any host.
+/// Until then each is a null object (<see cref="NullServices"/>) that does nothing and keeps
+/// nothing, so a library can run without any host.
 /// </summary>
 public static class Services
 {
-    public static ISettingsStore Settings { get; set; } = new Testing.MemorySettingsStore();
+    public static ISettingsStore Settings { get; set; } = NullServices.Settings;
 
     public static IAudioOutput Audio { get; set; } = NullServices.Audio;
 

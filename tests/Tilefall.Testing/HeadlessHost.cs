@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tilefall.Platform;
 
-namespace Tilefall.Platform.Testing;
+namespace Tilefall.Testing;
 
 /// <summary>Options of a <see cref="HeadlessHost"/>.</summary>
 public sealed class HeadlessOptions
@@ -24,12 +25,13 @@ public sealed class HeadlessOptions
 }
 
 /// <summary>
-/// The runtime without a window: fixed frame time, test doubles for every service, scripted
-/// pointer and key input, and a temporary data folder removed on dispose. Resets every static to
-/// its process-start value when it starts, so tests that use it must not run in parallel.
+/// The runtime's <see cref="HeadlessRunner"/> with test doubles for every service, scripted pointer
+/// and key input, and a temporary data folder removed on dispose. Resets every static to its
+/// process-start value when it starts, so tests that use it must not run in parallel.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly HeadlessRunner _runner;
     private bool _pointerDown;
     private Vector2 _pointer;
     private KeySet _keys;
@@ -40,13 +42,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        FrameTime = options.FrameTime;
-        Engine.ResetRuntimeStatics();
-        options.ResetGameStatics?.Invoke();
-        GameRandom.Seed(options.Seed);
-
-        Settings = options.Settings ?? new MemorySettingsStore();
-        Services.Settings = Settings;
+        _runner = new HeadlessRunner(options.ResetGameStatics, options.Settings, options.Seed, options.FrameTime);
         Services.Audio = Audio;
         Services.Haptics = Haptics;
         Services.Ads = Ads;
@@ -58,11 +54,15 @@ public sealed class HeadlessHost : IDisposable
         options.RegisterScenes?.Invoke();
     }
 
-    public float FrameTime { get; set; }
+    public float FrameTime
+    {
+        get => _runner.FrameTime;
+        set => _runner.FrameTime = value;
+    }
 
-    public Engine Engine { get; } = new();
+    public Engine Engine => _runner.Engine;
 
-    public ISettingsStore Settings { get; }
+    public ISettingsStore Settings => _runner.Settings;
 
     public RecordingAudio Audio { get; } = new();
 
@@ -86,7 +86,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Opens a registered scene now, as the application's first scene.</summary>
     public HeadlessHost Open(string sceneName)
     {
-        Engine.Start(sceneName);
+        _runner.Open(sceneName);
         return this;
     }
 
@@ -94,8 +94,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         var pointerDown = _pointerDown || _padA;
-        Engine.RunFrame(FrameTime, new InputFrame(pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA });
-        (Settings as FileSettingsStore)?.Tick(TimeSpan.FromSeconds(Time.ElapsedPrecise));
+        _runner.Step(new InputFrame(pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA });
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (at least through the script's last event), applying its events as their frames come.</summary>
@@ -198,8 +197,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        SceneManager.CloseActive();
-        (Settings as FileSettingsStore)?.Flush();
+        _runner.Dispose();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
