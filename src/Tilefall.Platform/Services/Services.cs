@@ -24,7 +24,7 @@ public static class Services
     /// <summary>Back to the services a process starts with, so no host's doubles outlive it.</summary>
     internal static void Reset()
     {
-        Settings = new Testing.MemorySettingsStore();
+        Settings = NullServices.Settings;
         Audio = NullServices.Audio;
         Haptics = NullServices.Haptics;
         Ads = NullServices.Ads;
