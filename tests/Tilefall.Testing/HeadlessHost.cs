@@ -38,6 +38,8 @@ public sealed class HeadlessHost : IDisposable
     private bool _secondaryDown;
     private bool _unfocused;
     private bool _padA;
+    private ButtonEdges _edges;
+    private string _typed = "";
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -94,7 +96,13 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         var pointerDown = _pointerDown || _padA;
-        _runner.Step(new InputFrame(pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA });
+        var frame = new InputFrame(pointerDown, _pointer, _keys)
+        {
+            SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA, Edges = _edges, Typed = _typed,
+        };
+        _edges = default;
+        _typed = "";
+        _runner.Step(frame);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (at least through the script's last event), applying its events as their frames come.</summary>
@@ -142,14 +150,58 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Moves the pointer over a world point.</summary>
     public void PointerAtWorld(Vector3 world) => _pointer = Camera.WorldToScreen(world);
 
-    public void PointerDown() => _pointerDown = true;
+    /// <summary>The primary button goes down; like the buttons' other changes, noted in order for the next frame as a window reports it.</summary>
+    public void PointerDown() => Change(ref _pointerDown, PointerButton.Primary, true);
 
-    public void PointerUp() => _pointerDown = false;
+    public void PointerUp() => Change(ref _pointerDown, PointerButton.Primary, false);
 
     /// <summary>The secondary button (the mouse's right one).</summary>
-    public void SecondaryDown() => _secondaryDown = true;
+    public void SecondaryDown() => Change(ref _secondaryDown, PointerButton.Secondary, true);
 
-    public void SecondaryUp() => _secondaryDown = false;
+    public void SecondaryUp() => Change(ref _secondaryDown, PointerButton.Secondary, false);
+
+    /// <summary>
+    /// Types <paramref name="text"/> within one frame, as a fast typist or a paste would ('\b' is a
+    /// backspace): the window's text for the next frame, with the letters' and digits' keys held
+    /// for that frame and released in the one after.
+    /// </summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _typed += text;
+        var keys = default(KeySet);
+        foreach (var c in text)
+        {
+            var upper = char.ToUpperInvariant(c);
+            if (upper is >= 'A' and <= 'Z')
+            {
+                keys = keys.With(Key.A + (upper - 'A'));
+            }
+            else if (c is >= '0' and <= '9')
+            {
+                keys = keys.With(Key.D0 + (c - '0'));
+            }
+            else if (c == '\b')
+            {
+                keys = keys.With(Key.Backspace);
+            }
+        }
+
+        _keys = new KeySet(_keys.Bits | keys.Bits);
+        Step();
+        _keys = _keys.Without(keys);
+        Step();
+    }
+
+    private void Change(ref bool state, PointerButton button, bool down)
+    {
+        if (state != down)
+        {
+            _edges = _edges.With(button, down);
+        }
+
+        state = down;
+    }
 
     /// <summary>The window loses focus (another window comes to the front) until <see cref="RegainFocus"/>.</summary>
     public void LoseFocus() => _unfocused = true;

@@ -69,6 +69,7 @@ internal sealed class TilefallGame : Game
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
         Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
+        Window.TextInput += (_, e) => _input.NoteTyped(e.Character);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
@@ -303,13 +304,14 @@ internal sealed class TilefallGame : Game
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         var f11 = IsActive && _input.KeyDown(keyboard, XnaKeys.F11);
         var esc = IsActive && _input.KeyDown(keyboard, XnaKeys.Escape);
-        var m = IsActive && _input.KeyDown(keyboard, XnaKeys.M);
+        // While a text field has the keyboard M is a letter of what the player types.
+        var m = IsActive && !Platform.Input.KeyboardTaken && _input.KeyDown(keyboard, XnaKeys.M);
         if (f11 && !_f11WasDown)
         {
             _window.Toggle();
         }
 
-        // M mutes and unmutes in every scene.
+        // M mutes and unmutes in every scene, unless it is typed.
         if (m && !_mWasDown)
         {
             Flow.SoundSettings.ToggleMute();

@@ -108,7 +108,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressed || Input.KeyPressed(Key.Escape)))
+        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressedDuringPress || Input.KeyPressed(Key.Escape)))
         {
             Input.CancelPress();
             Cancel(arc);
@@ -124,8 +124,9 @@ public sealed class Shoot : Component
         {
             Release(arc);
         }
-        else
+        else if (!Input.KeyboardTaken)
         {
+            // The arrows and Enter are a text field's while it has the keyboard.
             TurnByKeys(arc);
         }
     }
