@@ -3,6 +3,7 @@ using Tilefall.Ball;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -109,6 +110,7 @@ public sealed partial class TileSpawner : Component
         if (score != 0 || continued)
         {
             CreateRestartObject();
+            RunTape.ResumeRun();
             level++;
             spawnCounter--;
             DevLog.Write("SpawnCounter:" + Decimal(spawnCounter));
@@ -124,7 +126,7 @@ public sealed partial class TileSpawner : Component
                     BoardSeed.ReplayOnRetry();
                 }
 
-                BoardSeed.BeginRun();
+                RunTape.BeginRun(BoardSeed.BeginRun());
                 SpawnTiles();
             }
 
@@ -151,12 +153,29 @@ public sealed partial class TileSpawner : Component
     /// <summary>
     /// Each frame: the space key runs a whole turn step, in any play scene, but only while a shot
     /// could be taken; once the run is over it would push tiles past the line and end the run again.
+    /// The step is the run's: it takes effect at the next physics step, as a replay plays it.
     /// </summary>
     protected override void OnUpdate()
     {
-        if (Input.KeyPressed(Key.Space) && Shoot.canShoot)
+        if (Input.KeyPressed(Key.Space) && Shoot.canShoot && !RunTape.PlayingBack && !RunTape.QueueBoardStep())
         {
             Step();
+        }
+    }
+
+    /// <summary>
+    /// Each physics step the tiles on the line jitter, drawn from the run's own stream: the shake
+    /// moves their colliders, so it must come at the same steps and the same draws at any frame rate.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            var tile = tileList[i];
+            if (tile.Owner.Exists && tile.GetComponent<ShakeScript>() is { Enabled: true } shake)
+            {
+                shake.Jitter(RunTape.Draws, RunTape.StillBoard);
+            }
         }
     }
 
