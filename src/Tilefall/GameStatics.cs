@@ -17,6 +17,7 @@ public static class GameStatics
         Board.BoardSeed.ResetStatics();
         Board.DailyBoard.ResetStatics();
         Ball.Shoot.ResetStatics();
+        Replays.RunTape.ResetStatics();
         Ball.Sound.ResetStatics();
         Ball.BallController.ResetStatics();
         Ball.LaunchArcRenderer.ResetStatics();
