@@ -3,7 +3,6 @@ using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Hosting;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Bench;

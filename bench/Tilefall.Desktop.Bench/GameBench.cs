@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Desktop.Audio;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Hosting;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Bench;
 

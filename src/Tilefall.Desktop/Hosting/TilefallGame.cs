@@ -23,7 +23,6 @@ internal sealed class TilefallGame : Game
 
     /// <summary>Every scene's background, drawn for the first frame while the window opens.</summary>
     private const string BackgroundName = "background";
-    private const float BackgroundAspect = 1080f / 1920f;
 
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -69,6 +68,7 @@ internal sealed class TilefallGame : Game
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
         Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
+        Window.TextInput += (_, e) => _input.NoteTyped(e.Character);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
@@ -136,7 +136,7 @@ internal sealed class TilefallGame : Game
         _background = null;
         if (plannedView == _window.View())
         {
-            _renderer.Sprites.KeepDrawn(BackgroundName, BackgroundAspect, plannedView.Width, plannedView.Height, background);
+            _renderer.Sprites.KeepDrawnExact(BackgroundName, background);
         }
 
         _harness = new ScreenshotHarness(_options, GraphicsDevice);
@@ -276,8 +276,7 @@ internal sealed class TilefallGame : Game
 
     private (Rectangle View, RasterImage Image) DrawBackground(Rectangle view)
     {
-        var (width, height) = SpriteTextures.PixelsFor(BackgroundName, BackgroundAspect, view.Width, view.Height);
-        return (view, _art.Rasterise(BackgroundName, width, height));
+        return (view, _art.Rasterise(BackgroundName, view.Width, view.Height));
     }
 
     // The face of the stored language, or of the device's before a first start has stored one.
@@ -303,13 +302,14 @@ internal sealed class TilefallGame : Game
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         var f11 = IsActive && _input.KeyDown(keyboard, XnaKeys.F11);
         var esc = IsActive && _input.KeyDown(keyboard, XnaKeys.Escape);
-        var m = IsActive && _input.KeyDown(keyboard, XnaKeys.M);
+        // While a text field has the keyboard M is a letter of what the player types.
+        var m = IsActive && !Platform.Input.KeyboardTaken && _input.KeyDown(keyboard, XnaKeys.M);
         if (f11 && !_f11WasDown)
         {
             _window.Toggle();
         }
 
-        // M mutes and unmutes in every scene.
+        // M mutes and unmutes in every scene, unless it is typed.
         if (m && !_mWasDown)
         {
             Flow.SoundSettings.ToggleMute();

@@ -42,6 +42,9 @@ internal sealed class InputSampler
     // again between two frames still counts once.
     private readonly HashSet<Keys> _noted = [];
 
+    // Text typed since the last sample, from the window's text input events, in order.
+    private readonly System.Text.StringBuilder _typed = new();
+
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse && !Focus.Active;
 
@@ -53,6 +56,18 @@ internal sealed class InputSampler
     /// <summary>The window reported <paramref name="key"/> going down.</summary>
     public void NoteKeyDown(Keys key) => _noted.Add(key);
 
+    /// <summary>
+    /// The window's text input gave <paramref name="character"/>: kept for the next sample with
+    /// backspaces; Enter, Tab, Esc and other control characters are keys, not text.
+    /// </summary>
+    public void NoteTyped(char character)
+    {
+        if (character == '\b' || !char.IsControl(character))
+        {
+            _typed.Append(character);
+        }
+    }
+
     /// <summary>Down now, or pressed since the last sample (the host's own keys read it before the sample).</summary>
     public bool KeyDown(KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) || _noted.Contains(key);
 
@@ -62,6 +77,9 @@ internal sealed class InputSampler
         _focusLost = false;
         var keys = windowActive ? SampleKeys(Keyboard.GetState()) : default;
         _noted.Clear();
+        var typed = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
+        var edges = SdlPointer.TakeEdges();
         var mouse = Mouse.GetState();
         var pointerDown = mouse.LeftButton == ButtonState.Pressed;
 
@@ -98,7 +116,10 @@ internal sealed class InputSampler
         }
 
         SamplePad(view, frameTime, windowActive, ref pointer, ref pointerDown, ref keys);
-        return new InputFrame(pointerDown, pointer, keys) { SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse };
+        return new InputFrame(pointerDown, pointer, keys)
+        {
+            SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse, Edges = edges, Typed = typed,
+        };
     }
 
     private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown, ref KeySet keys)

@@ -2,7 +2,6 @@ using Tilefall.Desktop.Ads;
 using Tilefall.Flow;
 using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 
 namespace Tilefall.Desktop.Tests.Ads;
 

@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Tilefall.Desktop.Art;
 using Tilefall.Desktop.Rendering;
 using Tilefall.Desktop.Text;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Support;
 

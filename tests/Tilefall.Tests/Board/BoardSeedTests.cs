@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Testing;
 using Tilefall.Tests.Flow;
 

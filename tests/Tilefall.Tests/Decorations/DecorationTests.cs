@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tilefall.Decorations;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Decorations;
 

@@ -19,19 +19,41 @@ public sealed class BoardCodeFieldTests
         return stage;
     }
 
+    /// <summary>Types one character at a time; '\n' is Enter.</summary>
     private static void Type(MenuStage stage, string keys)
     {
         foreach (var c in keys)
         {
-            stage.Host.PressKey(c switch
+            if (c == '\n')
             {
-                >= '0' and <= '9' => Key.D0 + (c - '0'),
-                '\n' => Key.Enter,
-                '\b' => Key.Backspace,
-                _ => Key.A + (c - 'A'),
-            });
+                stage.Host.PressKey(Key.Enter);
+            }
+            else
+            {
+                stage.Host.Type(c.ToString());
+            }
         }
     }
+
+    public static TheoryData<string, string, string> FastTyping => new()
+    {
+        // Typed within one frame, the text shown.
+        { "repeated letters", "AABBCCDD", "AABB-CCDD" },
+        { "lower case and a code's own dash", "8nsc-w7m5", "8NSC-W7M5" },
+        { "a slip taken back", "AB\bC", "AC" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FastTyping))]
+    public void Text_typed_within_one_frame_is_kept_whole_and_in_order(string name, string typed, string shown)
+    {
+        using var stage = OpenField();
+        stage.Host.Type(typed);
+
+        Assert.True(shown == Shown(stage), $"{name}: {Shown(stage)}");
+    }
+
+    private static string Shown(MenuStage stage) => stage.Component<Text>(Field + "/Text").Value.TrimEnd('_');
 
     [Fact]
     public void A_typed_code_and_Enter_open_the_endless_game_on_that_board()

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tilefall.Platform;
 
-namespace Tilefall.Platform.Testing;
+namespace Tilefall.Testing;
 
 /// <summary>
 /// Pointer and key events at given frames, for <see cref="HeadlessHost.Run"/>. Frames count from

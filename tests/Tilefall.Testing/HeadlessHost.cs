@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tilefall.Platform;
 
-namespace Tilefall.Platform.Testing;
+namespace Tilefall.Testing;
 
 /// <summary>Options of a <see cref="HeadlessHost"/>.</summary>
 public sealed class HeadlessOptions
@@ -24,29 +25,26 @@ public sealed class HeadlessOptions
 }
 
 /// <summary>
-/// The runtime without a window: fixed frame time, test doubles for every service, scripted
-/// pointer and key input, and a temporary data folder removed on dispose. Resets every static to
-/// its process-start value when it starts, so tests that use it must not run in parallel.
+/// The runtime's <see cref="HeadlessRunner"/> with test doubles for every service, scripted pointer
+/// and key input, and a temporary data folder removed on dispose. Resets every static to its
+/// process-start value when it starts, so tests that use it must not run in parallel.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly HeadlessRunner _runner;
     private bool _pointerDown;
     private Vector2 _pointer;
     private KeySet _keys;
     private bool _secondaryDown;
     private bool _unfocused;
     private bool _padA;
+    private ButtonEdges _edges;
+    private string _typed = "";
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        FrameTime = options.FrameTime;
-        Engine.ResetRuntimeStatics();
-        options.ResetGameStatics?.Invoke();
-        GameRandom.Seed(options.Seed);
-
-        Settings = options.Settings ?? new MemorySettingsStore();
-        Services.Settings = Settings;
+        _runner = new HeadlessRunner(options.ResetGameStatics, options.Settings, options.Seed, options.FrameTime);
         Services.Audio = Audio;
         Services.Haptics = Haptics;
         Services.Ads = Ads;
@@ -58,11 +56,15 @@ public sealed class HeadlessHost : IDisposable
         options.RegisterScenes?.Invoke();
     }
 
-    public float FrameTime { get; set; }
+    public float FrameTime
+    {
+        get => _runner.FrameTime;
+        set => _runner.FrameTime = value;
+    }
 
-    public Engine Engine { get; } = new();
+    public Engine Engine => _runner.Engine;
 
-    public ISettingsStore Settings { get; }
+    public ISettingsStore Settings => _runner.Settings;
 
     public RecordingAudio Audio { get; } = new();
 
@@ -86,7 +88,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Opens a registered scene now, as the application's first scene.</summary>
     public HeadlessHost Open(string sceneName)
     {
-        Engine.Start(sceneName);
+        _runner.Open(sceneName);
         return this;
     }
 
@@ -94,8 +96,13 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         var pointerDown = _pointerDown || _padA;
-        Engine.RunFrame(FrameTime, new InputFrame(pointerDown, _pointer, _keys) { SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA });
-        (Settings as FileSettingsStore)?.Tick(TimeSpan.FromSeconds(Time.ElapsedPrecise));
+        var frame = new InputFrame(pointerDown, _pointer, _keys)
+        {
+            SecondaryDown = _secondaryDown, Unfocused = _unfocused, PointerFromPad = _padA, Edges = _edges, Typed = _typed,
+        };
+        _edges = default;
+        _typed = "";
+        _runner.Step(frame);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames (at least through the script's last event), applying its events as their frames come.</summary>
@@ -143,14 +150,58 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Moves the pointer over a world point.</summary>
     public void PointerAtWorld(Vector3 world) => _pointer = Camera.WorldToScreen(world);
 
-    public void PointerDown() => _pointerDown = true;
+    /// <summary>The primary button goes down; like the buttons' other changes, noted in order for the next frame as a window reports it.</summary>
+    public void PointerDown() => Change(ref _pointerDown, PointerButton.Primary, true);
 
-    public void PointerUp() => _pointerDown = false;
+    public void PointerUp() => Change(ref _pointerDown, PointerButton.Primary, false);
 
     /// <summary>The secondary button (the mouse's right one).</summary>
-    public void SecondaryDown() => _secondaryDown = true;
+    public void SecondaryDown() => Change(ref _secondaryDown, PointerButton.Secondary, true);
 
-    public void SecondaryUp() => _secondaryDown = false;
+    public void SecondaryUp() => Change(ref _secondaryDown, PointerButton.Secondary, false);
+
+    /// <summary>
+    /// Types <paramref name="text"/> within one frame, as a fast typist or a paste would ('\b' is a
+    /// backspace): the window's text for the next frame, with the letters' and digits' keys held
+    /// for that frame and released in the one after.
+    /// </summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _typed += text;
+        var keys = default(KeySet);
+        foreach (var c in text)
+        {
+            var upper = char.ToUpperInvariant(c);
+            if (upper is >= 'A' and <= 'Z')
+            {
+                keys = keys.With(Key.A + (upper - 'A'));
+            }
+            else if (c is >= '0' and <= '9')
+            {
+                keys = keys.With(Key.D0 + (c - '0'));
+            }
+            else if (c == '\b')
+            {
+                keys = keys.With(Key.Backspace);
+            }
+        }
+
+        _keys = new KeySet(_keys.Bits | keys.Bits);
+        Step();
+        _keys = _keys.Without(keys);
+        Step();
+    }
+
+    private void Change(ref bool state, PointerButton button, bool down)
+    {
+        if (state != down)
+        {
+            _edges = _edges.With(button, down);
+        }
+
+        state = down;
+    }
 
     /// <summary>The window loses focus (another window comes to the front) until <see cref="RegainFocus"/>.</summary>
     public void LoseFocus() => _unfocused = true;
@@ -198,8 +249,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        SceneManager.CloseActive();
-        (Settings as FileSettingsStore)?.Flush();
+        _runner.Dispose();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -1,4 +1,4 @@
-namespace Tilefall.Platform.Testing;
+namespace Tilefall.Testing;
 
 /// <summary>Bytes a stretch of frames allocates on the calling thread, measured so that a test of "nothing" holds on a busy machine.</summary>
 public static class Allocations
