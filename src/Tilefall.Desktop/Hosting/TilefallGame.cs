@@ -23,7 +23,6 @@ internal sealed class TilefallGame : Game
 
     /// <summary>Every scene's background, drawn for the first frame while the window opens.</summary>
     private const string BackgroundName = "background";
-    private const float BackgroundAspect = 1080f / 1920f;
 
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -137,7 +136,7 @@ internal sealed class TilefallGame : Game
         _background = null;
         if (plannedView == _window.View())
         {
-            _renderer.Sprites.KeepDrawn(BackgroundName, BackgroundAspect, plannedView.Width, plannedView.Height, background);
+            _renderer.Sprites.KeepDrawnExact(BackgroundName, background);
         }
 
         _harness = new ScreenshotHarness(_options, GraphicsDevice);
@@ -277,8 +276,7 @@ internal sealed class TilefallGame : Game
 
     private (Rectangle View, RasterImage Image) DrawBackground(Rectangle view)
     {
-        var (width, height) = SpriteTextures.PixelsFor(BackgroundName, BackgroundAspect, view.Width, view.Height);
-        return (view, _art.Rasterise(BackgroundName, width, height));
+        return (view, _art.Rasterise(BackgroundName, view.Width, view.Height));
     }
 
     // The face of the stored language, or of the device's before a first start has stored one.
