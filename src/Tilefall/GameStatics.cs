@@ -18,6 +18,7 @@ public static class GameStatics
         Board.DailyBoard.ResetStatics();
         Ball.Shoot.ResetStatics();
         Replays.RunTape.ResetStatics();
+        Replays.ReplayShelf.ResetStatics();
         Ball.Sound.ResetStatics();
         Ball.BallController.ResetStatics();
         Ball.LaunchArcRenderer.ResetStatics();

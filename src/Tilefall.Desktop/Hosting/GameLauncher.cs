@@ -174,6 +174,7 @@ internal static class GameLauncher
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;
+        Replays.ReplayShelf.Folder = Path.Combine(dataFolder, "replays");
         Flow.MotionSetting.ForcedThisRun = options.ReducedMotion;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Flow.OutsideLinks.Social = configuration.SocialLink;

@@ -39,6 +39,9 @@ public sealed class RunTape : Component
 
     private static int _next;
 
+    /// <summary>The open scene plays an endless run (a stage never is one).</summary>
+    private static bool _taping;
+
     /// <summary>The ball; its body is what a launch sets going.</summary>
     public PhysicsBody? ball;
 
@@ -133,6 +136,7 @@ public sealed class RunTape : Component
     internal static void BeginRun(RunBoard board)
     {
         _board = board;
+        _taping = true;
         _part = 0;
         _still = _playback?.StillBoard ?? MotionSetting.Reduced;
         RunOver = false;
@@ -144,11 +148,27 @@ public sealed class RunTape : Component
         }
     }
 
-    /// <summary>The run ends for good.</summary>
-    internal static void EndRun() => RunOver = true;
+    /// <summary>The run ends for good: the player's own is kept where it is a best.</summary>
+    internal static void EndRun()
+    {
+        if (RunOver)
+        {
+            return;
+        }
+
+        RunOver = true;
+        if (!PlayingBack && _taping)
+        {
+            ReplayShelf.RunEnded(Tape);
+        }
+    }
 
     /// <summary>The continued run's scene opens on the restored board: the next part of the run.</summary>
-    internal static void ResumeRun() => _part++;
+    internal static void ResumeRun()
+    {
+        _taping = true;
+        _part++;
+    }
 
     /// <summary>The player took the continue, between two physics steps: taped for the next one, like a launch.</summary>
     internal static void Continued()
@@ -167,13 +187,19 @@ public sealed class RunTape : Component
         _still = false;
         _playback = null;
         _next = 0;
+        _taping = false;
         PlaybackFault = null;
         RunOver = false;
         Trace = 0;
         Recorded.Clear();
     }
 
-    protected override void OnStart() => _current = this;
+    // Starts before the board, which says whether this scene carries on an endless run.
+    protected override void OnStart()
+    {
+        _current = this;
+        _taping = false;
+    }
 
     protected override void OnPhysicsStep()
     {
