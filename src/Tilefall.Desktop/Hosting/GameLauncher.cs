@@ -188,6 +188,8 @@ internal static class GameLauncher
         using var audio = new DesktopAudio();
         Services.Audio = audio;
 
+        // Before the window system starts, so its own handler passes errors on to this one.
+        X11WindowLoss.Watch();
         using var game = new TilefallGame(options, settings, haptics)
         {
             AfterFrame = g =>

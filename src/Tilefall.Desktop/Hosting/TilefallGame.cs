@@ -155,6 +155,14 @@ internal sealed class TilefallGame : Game
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
+        // A destroyed window ends the game as a close does: settings and the window's size kept.
+        if (X11WindowLoss.Happened)
+        {
+            DevLog.WriteOnce(nameof(X11WindowLoss), "The window was destroyed; the game closes.");
+            Exit();
+            return;
+        }
+
         // The first frame's pictures were drawn on every core; what their arenas freed goes back.
         if (_framesDrawn == 1)
         {
