@@ -109,9 +109,13 @@ public sealed partial class TileSpawner
         }
     }
 
-    /// <summary>The launcher and every aim dot go, so no arc is left over the panel.</summary>
+    /// <summary>
+    /// The launcher, every aim dot and the ball resting in it go, so no arc is left over the panel
+    /// and the fatal tile on the line is not covered by a ball that can no longer be shot.
+    /// </summary>
     private void HideLauncher()
     {
+        SceneObject.FindFirst<Shoot>()?.Disc?.SetActive(false);
         if (launchSource is null)
         {
             return;
