@@ -167,7 +167,16 @@ internal static class GameLauncher
         // Waited for only now, so the font manager's first call overlaps the set-up above.
         if (!latinFace.GetAwaiter().GetResult())
         {
-            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            const string problem = "No font draws Latin text, so the game cannot show its texts: its fonts folder is missing (unpack the download again) and no system font stands in (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).";
+            Console.Error.WriteLine(problem);
+
+            // A player who started the game from an icon sees no standard error. A counted run
+            // (--frames) is a script's and must end by itself, so it shows no box.
+            if (options.Frames is null)
+            {
+                ErrorDialog.Show("Tilefall cannot start", problem);
+            }
+
             return ExitCodes.NoFont;
         }
 
