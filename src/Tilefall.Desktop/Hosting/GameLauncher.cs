@@ -167,13 +167,23 @@ internal static class GameLauncher
         // Waited for only now, so the font manager's first call overlaps the set-up above.
         if (!latinFace.GetAwaiter().GetResult())
         {
-            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            const string problem = "No font draws Latin text, so the game cannot show its texts: its fonts folder is missing (unpack the download again) and no system font stands in (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).";
+            Console.Error.WriteLine(problem);
+
+            // A player who started the game from an icon sees no standard error. A counted run
+            // (--frames) is a script's and must end by itself, so it shows no box.
+            if (options.Frames is null)
+            {
+                ErrorDialog.Show("Tilefall cannot start", problem);
+            }
+
             return ExitCodes.NoFont;
         }
 
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;
+        Replays.ReplayShelf.Folder = Path.Combine(dataFolder, "replays");
         Flow.MotionSetting.ForcedThisRun = options.ReducedMotion;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Flow.OutsideLinks.Social = configuration.SocialLink;
@@ -187,6 +197,8 @@ internal static class GameLauncher
         using var audio = new DesktopAudio();
         Services.Audio = audio;
 
+        // Before the window system starts, so its own handler passes errors on to this one.
+        X11WindowLoss.Watch();
         using var game = new TilefallGame(options, settings, haptics)
         {
             AfterFrame = g =>

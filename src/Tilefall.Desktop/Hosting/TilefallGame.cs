@@ -35,8 +35,8 @@ internal sealed class TilefallGame : Game
     private readonly Task _warmUp;
     private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
+    private readonly SponsorClipView _sponsorView;
     private readonly WayBack _back = new();
-    private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
     private ScreenshotHarness _harness = null!;
@@ -54,6 +54,7 @@ internal sealed class TilefallGame : Game
         _options = options;
         _settings = settings;
         _haptics = haptics;
+        _sponsorView = new SponsorClipView(_sponsor);
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.VerticalSync && !options.IsScreenshotRun,
@@ -140,7 +141,6 @@ internal sealed class TilefallGame : Game
         }
 
         _harness = new ScreenshotHarness(_options, GraphicsDevice);
-        _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
 
         // The first sound is already at the player's stored level.
@@ -154,6 +154,14 @@ internal sealed class TilefallGame : Game
     protected override void Update(GameTime gameTime)
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // A destroyed window ends the game as a close does: settings and the window's size kept.
+        if (X11WindowLoss.Happened)
+        {
+            DevLog.WriteOnce(nameof(X11WindowLoss), "The window was destroyed; the game closes.");
+            Exit();
+            return;
+        }
 
         // The first frame's pictures were drawn on every core; what their arenas freed goes back.
         if (_framesDrawn == 1)
@@ -211,8 +219,7 @@ internal sealed class TilefallGame : Game
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
         // A held counted run draws no scene yet: before its first frame a scene stands as built, with
         // the panels its start hides still shown, and drawing them would load their texts' faces.
-        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view);
-        _sponsorView.Draw(_sponsor, view);
+        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view, _sponsorView);
         _framesDrawn++;
         base.Draw(gameTime);
 
@@ -235,7 +242,6 @@ internal sealed class TilefallGame : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
-        _sponsorView?.Dispose();
         _texts.Dispose();
         base.UnloadContent();
     }

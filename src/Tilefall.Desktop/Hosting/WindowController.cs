@@ -77,6 +77,13 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             position = game.Window.Position;
         }
 
+        if (!IsRestorable(size.X, size.Y))
+        {
+            // Stored, it would be refused at the next start and the player's last good window lost with it.
+            Platform.DevLog.Write($"The window {size.X}x{size.Y} is not kept: a side is outside {CommandLine.MinWindowSide} to {CommandLine.MaxWindowSide} pixels; the last kept window stays.");
+            return;
+        }
+
         settings.SetInt(StoredKeys.WindowWidth, size.X);
         settings.SetInt(StoredKeys.WindowHeight, size.Y);
         settings.SetInt(StoredKeys.WindowX, position.X);
@@ -88,9 +95,7 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
     {
         var width = settings.GetInt(StoredKeys.WindowWidth);
         var height = settings.GetInt(StoredKeys.WindowHeight);
-        if (width < CommandLine.MinWindowSide || height < CommandLine.MinWindowSide
-            || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide
-            || !settings.HasKey(StoredKeys.WindowX) || !settings.HasKey(StoredKeys.WindowY))
+        if (!IsRestorable(width, height) || !settings.HasKey(StoredKeys.WindowX) || !settings.HasKey(StoredKeys.WindowY))
         {
             // Nothing stored yet is the common case; a stored size out of range is worth a line.
             if (settings.HasKey(StoredKeys.WindowWidth) || settings.HasKey(StoredKeys.WindowHeight))
@@ -103,6 +108,11 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
 
         return (new Point(width, height), new Point(settings.GetInt(StoredKeys.WindowX), settings.GetInt(StoredKeys.WindowY)));
     }
+
+    /// <summary>A window size the next start would open: each side within what the command line accepts.</summary>
+    internal static bool IsRestorable(int width, int height) =>
+        width is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide
+        && height is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide;
 
     /// <summary>A position that keeps the whole window on the display, as after a display was unplugged or made smaller.</summary>
     internal static Point OnDisplay(Point position, Point size, int displayWidth, int displayHeight) =>

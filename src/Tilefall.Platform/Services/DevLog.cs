@@ -39,6 +39,8 @@ public static class DevLog
         {
             Once.Clear();
         }
+
+        Sink = new StandardErrorLog();
     }
 
     private static string OneLine(string line) =>

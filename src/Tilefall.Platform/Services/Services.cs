@@ -20,4 +20,16 @@ public static class Services
     public static IUrlOpener Links { get; set; } = NullServices.Links;
 
     public static IDevice Device { get; set; } = NullServices.Device;
+
+    /// <summary>Back to the services a process starts with, so no host's doubles outlive it.</summary>
+    internal static void Reset()
+    {
+        Settings = NullServices.Settings;
+        Audio = NullServices.Audio;
+        Haptics = NullServices.Haptics;
+        Ads = NullServices.Ads;
+        Video = NullServices.Video;
+        Links = NullServices.Links;
+        Device = NullServices.Device;
+    }
 }

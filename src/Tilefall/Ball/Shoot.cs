@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Ball;
 
@@ -90,7 +91,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        if (!canShoot)
+        if (!canShoot || RunTape.PlayingBack)
         {
             // The shot was taken away (a game over, a stage's end): the arc keeps what it shows.
             if (_mode != AimMode.None)
@@ -292,14 +293,17 @@ public sealed class Shoot : Component
             return;
         }
 
-        _body.Simulated = true;
-        var direction = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        var (sin, cos) = DeterministicMath.SinCos(theta);
+        var direction = new Vector2(cos, sin);
         if (arc.reflected)
         {
             direction.X = -direction.X;
         }
 
+        _body.Simulated = true;
         _body.Velocity = velocity * direction;
+        RunTape.RecordLaunch(_body.Velocity, arc.Direction);
+
         canShoot = false;
         _repeatable = true;
         DevLog.Write("Launched at " + LaunchArcRenderer.FormatDirection(arc.Direction));

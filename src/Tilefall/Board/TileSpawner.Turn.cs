@@ -4,6 +4,7 @@ using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Motion;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -26,6 +27,7 @@ public sealed partial class TileSpawner
     /// </summary>
     public void Step()
     {
+        RunTape.NoteTurn(this);
         SaveBoard();
         tileList.RemoveAll(static tile => !tile.Owner.Exists);
 

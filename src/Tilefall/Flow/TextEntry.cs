@@ -59,6 +59,9 @@ public sealed class TextEntry : Component
     /// <summary>The field that has the keyboard now, if any: other key handlers leave letters, Backspace and Enter to it.</summary>
     public static TextEntry? Typing => _typing is { Focused: true } t && t.Owner.Exists && t.Owner.ActiveInHierarchy ? t : null;
 
+    /// <summary>Forgets the field that had the keyboard: it belonged to a scene that is gone.</summary>
+    internal static void ResetStatics() => _typing = null;
+
     /// <summary>Takes the keyboard.</summary>
     public void Focus()
     {

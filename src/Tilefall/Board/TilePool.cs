@@ -2,17 +2,20 @@ using Tilefall.Platform;
 
 namespace Tilefall.Board;
 
-public sealed partial class TileSpawner
+/// <summary>
+/// Tiles taken off the board (burst, or dropped for want of a free cell), kept so that a new row
+/// reuses them instead of making new objects. Each is destroyed like any object first, so it is
+/// gone from the board and the scene until it comes back as a new tile.
+/// </summary>
+public sealed class TilePool
 {
-    /// <summary>
-    /// Tiles taken off the board (burst, or dropped for want of a free cell), kept so that a new row
-    /// reuses them instead of making new objects. Each is destroyed like any object first, so it is
-    /// gone from the board and the scene until it comes back as a new tile.
-    /// </summary>
     private readonly List<Tile> _spareTiles = [];
 
-    /// <summary>Destroys a tile of the board and keeps its object for a later row.</summary>
-    public void RemoveTile(Tile tile)
+    /// <summary>
+    /// Destroys a tile of the board and keeps its object for a later row; <paramref name="template"/>
+    /// is the template it was copied from, null for one that is no copy of a kept template.
+    /// </summary>
+    public void Remove(Tile tile, SceneObject? template)
     {
         ArgumentNullException.ThrowIfNull(tile);
         var owner = tile.Owner;
@@ -31,15 +34,16 @@ public sealed partial class TileSpawner
         SceneObject.Destroy(owner);
 
         // A tile that carries more than its template (the end-of-run cross) is not worth keeping.
-        if (owner.Transform.ChildCount == 0 && TemplateOf(owner) is not null)
+        if (owner.Transform.ChildCount == 0 && template is not null)
         {
             _spareTiles.Add(tile);
         }
     }
 
-    /// <summary>A tile of <paramref name="template"/>'s kind: a spare made new again, or a new copy.</summary>
-    private Tile TakeTile(SceneObject template)
+    /// <summary>A tile of <paramref name="template"/>'s kind under <paramref name="container"/>: a spare made new again, or a new copy.</summary>
+    public Tile Take(SceneObject template, Transform container)
     {
+        ArgumentNullException.ThrowIfNull(template);
         var scene = template.Scene;
         for (var i = _spareTiles.Count - 1; i >= 0; i--)
         {
@@ -56,18 +60,13 @@ public sealed partial class TileSpawner
                 continue;
             }
 
-            scene.Revive(owner, TileContainer);
+            scene.Revive(owner, container);
             return spare;
         }
 
-        return SceneObject.Instantiate(template, TileContainer).GetComponent<Tile>()
+        return SceneObject.Instantiate(template, container).GetComponent<Tile>()
             ?? throw new InvalidOperationException($"Tile template '{template.Name}' has no {nameof(Tile)}.");
     }
-
-    private SceneObject? TemplateOf(SceneObject tile) =>
-        circleTileObject is { } circle && tile.Name == circle.Name ? circle
-        : squareTileObject is { } square && tile.Name == square.Name ? square
-        : null;
 
     /// <summary>
     /// Puts everything a tile's life can change back to its template's values: the object's placement
