@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The desktop benchmark as a player runs the game: publishes the game, the reference windows and
-# the benchmark the way the game ships (self-contained, ReadyToRun), builds the frame probe, and
+# The desktop benchmark as a player runs the game: makes the release, publishes the reference
+# windows and the benchmark the way it ships (self-contained, ReadyToRun), builds the frame probe, and
 # prints one table per screen (1920x1080 and 1080x1920, where the game's default windows are
 # 516x918 and 918x1632).
 #   scripts/desktop-bench.sh [ROUNDS] [LABEL=GAME_FOLDER[,BENCH_FOLDER]...]
@@ -14,7 +14,9 @@ rounds="${1:-3}"
 shift || true
 out="${TILEFALL_BENCH_OUT:-$(mktemp -d)}"
 publish() { dotnet publish "$1" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$2" --nologo -v quiet; }
-publish src/Tilefall.Desktop "$out/game"
+# The game as players get it: the release's folder for this machine.
+./release.sh linux-x64 >&2
+rm -rf "$out/game" && cp -a artifacts/publish/linux-x64 "$out/game"
 publish bench/Tilefall.Desktop.Yardstick "$out/yardstick"
 publish bench/Tilefall.Desktop.Bench "$out/bench"
 gcc -O2 -shared -fPIC -Wall -Wextra -o "$out/frameprobe.so" bench/FrameProbe/frameprobe.c -ldl

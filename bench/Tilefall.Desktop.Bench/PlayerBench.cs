@@ -92,7 +92,9 @@ internal static class PlayerBench
 
         string Fresh() => Directory.CreateDirectory(Path.Combine(scratch, "first-" + Guid.NewGuid().ToString("N"))).FullName;
 
-        static string Game(Build build) => Path.Combine(build.Game, "Tilefall.Desktop");
+        // The executable's name before the release named it.
+        static string Game(Build build) => new[] { "Tilefall", "Tilefall.Desktop" }.Select(n => Path.Combine(build.Game, n)).FirstOrDefault(File.Exists)
+            ?? throw new FileNotFoundException($"No game executable in {build.Game}.");
     }
 
     private static Build ParseBuild(string spec)
