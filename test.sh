@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/deps.sh
-ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk libfontconfig1 libgl1 libgl1-mesa-dri
+ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk python3-fonttools libfontconfig1 libgl1 libgl1-mesa-dri
 
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT
@@ -13,6 +13,9 @@ trap 'rm -rf "$results"' EXIT
 dotnet build Tilefall.slnx -c Debug -warnaserror --nologo -v quiet
 status=0
 scripts/test-projects.sh "$results" || status=1
+
+# The release builds, unpacked and started as a player gets them.
+scripts/release-check.sh || status=1
 
 # One plain closing line for whoever reads the log.
 passed=0; failed=0

@@ -10,7 +10,11 @@ names=()
 for project in tests/*/; do
   name="$(basename "$project")"
   [[ "$name" == Tilefall.Testing ]] && continue   # support library, no tests of its own
-  dotnet test "$project" --no-build --nologo \
+  runner=()
+  if [[ "$name" == Tilefall.Server.Tests ]]; then
+    runner=(scripts/postgres-scratch.sh)   # the service's tests run on PostgreSQL as well as SQLite
+  fi
+  "${runner[@]}" dotnet test "$project" --no-build --nologo \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.log" 2>&1 &
   pids+=($!)
   names+=("$name")

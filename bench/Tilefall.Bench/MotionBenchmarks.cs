@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tilefall.Motion;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Bench;
 

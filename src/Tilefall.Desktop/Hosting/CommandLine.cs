@@ -78,6 +78,19 @@ internal static partial class CommandLine
         return new CommandLineOutcome(parse, options.Read(parse), null);
     }
 
+    /// <summary>The board code that help shows as an example; a real one, so that trying it works.</summary>
+    internal const string ExampleCode = "63NC-DS2E";
+
+    /// <summary>The scenes a player may name, as help and a refusal say them: "Menu, InGameScene or B1 to B20".</summary>
+    internal static string PlayerSceneList
+    {
+        get
+        {
+            var scenes = Scenes.GameScenes.PlayerScenes;
+            return $"{scenes[0]}, {scenes[1]} or {scenes[2]} to {scenes[^1]}";
+        }
+    }
+
     /// <summary>BCP-47 in shape: a 2–8 letter language, then subtags of 1–8 letters or digits.</summary>
     public static bool IsCultureName(string text) => text.Length <= 35 && CulturePattern().IsMatch(text);
 
@@ -95,7 +108,7 @@ internal static partial class CommandLine
 
         private readonly Option<string> _scene = new("--scene")
         {
-            Description = "Scene to open first",
+            Description = $"Scene to open first: {PlayerSceneList}",
             DefaultValueFactory = _ => Flow.SceneNames.Menu,
             CustomParser = ParseScene,
         };
@@ -106,7 +119,7 @@ internal static partial class CommandLine
 
         private readonly Option<SeedArgument?> _seed = new("--seed")
         {
-            Description = "A board code from the end-of-run panel, such as 7K2M-Q9XD: the first endless run plays that board. "
+            Description = $"A board code from the end-of-run panel, such as {ExampleCode}: the first endless run plays that board. "
                 + "Or a whole number: seeds the game's random generator, for repeatable runs",
             CustomParser = ParseSeed,
         };
@@ -198,8 +211,8 @@ internal static partial class CommandLine
                 return text;
             }
 
-            var scenes = string.Join(", ", SceneManager.RegisteredScenes.Order(StringComparer.Ordinal));
-            result.AddError($"--scene takes one of {scenes}, not {Quoted(result)}.");
+            // The host's own check scenes open too, but they are no player's choice.
+            result.AddError($"--scene takes {PlayerSceneList}, not {Quoted(result)}.");
             return Flow.SceneNames.Menu;
         }
 

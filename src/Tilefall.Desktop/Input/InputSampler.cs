@@ -49,6 +49,9 @@ internal sealed class InputSampler
     private readonly HashSet<Keys> _released = [];
     private readonly HashSet<Keys> _tapWaiting = [];
 
+    // Text typed since the last sample, from the window's text input events, in order.
+    private readonly System.Text.StringBuilder _typed = new();
+
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse && !Focus.Active;
 
@@ -62,6 +65,18 @@ internal sealed class InputSampler
 
     /// <summary>The window reported <paramref name="key"/> going up.</summary>
     public void NoteKeyUp(Keys key) => _released.Add(key);
+
+    /// <summary>
+    /// The window's text input gave <paramref name="character"/>: kept for the next sample with
+    /// backspaces; Enter, Tab, Esc and other control characters are keys, not text.
+    /// </summary>
+    public void NoteTyped(char character)
+    {
+        if (character == '\b' || !char.IsControl(character))
+        {
+            _typed.Append(character);
+        }
+    }
 
     /// <summary>Down now, or pressed since the last sample (the host's own keys read it before the sample).</summary>
     public bool KeyDown(KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) || _noted.Contains(key);
@@ -79,6 +94,9 @@ internal sealed class InputSampler
         }
 
         _tapWaiting.Clear();
+        var typed = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
+        var edges = SdlPointer.TakeEdges();
         var mouse = Mouse.GetState();
         var pointerDown = mouse.LeftButton == ButtonState.Pressed;
 
@@ -115,7 +133,10 @@ internal sealed class InputSampler
         }
 
         SamplePad(view, frameTime, windowActive, ref pointer, ref pointerDown, ref keys);
-        return new InputFrame(pointerDown, pointer, keys) { SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse };
+        return new InputFrame(pointerDown, pointer, keys)
+        {
+            SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse, Edges = edges, Typed = typed,
+        };
     }
 
     private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown, ref KeySet keys)

@@ -34,16 +34,17 @@ public sealed class TextRasteriser : IDisposable
     public TextRasteriser() => _shaper = new TextShaper(_fonts);
 
     /// <summary>
-    /// Loads the base faces and the Devanagari one, and the CJK face of <paramref name="language"/>
-    /// when it has one, so the first frame that shows text does not wait for them. The other CJK
-    /// faces (each a few megabytes once loaded) load when a text first needs them.
+    /// Loads the base faces, and the Devanagari or CJK face of <paramref name="language"/> when it
+    /// has one, so the first frame that shows text does not wait for them. Other scripts' faces (a
+    /// CJK one is a few megabytes once loaded) load when a text first needs them.
     /// </summary>
     public void Warm(string? language = null)
     {
         var cjk = CjkTag(language);
+        var devanagari = language is not null && language.StartsWith("hi", StringComparison.OrdinalIgnoreCase);
         foreach (var bold in new[] { false, true })
         {
-            WarmGlyphs("Tilefall \u0905\u0902\u0915", new TextStyle { Bold = bold });
+            WarmGlyphs(devanagari ? "Tilefall \u0905\u0902\u0915" : "Tilefall", new TextStyle { Bold = bold });
             if (cjk is not null)
             {
                 WarmGlyphs("\u6311\u30A2", new TextStyle { Bold = bold, Language = cjk });

@@ -135,6 +135,7 @@ public sealed class Engine
         FrameThread.Reset();
         DevLog.Reset();
         SoundLevel.Reset();
+        Services.Reset();
         GameRandom.Seed(null);
     }
 }

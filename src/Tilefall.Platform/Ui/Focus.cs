@@ -72,7 +72,7 @@ public static class Focus
         }
     }
 
-    /// <summary>Esc or B clicked a way back in this frame; the host leaves the key alone.</summary>
+    /// <summary>Esc or B clicked a way back in this frame; nothing else acts on the key.</summary>
     public static bool BackTaken { get; private set; }
 
     /// <summary>The focused button's box in world units, while the ring is shown.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Ball;
 
@@ -9,7 +10,8 @@ namespace Tilefall.Ball;
 /// Aims by pointer and launches the ball. While the pointer is held the pointer's world point is
 /// the target the aim arc works out; on release the ball leaves at that angle with
 /// <see cref="velocity"/>, if a shot is allowed. The arrow keys (or a gamepad's shoulder buttons)
-/// turn the last aim in small steps instead, and Enter (or the pad's Y) launches it.
+/// turn the last aim in small steps on the readout's tenth-of-a-degree grid instead, and Enter (or
+/// the pad's Y) launches it; after a shot, Enter alone launches the same aim again.
 /// </summary>
 /// <remarks>
 /// Presses that could only misfire aim nothing: one that belongs to the UI, the pointer over a
@@ -58,6 +60,9 @@ public sealed class Shoot : Component
 
     private float _repeatIn;
 
+    /// <summary>The last aim was launched and not cancelled since: Enter alone launches it again.</summary>
+    private bool _repeatable;
+
     private enum AimMode
     {
         None,
@@ -67,7 +72,7 @@ public sealed class Shoot : Component
 
     /// <summary>
     /// True while an aim is up in the open scene: the pointer held on the field, or the keys
-    /// turning the aim. The host leaves Esc to the aim then.
+    /// turning the aim. The way back leaves Esc to the aim then.
     /// </summary>
     public static bool IsAiming => _current is { } shoot && SceneObject.IsAlive(shoot.Owner) && shoot._mode != AimMode.None;
 
@@ -86,7 +91,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        if (!canShoot)
+        if (!canShoot || RunTape.PlayingBack)
         {
             // The shot was taken away (a game over, a stage's end): the arc keeps what it shows.
             if (_mode != AimMode.None)
@@ -104,7 +109,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressed || Input.KeyPressed(Key.Escape)))
+        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressedDuringPress || Input.KeyPressed(Key.Escape)))
         {
             Input.CancelPress();
             Cancel(arc);
@@ -120,8 +125,9 @@ public sealed class Shoot : Component
         {
             Release(arc);
         }
-        else
+        else if (!Input.KeyboardTaken)
         {
+            // The arrows and Enter are a text field's while it has the keyboard.
             TurnByKeys(arc);
         }
     }
@@ -176,27 +182,36 @@ public sealed class Shoot : Component
     private void Cancel(LaunchArcRenderer arc)
     {
         _mode = AimMode.None;
+        _repeatable = false;
         arc.HideDots();
         arc.HideAngle();
     }
 
     private void TurnByKeys(LaunchArcRenderer arc)
     {
-        if (_mode == AimMode.Keys)
+        if (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.PadY))
         {
-            if (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.PadY))
+            if (_mode == AimMode.Keys)
             {
                 _mode = AimMode.None;
                 arc.HideAngle();
                 Launch(arc);
-                return;
+            }
+            else if (_repeatable)
+            {
+                // The last shot again: stages ask for a good aim repeated, with no turn to bring it back.
+                arc.SetDirection(_lastAim);
+                arc.HideAngle();
+                Launch(arc);
             }
 
-            if (Input.KeyPressed(Key.Escape))
-            {
-                Cancel(arc);
-                return;
-            }
+            return;
+        }
+
+        if (_mode == AimMode.Keys && Input.KeyPressed(Key.Escape))
+        {
+            Cancel(arc);
+            return;
         }
 
         var turn = TurnDirection(out var pressed);
@@ -211,7 +226,7 @@ public sealed class Shoot : Component
         }
 
         var step = Input.KeyHeld(Key.Shift) || Input.KeyHeld(Key.PadLeftTrigger) ? FineTurnStep : TurnStep;
-        _lastAim = Math.Clamp(_lastAim + (turn * step), 0f, 180f);
+        _lastAim = Math.Clamp(OnReadoutGrid(_lastAim + (turn * step)), 0f, 180f);
         _mode = AimMode.Keys;
         arc.SetDirection(_lastAim);
         arc.RenderArc();
@@ -222,6 +237,12 @@ public sealed class Shoot : Component
             DevLog.Write("Turned to " + LaunchArcRenderer.FormatDirection(arc.Direction));
         }
     }
+
+    /// <summary>
+    /// The nearest angle the readout shows exactly (a tenth of a degree): a turn from a pointer's
+    /// aim lands on the grid, so an angle read off the readout can be set again by keys.
+    /// </summary>
+    public static float OnReadoutGrid(float degrees) => MathF.Round(degrees * 10f, MidpointRounding.AwayFromZero) / 10f;
 
     /// <summary>
     /// +1 to turn the aim counter-clockwise (towards the left), −1 clockwise, 0 for no step this
@@ -278,15 +299,19 @@ public sealed class Shoot : Component
             return;
         }
 
-        _body.Simulated = true;
-        var direction = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        var (sin, cos) = DeterministicMath.SinCos(theta);
+        var direction = new Vector2(cos, sin);
         if (arc.reflected)
         {
             direction.X = -direction.X;
         }
 
+        _body.Simulated = true;
         _body.Velocity = velocity * direction;
+        RunTape.RecordLaunch(_body.Velocity, arc.Direction);
+
         canShoot = false;
+        _repeatable = true;
         DevLog.Write("Launched at " + LaunchArcRenderer.FormatDirection(arc.Direction));
 
         if (_stage is not null)

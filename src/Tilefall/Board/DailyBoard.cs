@@ -63,14 +63,21 @@ public static class DailyBoard
         Clock = TimeProvider.System;
     }
 
-    // The kept day; null when none is kept or the text is no date (a hand-edited store), which the
-    // next record replaces: compared as text, such a value could sort after every date and block them all.
+    // The kept day; null when none is kept, the text is no date (a hand-edited store) or a day after
+    // today (a clock once set ahead), which the next record replaces: kept, such a day would block
+    // every daily best until it came.
     private static DateOnly? StoredDate()
     {
         var stored = Services.Settings.GetString(StoredKeys.DailyDate);
         if (DateOnly.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
-            return date;
+            if (date <= Today)
+            {
+                return date;
+            }
+
+            DevLog.WriteOnce("daily.date.future", $"Stored {StoredKeys.DailyDate} {stored} is later than today ({Key(Today)}); the next daily run's best replaces it.");
+            return null;
         }
 
         if (stored.Length > 0)

@@ -11,6 +11,9 @@ public sealed class TileScript : Component
     /// <summary>UI y at which the current descent began.</summary>
     public float startY;
 
+    /// <summary>The tile ended the run and carries the cross: it stays still, without its warning.</summary>
+    public bool crossed;
+
     protected override void OnStart()
     {
         // The opening board is laid out without targets: each tile takes the place it stands on.

@@ -105,7 +105,7 @@ public sealed partial class TileSpawner
     private Tile Copy(SceneObject? template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return TakeTile(template);
+        return _pool.Take(template, TileContainer);
     }
 
     /// <summary>The first of the chances that the draw falls under, from 7 down; 1 when none.</summary>

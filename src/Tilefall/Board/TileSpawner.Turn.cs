@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tilefall.Ball;
+using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Motion;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -25,6 +27,7 @@ public sealed partial class TileSpawner
     /// </summary>
     public void Step()
     {
+        RunTape.NoteTurn(this);
         SaveBoard();
         tileList.RemoveAll(static tile => !tile.Owner.Exists);
 
@@ -38,10 +41,19 @@ public sealed partial class TileSpawner
         for (var i = 0; i < tileList.Count; i++)
         {
             var tile = tileList[i];
-            if (IsOnGameOverLine(tile.BoardPosition.Y))
+            if (!IsOnGameOverLine(tile.BoardPosition.Y))
             {
-                ReachGameOver(tile);
+                continue;
             }
+
+            // A stage has no continue to offer: the first tile on the line fails it, once.
+            if (_stageRules is not null)
+            {
+                FailStage(_stageRules);
+                break;
+            }
+
+            ReachGameOver(tile);
         }
 
         SpawnTiles();
@@ -115,8 +127,18 @@ public sealed partial class TileSpawner
         }
     }
 
+    /// <summary>A tile that reaches the line in a stage ends it as a spent budget does: the failed card, nothing stored.</summary>
+    private static void FailStage(ChallengeScript rules)
+    {
+        if (Shoot.canShoot)
+        {
+            rules.ChallengeFailed();
+        }
+    }
+
     private void MarkRunEnd(Tile tile)
     {
+        tile.Script.crossed = true;
         if (crossObject is not null)
         {
             var cross = SceneObject.Instantiate(crossObject, tile.Transform);
@@ -188,12 +210,15 @@ public sealed partial class TileSpawner
     private static float Eased(float vol, float startY, int requiredY) =>
         startY == requiredY ? startY : Facilities.MoveBezier(DESCENT_CURVE, vol, startY, requiredY);
 
-    /// <summary>Puts a tile exactly on its target; one that stands on the line starts shaking and glowing there.</summary>
+    /// <summary>
+    /// Puts a tile exactly on its target; one that stands on the line starts shaking and glowing
+    /// there, unless it already ended the run (the same step's cross took both off it).
+    /// </summary>
     private static void Settle(Tile tile)
     {
         var requiredY = tile.Script.requiredY;
         tile.Transform.UiPosition = new Vector2(tile.Transform.UiPosition.X, requiredY);
-        if (!IsOnGameOverLine(requiredY))
+        if (!IsOnGameOverLine(requiredY) || tile.Script.crossed)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Tilefall.Ball;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -54,39 +55,34 @@ public sealed partial class TileSpawner : Component
     public SceneObject? BottomBorder;
     public SceneObject? Tutorial;
 
+    private readonly TilePool _pool = new();
     private Transform? _tileContainer;
+
+    /// <summary>The stage rules on "GameController", or null in the endless game.</summary>
+    private ChallengeScript? _stageRules;
 
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
-    /// <summary>
-    /// Refreshes the score text and, in the endless game only, a strictly higher best. A daily
-    /// board also keeps that day's best, which is the one its best text shows.
-    /// </summary>
+    /// <summary>Refreshes the score text and, in the endless game only, a strictly higher best (<see cref="BestScore"/>).</summary>
     public void UpdateScore()
     {
-        if (Services.Settings.GetInt(StoredKeys.Highscore) < score && SceneManager.ActiveSceneName == SceneNames.InGame)
+        if (BestScore.Offer(score) && scoreBestText is not null)
         {
-            Services.Settings.SetInt(StoredKeys.Highscore, score);
-            if (scoreBestText is not null && !DailyRun)
-            {
-                scoreBestText.Value = Decimal(score);
-            }
-        }
-
-        if (DailyRun && SceneManager.ActiveSceneName == SceneNames.InGame && DailyBoard.Best(BoardSeed.Current.Date) < score)
-        {
-            DailyBoard.Record(BoardSeed.Current.Date, score);
-            if (scoreBestText is not null)
-            {
-                scoreBestText.Value = Decimal(score);
-            }
+            scoreBestText.Value = Decimal(score);
         }
 
         if (scoreText is not null)
         {
             scoreText.Value = Decimal(score);
         }
+    }
+
+    /// <summary>Destroys a tile of the board and keeps its object for a later row.</summary>
+    public void RemoveTile(Tile tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        _pool.Remove(tile, TemplateOf(tile.Owner));
     }
 
     protected override void OnStart()
@@ -97,7 +93,8 @@ public sealed partial class TileSpawner : Component
 
         var lastScore = Services.Settings.GetInt(StoredKeys.LastScore);
         DevLog.Write("Last Score:" + Decimal(lastScore));
-        var stage = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>() is not null;
+        _stageRules = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
+        var stage = _stageRules is not null;
 
         // A stage always starts afresh: a continued endless run's score and board stay with the endless game.
         score = stage ? 0 : lastScore;
@@ -107,9 +104,13 @@ public sealed partial class TileSpawner : Component
             scoreText.Value = Decimal(score);
         }
 
-        if (score != 0)
+        // A paid continue brings its board back whatever the score; at 0 it would otherwise have
+        // spent the continue on a new board.
+        var continued = !stage && Services.Settings.GetInt(StoredKeys.Continued) == 1 && savedTileList.Count > 0;
+        if (score != 0 || continued)
         {
             CreateRestartObject();
+            RunTape.ResumeRun();
             level++;
             spawnCounter--;
             DevLog.Write("SpawnCounter:" + Decimal(spawnCounter));
@@ -117,16 +118,15 @@ public sealed partial class TileSpawner : Component
         }
         else
         {
-            var controller = SceneObject.Find(ObjectNames.GameController);
-            if (controller?.GetComponent<ChallengeScript>() is null)
+            if (!stage)
             {
-                // A continue taken at score 0 lays out a new board; a chosen board starts over, not another.
+                // A continue whose board was lost with the process lays out a new board; a chosen board starts over, not another.
                 if (Services.Settings.GetInt(StoredKeys.Continued) != 0)
                 {
                     BoardSeed.ReplayOnRetry();
                 }
 
-                BoardSeed.BeginRun();
+                RunTape.BeginRun(BoardSeed.BeginRun());
                 SpawnTiles();
             }
 
@@ -136,8 +136,7 @@ public sealed partial class TileSpawner : Component
 
         if (scoreBestText is not null)
         {
-            var best = !stage && DailyRun ? DailyBoard.Best(BoardSeed.Current.Date) : Services.Settings.GetInt(StoredKeys.Highscore);
-            scoreBestText.Value = Decimal(best);
+            scoreBestText.Value = Decimal(BestScore.Shown(stage));
         }
 
         instance = this;
@@ -154,12 +153,29 @@ public sealed partial class TileSpawner : Component
     /// <summary>
     /// Each frame: the space key runs a whole turn step, in any play scene, but only while a shot
     /// could be taken; once the run is over it would push tiles past the line and end the run again.
+    /// The step is the run's: it takes effect at the next physics step, as a replay plays it.
     /// </summary>
     protected override void OnUpdate()
     {
-        if (Input.KeyPressed(Key.Space) && Shoot.canShoot)
+        if (Input.KeyPressed(Key.Space) && Shoot.canShoot && !RunTape.PlayingBack && !RunTape.QueueBoardStep())
         {
             Step();
+        }
+    }
+
+    /// <summary>
+    /// Each physics step the tiles on the line jitter, drawn from the run's own stream: the shake
+    /// moves their colliders, so it must come at the same steps and the same draws at any frame rate.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            var tile = tileList[i];
+            if (tile.Owner.Exists && tile.GetComponent<ShakeScript>() is { Enabled: true } shake)
+            {
+                shake.Jitter(RunTape.Draws, RunTape.StillBoard);
+            }
         }
     }
 
@@ -172,8 +188,10 @@ public sealed partial class TileSpawner : Component
         moveCounter = 0;
     }
 
-    /// <summary>The endless run being played is the day's board.</summary>
-    private static bool DailyRun => BoardSeed.Current.Kind == BoardKind.Daily;
+    private SceneObject? TemplateOf(SceneObject tile) =>
+        circleTileObject is { } circle && tile.Name == circle.Name ? circle
+        : squareTileObject is { } square && tile.Name == square.Name ? square
+        : null;
 
     /// <summary>Scores come back in every run and every burst shows one: each text is made once.</summary>
     private static readonly string?[] Decimals = new string?[10_000];

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Tilefall.Board;
+using Tilefall.Languages;
 using Tilefall.Platform;
 
 namespace Tilefall.Flow;
 
 /// <summary>
-/// The best score kept for today's board, in the stored language. It follows the date, so a menu
-/// left open over midnight shows the new day's 0; the line is only rebuilt when something changed.
+/// The best score kept for today's board, in the stored language (English for a code outside
+/// the six, as the menu is laid out). It follows the date, so a menu left open over midnight shows the new day's 0; the line is only rebuilt when something changed.
 /// </summary>
 public sealed class DailyBestLine : Component
 {
@@ -24,8 +25,9 @@ public sealed class DailyBestLine : Component
 
     private void Apply()
     {
-        var index = LanguageOrder.StoredIndexB();
-        if (text is null || index < 0 || index >= formats.Length)
+        // A code outside the six leaves the menu as laid out, in English; this line is laid out too.
+        var index = Math.Max(LanguageOrder.StoredIndexB(), 0);
+        if (text is null || index >= formats.Length)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 

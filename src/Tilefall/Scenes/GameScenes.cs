@@ -13,6 +13,10 @@ public static class GameScenes
         StageScene.RegisterAll();
     }
 
+    /// <summary>The scenes a player may open first, in play order: the menu, the endless game, the stages by number.</summary>
+    public static IReadOnlyList<string> PlayerScenes { get; } =
+        [SceneNames.Menu, SceneNames.InGame, .. Enumerable.Range(1, SceneNames.StageCount).Select(SceneNames.Stage)];
+
     /// <summary>The builder <paramref name="build"/>, then the focus ring over all it made.</summary>
     public static Action<Scene> WithFocusRing(Action<Scene> build) => scene =>
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tilefall.Decorations;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
@@ -21,6 +22,9 @@ public sealed class PauseOverlay : Component
 
     /// <summary>The Home-or-Stay question.</summary>
     public SceneObject? question;
+
+    /// <summary>What the question's Home does; the menu when null.</summary>
+    private Action? _leave;
 
     // Starts as unfocused, so a scene that opens before its window has focus is not paused by
     // that: only a focus the scene had and lost pauses it.
@@ -64,11 +68,12 @@ public sealed class PauseOverlay : Component
     }
 
     /// <summary>
-    /// Pauses under the Home-or-Stay question when a run is in progress; false when none is (an
-    /// end-of-run panel, a continue offer or a stage card is up) and leaving needs no asking.
-    /// While asked already, it answers Stay.
+    /// Pauses under the Home-or-Stay question when a run is in progress, Home then doing
+    /// <paramref name="leave"/> (the menu when null); false when none is (an end-of-run panel, a
+    /// continue offer or a stage card is up) and leaving needs no asking. While asked already, it
+    /// answers Stay.
     /// </summary>
-    public bool AskToLeave()
+    public bool AskToLeave(Action? leave = null)
     {
         if (question is { ActiveSelf: true })
         {
@@ -81,6 +86,7 @@ public sealed class PauseOverlay : Component
             return false;
         }
 
+        _leave = leave;
         Pause();
         pausedPlate?.SetActive(false);
         question?.SetActive(true);
@@ -90,7 +96,14 @@ public sealed class PauseOverlay : Component
     private void LeaveRun()
     {
         Resume();
-        SceneManager.LoadScene(SceneNames.Menu);
+        if (_leave is { } leave)
+        {
+            leave();
+        }
+        else
+        {
+            SceneManager.LoadScene(SceneNames.Menu);
+        }
     }
 
     // A run's own dialogs each cover the view with a press blocker while up.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Challenge;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 

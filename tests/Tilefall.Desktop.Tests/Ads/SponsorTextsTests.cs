@@ -1,7 +1,7 @@
 using Tilefall.Desktop.Ads;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 
 namespace Tilefall.Desktop.Tests.Ads;
 

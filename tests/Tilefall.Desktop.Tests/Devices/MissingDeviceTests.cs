@@ -2,11 +2,14 @@ using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Devices;
 
-/// <summary>A machine without sound, gamepad or CJK fonts still runs the game, and says what is missing once.</summary>
+/// <summary>
+/// A machine without sound, gamepad or CJK fonts still runs the game, and says what is missing
+/// once (a build whose own faces are gone, so the system's alone draw).
+/// </summary>
 [Support.InChildProcesses]
 public sealed class MissingDeviceTests : IDisposable
 {
-    private readonly GameRun _run = new();
+    private readonly GameRun _run = new() { Binary = XvfbProcess.GameBinaryWithoutCarriedFaces };
 
     [Fact]
     public void The_game_plays_without_audio_device_gamepad_or_cjk_font_and_logs_each_once()
@@ -15,7 +18,7 @@ public sealed class MissingDeviceTests : IDisposable
         _run.Environment["FONTCONFIG_FILE"] = FontConfig.LatinOnly(_run.Folder);
 
         // The check scene shows a line of kana; the line about its face comes when that text is first drawn.
-        const string noKana = "No installed font draws U+30";
+        const string noKana = "No carried or installed font draws U+30";
         var result = _run.RunUntilSaid(["No audio device", "No gamepad", noKana], "--scene", Diagnostics.CheckScenes.Host);
         Assert.True(result.ExitCode == 0, result.StandardError);
 

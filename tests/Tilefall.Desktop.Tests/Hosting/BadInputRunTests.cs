@@ -39,7 +39,7 @@ public sealed class BadInputRunTests : IDisposable
     [Fact]
     public void A_machine_without_a_latin_font_is_told_what_to_install()
     {
-        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)));
+        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)), XvfbProcess.GameBinaryWithoutCarriedFaces);
         Assert.True(exit == ExitCodes.NoFont, output);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("fonts-noto-core", line, StringComparison.Ordinal);
@@ -47,14 +47,25 @@ public sealed class BadInputRunTests : IDisposable
     }
 
     [Fact]
+    public void A_machine_without_any_font_draws_every_script_with_the_carried_faces()
+    {
+        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)), XvfbProcess.GameBinary);
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("font draws", output, StringComparison.Ordinal);
+        AssertNoTrace(output);
+    }
+
+    [Fact]
     public void With_only_a_latin_font_the_game_runs_and_names_each_missing_script_once()
     {
-        // The Japanese menu's texts, and the language names beside them, need faces it does not have.
-        using var run = new GameRun();
+        using var run = new GameRun { Binary = XvfbProcess.GameBinaryWithoutCarriedFaces };
         run.Environment["FONTCONFIG_FILE"] = FontConfig.LatinOnly(_folder);
-        var result = run.RunUntilSaid(["(block U+0900)", "(block U+3080)"], "--language", "ja-JP");
+        const string noKana = "No carried or installed font draws U+30";
+        var result = run.RunUntilSaid([noKana], "--language", "ja-JP");
         Assert.True(result.ExitCode == 0, result.StandardError);
-        var missing = result.LogLines.Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
+        var missing = result.LogLines.Where(l => l.StartsWith("No carried or installed font draws", StringComparison.Ordinal)).ToList();
+        // The Japanese menu's texts need the missing face; the hidden settings panel's Hindi button does not yet.
+        Assert.DoesNotContain(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
         Assert.Equal(missing.Count, missing.Distinct().Count());
         AssertNoTrace(result.StandardError);
     }
@@ -83,11 +94,13 @@ public sealed class BadInputRunTests : IDisposable
         }
     }
 
-    private (int Exit, string Output) Run(string[] args, params (string Key, string Value)[] environment)
+    private (int Exit, string Output) Run(string[] args) => Run(args, null, XvfbProcess.GameBinary);
+
+    private (int Exit, string Output) Run(string[] args, (string Key, string Value)? environment, string binary)
     {
         string[] dataDir = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(_folder, "data")];
-        string[] command = ["dotnet", XvfbProcess.GameBinary, .. dataDir, .. args];
-        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment.Select(e => KeyValuePair.Create(e.Key, e.Value)).Prepend(XvfbProcess.NoSoundCard));
+        string[] command = ["dotnet", binary, .. dataDir, .. args];
+        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment is { } e ? [XvfbProcess.NoSoundCard, KeyValuePair.Create(e.Key, e.Value)] : [XvfbProcess.NoSoundCard]);
         return (outcome.ExitCode, outcome.StandardOutput + outcome.StandardError);
     }
 

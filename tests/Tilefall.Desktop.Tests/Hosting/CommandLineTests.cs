@@ -1,4 +1,5 @@
 using Tilefall.Desktop.Hosting;
+using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Tests.Hosting;
 
@@ -149,6 +150,18 @@ public sealed class CommandLineTests
         Assert.Contains("en, es, hi, ja, zh-CN, zh-TW", string.Join(' ', help.Split(' ', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
         Assert.Equal(0, Run("--frames", "abc", "--help"));
         Assert.Null(_launched);
+    }
+
+    [Fact]
+    public void Help_s_example_board_code_plays_and_a_wrong_scene_is_told_the_player_s_scenes_in_play_order()
+    {
+        Assert.Equal(0, Run("--help"));
+        var example = System.Text.RegularExpressions.Regex.Match(_output.ToString(), @"such as ([0-9A-Z]{4}-[0-9A-Z]{4})").Groups[1].Value;
+        Assert.Equal(0, Run("--seed", example));
+        Assert.NotNull(_launched!.BoardSeed);
+
+        Assert.Equal(ExitCodes.Usage, Run("--scene", "Nowhere"));
+        Assert.Equal("--scene takes Menu, InGameScene or B1 to B20, not 'Nowhere'.", FirstErrorLine);
     }
 
     /// <summary>

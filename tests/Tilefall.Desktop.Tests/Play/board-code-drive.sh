@@ -22,7 +22,7 @@ play_to_the_end() {
 click_until 0 -42 "Board:" "the daily button did not start a run"   # the daily board, under Play
 play_to_the_end 1
 wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
-shot panel
+settled_shot panel
 click_until 0 -140 "Board:" "Retry did not start a run"            # Retry: the same board again
 play_to_the_end 2
 wait_for "Countdown over." 2 60 || fail "the second countdown did not run out"
@@ -34,13 +34,13 @@ click_until 45 -610 "Typing into" "the board code field did not take the keyboar
 type_keys() { for k in "$@"; do press_until "$k" "Board code field:" "the field did not take $k"; done; }
 type_keys a b c d 1 2 3 4
 press_until Return "Board code refused:" "a wrong code was not refused"   # eight digits, but the check digit is wrong
-shot refused
+settled_shot refused
 [ "$(count 'Board:')" -gt 2 ] && fail "a wrong code started a run"
 code=$(grep -m1 -o 'Board:[0-9A-Z-]*' "$log" | cut -d: -f2)
 type_keys BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
 keys=()
 for ((i = 0; i < ${#code}; i++)); do c="${code:i:1}"; [ "$c" = "-" ] || keys+=("$(echo "$c" | tr A-Z a-z)"); done
 type_keys "${keys[@]}"
-shot typed
+settled_shot typed
 click_until 325 -610 "Board:" "the typed code did not start a run"   # Play, beside the field
 echo "drive done"

@@ -76,3 +76,17 @@ wait_stored() {
 
 # The window as the player sees it, read back from the X server, into "$shots/$1.png".
 shot() { xwd -id "$win" -silent | xwdtopnm 2>/dev/null | pnmtopng >"$shots/$1.png" || fail "no picture $1"; }
+
+# The same once the window has settled after what the log just said: the frame that shows it is
+# presented after the line is written, so pictures are taken until two in a row, a fifth of a
+# second apart, are the same (a still panel), for at most ten seconds.
+settled_shot() {
+  local last="" now
+  for _ in $(seq 1 50); do
+    now=$(xwd -id "$win" -silent | md5sum)
+    [ "$now" = "$last" ] && break
+    last="$now"
+    sleep 0.2
+  done
+  shot "$1"
+}

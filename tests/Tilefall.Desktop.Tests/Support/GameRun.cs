@@ -25,11 +25,14 @@ public sealed class GameRun : IDisposable
         ["ALSOFT_DRIVERS"] = "no-such-driver",
     };
 
+    /// <summary>The game's main assembly: the built one, or <see cref="XvfbProcess.GameBinaryWithoutCarriedFaces"/>.</summary>
+    public string Binary { get; init; } = XvfbProcess.GameBinary;
+
     public GameRunResult Run(int screenWidth, int screenHeight, params string[] args)
     {
         var data = Path.Combine(Folder, "data");
         var shot = Path.Combine(Folder, "shot.png");
-        string[] command = ["dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, .. args];
+        string[] command = ["dotnet", Binary, "--data-dir", data, "--screenshot", shot, .. args];
         var outcome = XvfbProcess.Run($"{screenWidth}x{screenHeight}x24", command, Limit, Environment);
         return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }
@@ -46,7 +49,7 @@ public sealed class GameRun : IDisposable
         var shot = Path.Combine(Folder, "shot.png");
         var log = Path.Combine(Folder, "game.log");
         var script = Path.Combine(AppContext.BaseDirectory, "Play", "until-said.sh");
-        string[] command = ["bash", script, XvfbProcess.GameBinary, data, log, shot, .. args, "--", .. lines];
+        string[] command = ["bash", script, Binary, data, log, shot, .. args, "--", .. lines];
         var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, Environment);
         var said = File.Exists(log) ? File.ReadAllText(log) : "";
         return new GameRunResult(outcome.ExitCode, said + outcome.StandardError, data, shot);

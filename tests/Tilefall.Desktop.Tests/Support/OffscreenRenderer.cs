@@ -2,10 +2,10 @@ using Microsoft.Xna.Framework;
 using Tilefall.Desktop.Art;
 using Tilefall.Desktop.Rendering;
 using Tilefall.Desktop.Text;
-using Tilefall.Platform.Testing;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Support;
 

@@ -125,7 +125,7 @@ public class TemplateTests
         Assert.Equal(["Tile"], label.Children.Select(c => c.Owner.Name));
     }
 
-    private static (Platform.Testing.HeadlessHost Host, SceneObject Template, SceneObject Outside, Transform Container) OpenTileScene()
+    private static (Testing.HeadlessHost Host, SceneObject Template, SceneObject Outside, Transform Container) OpenTileScene()
     {
         SceneObject template = null!;
         SceneObject outside = null!;

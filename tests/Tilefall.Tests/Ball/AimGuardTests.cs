@@ -2,7 +2,7 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ball;
 
@@ -22,6 +22,8 @@ public sealed class AimGuardTests
         { "the window loses focus while the button is held", true },
         { "the click that brings the window to the front", false },
         { "a right click while the button is held", true },
+        { "a right click shorter than a frame while the button is held", true },
+        { "a right press, then the release, within one frame", true },
         { "Esc while the button is held", true },
         { "a drag that ends on the vibration toggle", true },
         { "a press on the vibration toggle dragged into the field", false },
@@ -64,6 +66,16 @@ public sealed class AimGuardTests
     }
 
     [Fact]
+    public void A_release_rolled_into_a_right_press_within_one_frame_launches_and_speeds_the_flight_up()
+    {
+        using var host = Open();
+        host.Run(new InputScript().At(0).PointerDownAtWorld(InField).At(5).PointerUp().SecondaryDown(), frames: 8);
+
+        Assert.True(Ball(host).Simulated, "the roll into fast-forward cancelled the shot");
+        Assert.True(SceneObject.FindFirst<FastForward>()!.IsOn);
+    }
+
+    [Fact]
     public void An_aim_dragged_below_the_launcher_and_back_up_shows_its_dots_again_and_launches()
     {
         using var host = Open();
@@ -101,6 +113,15 @@ public sealed class AimGuardTests
                 script.At(0).PointerDownAtWorld(InField).At(5).SecondaryDown().At(6).SecondaryUp()
                     .At(8).PointerMoveToWorld(ElsewhereInField).At(11).PointerUp();
                 host.Run(script, frames: 13);
+                break;
+            case "a right click shorter than a frame while the button is held":
+                script.At(0).PointerDownAtWorld(InField).At(5).SecondaryDown().SecondaryUp()
+                    .At(8).PointerMoveToWorld(ElsewhereInField).At(11).PointerUp();
+                host.Run(script, frames: 13);
+                break;
+            case "a right press, then the release, within one frame":
+                script.At(0).PointerDownAtWorld(InField).At(5).SecondaryDown().PointerUp().At(6).SecondaryUp();
+                host.Run(script, frames: 8);
                 break;
             case "Esc while the button is held":
                 script.At(0).PointerDownAtWorld(InField).At(5).KeyTap(Key.Escape)

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ball;
 

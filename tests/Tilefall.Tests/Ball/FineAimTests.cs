@@ -3,8 +3,8 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ball;
 
@@ -61,10 +61,94 @@ public sealed class FineAimTests
         Tap(host, "Left");
         Tap(host, "Shift+Left");
 
-        Assert.Equal(pointed + 0.6f, LaunchArcRenderer.instance.Direction, 1e-3f);
+        var turned = Shoot.OnReadoutGrid(pointed + 0.5f) + 0.1f;
+        Assert.Equal(turned, LaunchArcRenderer.instance.Direction, 1e-3f);
         Assert.Equal(11, LaunchArcRenderer.instance.pointObjects.Count);
         Tap(host, "Enter");
-        Assert.Equal(pointed + 0.6f, LaunchDegrees(host), 1e-3f);
+        Assert.Equal(turned, LaunchDegrees(host), 1e-3f);
+    }
+
+    /// <summary>Pointer aims off the tenth-degree grid, and the key taps that follow each.</summary>
+    public static TheoryData<float, string> OffGridTurns => new()
+    {
+        { 80.00046f, "Shift+Right Shift+Left" },
+        { 80.04f, "Right Left" },
+        { 63.27f, "Left" },
+        { 117.96f, "Shift+Right" },
+        { 45.35f, "Right Shift+Left Shift+Left" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffGridTurns))]
+    public void A_key_turn_lands_on_the_readout_grid_so_a_read_angle_can_be_set_exactly(float pointed, string taps)
+    {
+        using var host = Open();
+        var arc = LaunchArcRenderer.instance!;
+        host.Run(new InputScript().At(0).PointerDownAtWorld(ThroughDirection(arc, pointed)), frames: 2);
+        Assert.Equal(pointed, arc.Direction, 1e-3f);
+        host.Run(new InputScript().At(0).KeyTap(Key.Escape).At(1).PointerUp(), frames: 3);
+
+        foreach (var tap in taps.Split(' '))
+        {
+            Tap(host, tap);
+        }
+
+        // The readout's angle exactly, as a float read from its text: what a stored proof holds.
+        var readout = float.Parse(Readout(host).TrimEnd('°'), CultureInfo.InvariantCulture);
+        Assert.Equal(readout, arc.Direction, 1e-4f);
+        Assert.Equal(Shoot.OnReadoutGrid(arc.Direction), arc.Direction, 1e-4f);
+        Tap(host, "Enter");
+        Assert.Equal(readout, LaunchDegrees(host), 1e-3f);
+    }
+
+    /// <summary>How the last aim was set before the first shot: keys, or the pointer released.</summary>
+    public static TheoryData<string> FirstShots => ["keys", "pointer"];
+
+    [Theory]
+    [MemberData(nameof(FirstShots))]
+    public void After_a_shot_Enter_alone_launches_the_same_aim_again(string firstShot)
+    {
+        using var host = Open();
+        var arc = LaunchArcRenderer.instance!;
+        if (firstShot == "keys")
+        {
+            Tap(host, "Right");
+            Tap(host, "Shift+Right");
+            Tap(host, "Enter");
+        }
+        else
+        {
+            host.Run(new InputScript().At(0).PointerDownAtWorld(ThroughDirection(arc, 71.3f)).At(2).PointerUp(), frames: 3);
+        }
+
+        var first = LaunchDegrees(host);
+        var probe = SceneObject.FindFirst<LaunchProbe>()!;
+        Assert.True(host.RunUntil(() => Shoot.canShoot && !probe.Ball.Simulated, 3000), "the ball did not come back");
+        probe.Launch = null;
+
+        Tap(host, firstShot == "keys" ? "Enter" : "PadY");
+
+        Assert.Equal(first, LaunchDegrees(host), 1e-3f);
+        Assert.Equal("", Readout(host));
+    }
+
+    [Fact]
+    public void A_cancelled_aim_is_not_launched_by_Enter()
+    {
+        using var host = Open();
+        var arc = LaunchArcRenderer.instance!;
+        Tap(host, "Left");
+        Tap(host, "Enter");
+        var probe = SceneObject.FindFirst<LaunchProbe>()!;
+        Assert.True(host.RunUntil(() => Shoot.canShoot && !probe.Ball.Simulated, 3000), "the ball did not come back");
+        probe.Launch = null;
+
+        host.Run(new InputScript().At(0).PointerDownAtWorld(ThroughDirection(arc, 60f)).At(1).KeyTap(Key.Escape).At(2).PointerUp(), frames: 4);
+        Tap(host, "Enter");
+        host.Step();
+
+        Assert.Null(probe.Launch);
+        Assert.True(Shoot.canShoot);
     }
 
     [Theory]
@@ -162,6 +246,16 @@ public sealed class FineAimTests
         }
     }
 
+    /// <summary>A world point the throw along <paramref name="degrees"/> passes a short way out.</summary>
+    private static Vector3 ThroughDirection(LaunchArcRenderer arc, float degrees)
+    {
+        const float t = 0.2f;
+        var radians = degrees * MathF.PI / 180f;
+        var v = BallRig.LaunchSpeed;
+        var offset = new Vector3(v * t * MathF.Cos(radians), (v * t * MathF.Sin(radians)) - (LaunchArcRenderer.g * t * t / 2f), 0f);
+        return arc.Transform.Position + offset;
+    }
+
     private static float LaunchDegrees(HeadlessHost host)
     {
         var probe = SceneObject.FindFirst<LaunchProbe>()!;
@@ -184,7 +278,7 @@ public sealed class FineAimTests
     {
         public PhysicsBody Ball { get; init; } = null!;
 
-        public Vector2? Launch { get; private set; }
+        public Vector2? Launch { get; set; }
 
         protected override void OnPhysicsStep()
         {

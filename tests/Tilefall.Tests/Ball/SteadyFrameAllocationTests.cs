@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 
 namespace Tilefall.Tests.Ball;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Testing;
 using Tilefall.Tests.Flow;
 
@@ -120,7 +119,8 @@ public sealed class BoardSeedTests
         Assert.Equal(new RunBoard(CodeA, BoardKind.Code), BoardSeed.Current);
         Assert.Equal(chosen, Board());
 
-        // A continue taken at score 0 reopens the scene on a new board: the chosen board from its start.
+        // A continue whose saved board went with the process reopens the scene on a new board: the chosen board from its start.
+        TileSpawner.savedTileList.Clear();
         host.Settings.SetInt(StoredKeys.Continued, 1);
         host.Settings.SetInt(StoredKeys.LastScore, 0);
         SceneManager.LoadScene(SceneNames.InGame);
@@ -227,7 +227,12 @@ public sealed class BoardSeedTests
     [InlineData("zzzz")]
     [InlineData("2026-13-40")]
     [InlineData("23/12/2026")]
-    public void A_stored_day_that_is_no_date_reads_zero_with_one_line_and_the_next_best_replaces_it(string stored)
+    // Kept after the clock was once set ahead: it stopped every daily best until that day, silently.
+    [InlineData("2027-03-01")]
+    [InlineData("2026-12-24")]
+    // Read back into the log, the escape once retitled the terminal.
+    [InlineData("\u001b]0;owned\u0007")]
+    public void A_stored_day_that_is_no_date_or_after_today_reads_zero_with_one_line_and_the_next_best_replaces_it(string stored)
     {
         using var stage = new MenuStage();
         var today = new DateOnly(2026, 12, 23);
@@ -241,7 +246,8 @@ public sealed class BoardSeedTests
         DailyBoard.Record(today, 2);
 
         Assert.Equal(4, DailyBoard.Best(today));
-        Assert.Single(stage.Host.Log.Lines, l => l.Contains("DailyDate", StringComparison.Ordinal));
+        var line = Assert.Single(stage.Host.Log.Lines, l => l.Contains("DailyDate", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, char.IsControl);
     }
 
     private static long Seed(string sevenDigits)

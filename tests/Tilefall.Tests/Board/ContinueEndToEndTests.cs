@@ -3,7 +3,7 @@ using Tilefall.Ads;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 

@@ -24,7 +24,7 @@ internal static class FatalBoard
     ];
 
     /// <summary>Lays the board and runs a frame, so every tile has noted where it stands; the caller runs the step.</summary>
-    public static void Lay(BoardStage stage)
+    public static void Lay(BoardStage stage, int score = Score)
     {
         stage.PlaceTileInColumn(1, -250f, number: 3);
         var square = SceneObject.Instantiate(stage.Spawner.squareTileObject!, stage.Container).GetComponent<Tile>()!;
@@ -45,7 +45,7 @@ internal static class FatalBoard
         overHit.tileNumber = -1;
         SceneObject.Destroy(taken.Owner);
         SceneObject.Destroy(overHit.Owner);
-        TileSpawner.score = Score;
+        TileSpawner.score = score;
     }
 
     /// <summary>
@@ -53,10 +53,10 @@ internal static class FatalBoard
     /// moving through the restore's descent, the tile on the line shaking, the score resumed and
     /// the tutorial hidden.
     /// </summary>
-    public static void AssertRestored(BoardStage stage)
+    public static void AssertRestored(BoardStage stage, int score = Score)
     {
-        Assert.Equal(Score, TileSpawner.score);
-        Assert.Equal(Score.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.Spawner.scoreText!.Value);
+        Assert.Equal(score, TileSpawner.score);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.Spawner.scoreText!.Value);
         Assert.False(stage.Spawner.Tutorial!.ActiveSelf);
         Assert.Empty(TileSpawner.savedTileList);
         Assert.Equal(Restored, stage.Tiles.Select(t => (t.tileType, t.tileNumber, t.Transform.UiPosition)));
@@ -105,6 +105,10 @@ internal static class FatalBoard
         Assert.Equal(["End Game.True"], sinceRestore.Where(l => l.StartsWith("End Game.", StringComparison.Ordinal)));
         stage.Host.RunSeconds(1.05f);
         Assert.True(stage.EndPanel.ActiveInHierarchy);
+
+        // The step's descent has ended meanwhile: the crossed tile stays still and unlit behind the panel.
+        Assert.False(onLine.GetComponent<ShakeScript>() is { Enabled: true });
+        Assert.False(onLine.GetComponent<DangerGlow>() is { Showing: true });
         var settings = stage.Host.Settings;
         Assert.Equal((0, 0, 0), (settings.GetInt(StoredKeys.LastScore), settings.GetInt(StoredKeys.Continued), settings.GetInt(StoredKeys.ShowTut)));
     }

@@ -3,7 +3,7 @@ using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 
@@ -142,17 +142,21 @@ public sealed class GameOverTests
         Assert.Equal(OfferAway, stage.Offer.Transform.LocalPosition);
         Assert.False(stage.Spawner.launchSource.ActiveSelf);
         Assert.All(arc.pointObjects, dot => Assert.False(dot.ActiveSelf));
+        Assert.False(SceneObject.FindFirst<Shoot>()!.Disc!.ActiveSelf, "the ball still rests on the fatal tile");
         Assert.True(stage.EndPanel.ActiveInHierarchy);
         Assert.True(stage.EndPanel.GetComponent<TimerController>()!.Enabled);
         Assert.True(stage.EndPanel.GetComponent<PressBlocker>() is { Enabled: true, CoversView: true });
         Assert.Equal((lastScore, continued, 0), RunKeys(stage.Host));
     }
 
-    [Fact]
-    public void A_paid_continue_brings_back_the_board_and_the_next_game_over_ends_the_run()
+    // At score 0 too: the player watched the video for that board.
+    [Theory]
+    [InlineData(FatalBoard.Score)]
+    [InlineData(0)]
+    public void A_paid_continue_brings_back_the_board_and_the_next_game_over_ends_the_run(int score)
     {
         using var stage = new BoardStage().ClearBoard();
-        FatalBoard.Lay(stage);
+        FatalBoard.Lay(stage, score);
 
         // The last shot took two tiles; the step that follows finds a tile on the line.
         TileSpawner.spawnCounter = 4;
@@ -168,7 +172,7 @@ public sealed class GameOverTests
         Assert.Equal(3, stage.Spawner.level);
         Assert.Equal(4, TileSpawner.spawnCounter);
         Assert.Contains("SpawnCounter:4", stage.Host.Log.Lines);
-        FatalBoard.AssertRestored(stage);
+        FatalBoard.AssertRestored(stage, score);
 
         // The player fails to clear it: with the continue used up, the run ends; the cross stays
         // upright on a container turned further still.

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
 using Tilefall.Testing;
 using Tilefall.Tests.Flow;

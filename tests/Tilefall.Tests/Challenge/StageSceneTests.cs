@@ -43,9 +43,9 @@ public sealed class StageSceneTests
     [Fact]
     public void A_stage_shows_no_tutorial_whatever_the_store_says()
     {
-        var store = new Platform.Testing.MemorySettingsStore();
+        var store = new Platform.MemorySettingsStore();
         store.SetInt(StoredKeys.ShowTut, 1);
-        using var folder = new StageFolder().Write(2, "shots 2");
+        using var folder = new StageFolder().Write(2, "shots 2", "tile circle 3 6 1");
         using var run = new StageRun(2, settings: store);
 
         Assert.Null(SceneObject.FindByPath(ObjectNames.TutorialPath));
