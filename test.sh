@@ -18,6 +18,8 @@ for project in tests/*/; do
   runner=()
   if [[ "$name" == *Desktop* ]]; then
     runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  elif [[ "$name" == Tilefall.Server.Tests ]]; then
+    runner=(scripts/postgres-scratch.sh)   # the service's tests run on PostgreSQL as well as SQLite
   fi
   "${runner[@]}" dotnet test "$project" --no-build --nologo \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1

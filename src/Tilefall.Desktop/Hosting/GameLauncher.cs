@@ -150,7 +150,7 @@ internal static class GameLauncher
         RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {CommandLine.PlayerSceneList}.");
+            Console.Error.WriteLine($"Unknown scene '{Printable.Shown(options.Scene)}'. Scenes: {CommandLine.PlayerSceneList}.");
             return ExitCodes.Usage;
         }
 
