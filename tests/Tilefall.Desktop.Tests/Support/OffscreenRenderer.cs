@@ -28,7 +28,7 @@ internal sealed class OffscreenRenderer
     public const int Height = 960;
 
     private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(150);
-    private static bool s_inChild;
+    private static bool _inChild;
 
     private readonly GraphicsDeviceManager _graphics;
 
@@ -55,7 +55,7 @@ internal sealed class OffscreenRenderer
     public static void Run(Action<OffscreenRenderer> test, object?[]? arguments = null, [CallerMemberName] string method = "")
     {
         ArgumentNullException.ThrowIfNull(test);
-        if (s_inChild)
+        if (_inChild)
         {
             Draw(test);
             return;
@@ -74,7 +74,7 @@ internal sealed class OffscreenRenderer
     /// <summary>The child's side: runs one test method of this assembly; 0 when it passed.</summary>
     public static int RunInChild(string typeName, string methodName, string[] arguments)
     {
-        s_inChild = true;
+        _inChild = true;
         var type = typeof(OffscreenRenderer).Assembly.GetType(typeName, throwOnError: true)!;
         var method = type.GetMethods().Single(m => m.Name == methodName && m.GetParameters().Length == arguments.Length);
         var values = method.GetParameters()
