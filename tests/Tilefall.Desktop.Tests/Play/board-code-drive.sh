@@ -26,7 +26,7 @@ settled_shot panel
 click_until 0 -140 "Board:" "Retry did not start a run"            # Retry: the same board again
 play_to_the_end 2
 wait_for "Countdown over." 2 60 || fail "the second countdown did not run out"
-click_until 0 -250 "Opened Menu." "Home did not open the menu"
+click_until -200 -250 "Opened Menu." "Home did not open the menu"
 
 click_until -300 -680 "Settings opened." "the gear did not open the settings"
 click_until 45 -610 "Typing into" "the board code field did not take the keyboard"

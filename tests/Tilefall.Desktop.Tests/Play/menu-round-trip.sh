@@ -14,7 +14,7 @@ click_until -200 80 "Last Score:0" "the play button did not open a game"
 step_until "Continue offered." || fail "the space key did not bring a tile to the line"
 click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks"
 wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
-click_until 0 -250 "Opened Menu." "Home did not bring the menu back"
+click_until -200 -250 "Opened Menu." "Home did not bring the menu back"
 
 click_until -200 80 "Last Score:0" "the second game did not open"     # Play again: only the menu has this button
 wait_stored ShowTut 1 || fail "the second run's tutorial was not stored"
