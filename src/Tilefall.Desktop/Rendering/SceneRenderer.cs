@@ -307,7 +307,7 @@ internal sealed class SceneRenderer : IDisposable
         // The image frame (or its kept part) is centred at x across the box, as one picture of the text would be.
         var x = TextLayout.Place(text.Alignment, width, box.X);
         var centreX = (keptLeft + keptRight) * 0.5f;
-        var centreY = entry.ImageHeight * 0.5f;
+        var centreY = entry.BodyCentreY;
         var quads = entry.Quads;
         for (var i = 0; i < quads.Length; i++)
         {

@@ -41,7 +41,7 @@ sleep 2
 
 click_canvas -300 -680                    # the gear
 sleep 1
-click_canvas 45 -610                      # the board code field
+click_canvas -70 -505                     # the board code field
 sleep 0.5
 type_keys a b c d 1 2 3 4 Return          # eight digits, but the check digit is wrong
 sleep 1
@@ -54,7 +54,7 @@ for ((i = 0; i < ${#code}; i++)); do c="${code:i:1}"; [ "$c" = "-" ] || keys+=("
 type_keys "${keys[@]}"
 sleep 0.5
 shot typed
-click_canvas 325 -610                     # Play, beside the field
+click_canvas 270 -505                     # Play, beside the field
 wait_for "Board:" 3 20 || fail "the typed code did not start a run"
 sleep 1
 echo "drive done"

@@ -14,7 +14,7 @@ sleep 2
 
 click_canvas -300 -680                    # the gear
 sleep 1
-click_canvas 45 -610                      # the board code field
+click_canvas -70 -505                     # the board code field
 sleep 0.5
 xdotool type --window "$win" --delay 40 "$code"
 sleep 0.3
