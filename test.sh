@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/deps.sh
-ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk libfontconfig1 libgl1 libgl1-mesa-dri
+ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk python3-fonttools libfontconfig1 libgl1 libgl1-mesa-dri
 
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT
@@ -18,10 +18,15 @@ for project in tests/*/; do
   runner=()
   if [[ "$name" == *Desktop* ]]; then
     runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  elif [[ "$name" == Tilefall.Server.Tests ]]; then
+    runner=(scripts/postgres-scratch.sh)   # the service's tests run on PostgreSQL as well as SQLite
   fi
   "${runner[@]}" dotnet test "$project" --no-build --nologo \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
 done
+
+# The release builds, unpacked and started as a player gets them.
+scripts/release-check.sh || status=1
 
 # One plain closing line for whoever reads the log.
 passed=0; failed=0

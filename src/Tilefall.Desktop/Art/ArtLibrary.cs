@@ -104,6 +104,12 @@ public sealed class ArtLibrary
             recipes[name] = new(width, height, draw);
         }
 
+        // The sky covers the view edge to edge, as the background does.
+        foreach (var (name, width, height, draw) in SponsorRecipes.All())
+        {
+            recipes[name] = new(width, height, draw) { Opaque = name == SponsorRecipes.SkyName };
+        }
+
         for (var number = 1; number <= 7; number++)
         {
             var n = number;

@@ -36,7 +36,8 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
-        var profileProblem = StartJitProfile(dataFolder);
+        // The log and the start profile go to the system's state and cache places (--data-dir moves them too).
+        var profileProblem = StartJitProfile(DataFolder.Resolve(options.DataDirectory, DataFolder.Kind.Cache));
 
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
@@ -45,7 +46,7 @@ internal static class GameLauncher
         }
 
         var previousLog = DevLog.Sink;
-        using var log = new DevLogFile(dataFolder);
+        using var log = new DevLogFile(DataFolder.Resolve(options.DataDirectory, DataFolder.Kind.State));
         DevLog.Sink = log;
         if (profileProblem is not null)
         {
@@ -90,9 +91,14 @@ internal static class GameLauncher
     /// itself, blocking, so anything but a small regular file there is left alone and said.
     /// </summary>
     /// <returns>The line to log when the profile is not used.</returns>
-    private static string? StartJitProfile(string dataFolder)
+    private static string? StartJitProfile(string cacheFolder)
     {
-        var path = Path.Combine(dataFolder, JitProfileName);
+        var path = Path.Combine(cacheFolder, JitProfileName);
+        if (Unusable(() => Directory.CreateDirectory(cacheFolder)) is { } folderProblem)
+        {
+            return $"Start profile folder {cacheFolder} cannot be used: {folderProblem}; this start compiles as it goes.";
+        }
+
         FileEntry entry;
         try
         {
@@ -113,7 +119,7 @@ internal static class GameLauncher
             return $"Start profile {path} is {entry.What}, not a file; this start compiles as it goes.";
         }
 
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
         return null;
     }
@@ -150,7 +156,7 @@ internal static class GameLauncher
         RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {CommandLine.PlayerSceneList}.");
+            Console.Error.WriteLine($"Unknown scene '{Printable.Shown(options.Scene)}'. Scenes: {CommandLine.PlayerSceneList}.");
             return ExitCodes.Usage;
         }
 
@@ -167,7 +173,16 @@ internal static class GameLauncher
         // Waited for only now, so the font manager's first call overlaps the set-up above.
         if (!latinFace.GetAwaiter().GetResult())
         {
-            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            const string problem = "No font draws Latin text, so the game cannot show its texts: its fonts folder is missing (unpack the download again) and no system font stands in (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).";
+            Console.Error.WriteLine(problem);
+
+            // A player who started the game from an icon sees no standard error. A counted run
+            // (--frames) is a script's and must end by itself, so it shows no box.
+            if (options.Frames is null)
+            {
+                ErrorDialog.Show("Tilefall cannot start", problem);
+            }
+
             return ExitCodes.NoFont;
         }
 

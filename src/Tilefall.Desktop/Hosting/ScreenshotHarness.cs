@@ -120,7 +120,7 @@ internal sealed class ScreenshotHarness(LaunchOptions options, GraphicsDevice de
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The screenshot {path} cannot be written: {e.Message}");
+            Console.Error.WriteLine($"The screenshot {Printable.Shown(path, 200)} cannot be written: {Printable.Shown(e.Message, 200)}");
             ExitCode = ExitCodes.Failure;
             return false;
         }

@@ -35,8 +35,8 @@ internal sealed class TilefallGame : Game
     private readonly Task _warmUp;
     private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
+    private readonly SponsorClipView _sponsorView;
     private readonly WayBack _back = new();
-    private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
     private ScreenshotHarness _harness = null!;
@@ -54,6 +54,7 @@ internal sealed class TilefallGame : Game
         _options = options;
         _settings = settings;
         _haptics = haptics;
+        _sponsorView = new SponsorClipView(_sponsor);
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.VerticalSync && !options.IsScreenshotRun,
@@ -116,6 +117,7 @@ internal sealed class TilefallGame : Game
     {
         _window = new WindowController(this, _graphics);
         _window.Open(_options, _settings);
+        WindowIcon.Apply(Window.Handle);
 
         // Screenshot runs hold their own fixed 1/60 s pace, so that N frames are N engine frames.
         if (!_options.IsScreenshotRun && !Uncapped)
@@ -140,7 +142,6 @@ internal sealed class TilefallGame : Game
         }
 
         _harness = new ScreenshotHarness(_options, GraphicsDevice);
-        _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
         UpdateScreen();
 
         // The first sound is already at the player's stored level.
@@ -219,8 +220,7 @@ internal sealed class TilefallGame : Game
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
         // A held counted run draws no scene yet: before its first frame a scene stands as built, with
         // the panels its start hides still shown, and drawing them would load their texts' faces.
-        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view);
-        _sponsorView.Draw(_sponsor, view);
+        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view, _sponsorView);
         _framesDrawn++;
         base.Draw(gameTime);
 
@@ -243,7 +243,6 @@ internal sealed class TilefallGame : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
-        _sponsorView?.Dispose();
         _texts.Dispose();
         base.UnloadContent();
     }

@@ -106,30 +106,20 @@ internal static class SdlPointer
 
     private static GetMouseState? Load()
     {
-        foreach (var name in LibraryNames())
+        if (Hosting.SdlLibrary.Function<GetMouseState>("SDL_GetMouseState") is { } query
+            && Hosting.SdlLibrary.Function<WasInit>("SDL_WasInit") is { } wasInit
+            && (wasInit(InitVideo) & InitVideo) != 0)
         {
-            // The same file MonoGame loaded, so the same SDL state; a second, idle copy would report nothing.
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_GetMouseState", out var query)
-                && NativeLibrary.TryGetExport(library, "SDL_WasInit", out var wasInit)
-                && (Marshal.GetDelegateForFunctionPointer<WasInit>(wasInit)(InitVideo) & InitVideo) != 0)
+            if (!_watching && Hosting.SdlLibrary.Function<AddEventWatch>("SDL_AddEventWatch") is { } addWatch)
             {
-                if (!_watching && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var addWatch))
-                {
-                    _watching = true;
-                    Marshal.GetDelegateForFunctionPointer<AddEventWatch>(addWatch)(Marshal.GetFunctionPointerForDelegate(Watcher), IntPtr.Zero);
-                }
-
-                return Marshal.GetDelegateForFunctionPointer<GetMouseState>(query);
+                _watching = true;
+                addWatch(Marshal.GetFunctionPointerForDelegate(Watcher), IntPtr.Zero);
             }
+
+            return query;
         }
 
         DevLog.Write("SDL's pointer state is out of reach: the pointer is read through MonoGame, which misses absolute moves during a held button on X11.");
         return null;
     }
-
-    private static string[] LibraryNames() =>
-        OperatingSystem.IsWindows() ? ["SDL2.dll"]
-        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-        : ["libSDL2-2.0.so.0", "libSDL2.so"];
 }

@@ -15,7 +15,7 @@ namespace Tilefall.Desktop.Rendering;
 /// the rest is one blended sprite batch whose art, glyphs and trail share atlas pages, so a frame
 /// ends in a draw call or two.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private static readonly Xna.Color BarColour = Xna.Color.Black;
     private static readonly Xna.Color EmptyViewColour = new(21, 26, 36);
@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveDrawer _primitives;
     private readonly TrailDrawer _trails;
     private readonly SpriteRegion _white;
+    private readonly OverlayPainter _painter;
     private bool _batchOpen;
     private ViewProjection _view;
     private Scene? _preparedScene;
@@ -41,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         Texts = new TextTextures(Sprites, text);
         _white = Sprites.Add(new RasterImage(1, 1, [255, 255, 255, 255]));
         _trails = new TrailDrawer(Sprites);
+        _painter = new OverlayPainter(this);
     }
 
     public SpriteTextures Sprites { get; }
@@ -56,7 +58,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A point in view pixels (origin bottom left) to mark, such as a gamepad's aim; NaN for none.</summary>
     public Vector2 Reticle { get; set; } = new(float.NaN, float.NaN);
 
-    public void Draw(Scene? scene, Xna.Rectangle view)
+    /// <summary>Draws <paramref name="scene"/> into <paramref name="view"/>, then <paramref name="overlay"/> over it.</summary>
+    public void Draw(Scene? scene, Xna.Rectangle view, IViewOverlay? overlay = null)
     {
         // A clear covers the whole back buffer whatever the viewport, and costs next to nothing
         // beside a quad over the view; so without bars the view's colour is the clear's.
@@ -97,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawReticle(projection);
+        overlay?.Draw(_painter);
         Close();
 
         // A frame without a scene asked for nothing: what was drawn beforehand waits for one that has.

@@ -2,10 +2,13 @@ using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Devices;
 
-/// <summary>A machine without sound, gamepad or CJK fonts still runs the game, and says what is missing once.</summary>
+/// <summary>
+/// A machine without sound, gamepad or CJK fonts still runs the game, and says what is missing
+/// once (a build whose own faces are gone, so the system's alone draw).
+/// </summary>
 public sealed class MissingDeviceTests : IDisposable
 {
-    private readonly GameRun _run = new();
+    private readonly GameRun _run = new() { Binary = XvfbProcess.GameBinaryWithoutCarriedFaces };
 
     private const string NoCjkFonts = """
         <?xml version="1.0"?>
@@ -27,7 +30,7 @@ public sealed class MissingDeviceTests : IDisposable
 
         Assert.Single(result.LogLines, l => l.StartsWith("No audio device", StringComparison.Ordinal));
         Assert.Single(result.LogLines, l => l.StartsWith("No gamepad", StringComparison.Ordinal));
-        Assert.Single(result.LogLines, l => l.StartsWith("No installed font draws U+30", StringComparison.Ordinal));
+        Assert.Single(result.LogLines, l => l.StartsWith("No carried or installed font draws U+30", StringComparison.Ordinal));
         using var shot = new Support.Picture(result.Screenshot);
         Assert.True(shot.DistinctColours() > 16, "The game drew nothing.");
     }

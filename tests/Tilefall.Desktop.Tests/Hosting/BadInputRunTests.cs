@@ -38,10 +38,19 @@ public sealed class BadInputRunTests : IDisposable
     [Fact]
     public void A_machine_without_a_latin_font_is_told_what_to_install()
     {
-        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontFolder()));
+        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontFolder()), XvfbProcess.GameBinaryWithoutCarriedFaces);
         Assert.True(exit == ExitCodes.NoFont, output);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("fonts-noto-core", line, StringComparison.Ordinal);
+        AssertNoTrace(output);
+    }
+
+    [Fact]
+    public void A_machine_without_any_font_draws_every_script_with_the_carried_faces()
+    {
+        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder()), XvfbProcess.GameBinary);
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("font draws", output, StringComparison.Ordinal);
         AssertNoTrace(output);
     }
 
@@ -50,11 +59,11 @@ public sealed class BadInputRunTests : IDisposable
     {
         const string latin = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
         Assert.True(File.Exists(latin), "test.sh installs fonts-noto-core.");
-        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder(latin)));
+        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder(latin)), XvfbProcess.GameBinaryWithoutCarriedFaces);
         Assert.True(exit == 0, output);
-        var missing = output.Split('\n').Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
+        var missing = output.Split('\n').Where(l => l.StartsWith("No carried or installed font draws", StringComparison.Ordinal)).ToList();
         // The Japanese menu's texts need the missing face; the hidden settings panel's Hindi button does not yet.
-        Assert.Contains(missing, l => l.StartsWith("No installed font draws U+30", StringComparison.Ordinal));
+        Assert.Contains(missing, l => l.StartsWith("No carried or installed font draws U+30", StringComparison.Ordinal));
         Assert.DoesNotContain(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
         Assert.Equal(missing.Count, missing.Distinct().Count());
         AssertNoTrace(output);
@@ -102,11 +111,13 @@ public sealed class BadInputRunTests : IDisposable
         }
     }
 
-    private (int Exit, string Output) Run(string[] args, params (string Key, string Value)[] environment)
+    private (int Exit, string Output) Run(string[] args) => Run(args, null, XvfbProcess.GameBinary);
+
+    private (int Exit, string Output) Run(string[] args, (string Key, string Value)? environment, string binary)
     {
         string[] dataDir = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(_folder, "data")];
-        string[] command = ["dotnet", XvfbProcess.GameBinary, .. dataDir, .. args];
-        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment.Select(e => KeyValuePair.Create(e.Key, e.Value)).Prepend(XvfbProcess.NoSoundCard));
+        string[] command = ["dotnet", binary, .. dataDir, .. args];
+        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment is { } e ? [XvfbProcess.NoSoundCard, KeyValuePair.Create(e.Key, e.Value)] : [XvfbProcess.NoSoundCard]);
         return (outcome.ExitCode, outcome.StandardOutput + outcome.StandardError);
     }
 

@@ -62,7 +62,7 @@ public sealed class HostileFileRunTests : IDisposable
         string[] scene = place == Place.StageFile ? ["--scene", "B4"] : [];
         var outcome = XvfbProcess.Run(
             "1280x1024x24",
-            ["dotnet", Path.Combine(game, "Tilefall.Desktop.dll"), "--data-dir", data, "--frames", "20", "--screenshot", shot, .. scene],
+            ["dotnet", Path.Combine(game, "Tilefall.dll"), "--data-dir", data, "--frames", "20", "--screenshot", shot, .. scene],
             Limit);
 
         var output = outcome.StandardOutput + outcome.StandardError;

@@ -25,11 +25,14 @@ public sealed class GameRun : IDisposable
         ["ALSOFT_DRIVERS"] = "no-such-driver",
     };
 
+    /// <summary>The game's main assembly: the built one, or <see cref="XvfbProcess.GameBinaryWithoutCarriedFaces"/>.</summary>
+    public string Binary { get; init; } = XvfbProcess.GameBinary;
+
     public GameRunResult Run(int screenWidth, int screenHeight, params string[] args)
     {
         var data = Path.Combine(Folder, "data");
         var shot = Path.Combine(Folder, "shot.png");
-        string[] command = ["dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, .. args];
+        string[] command = ["dotnet", Binary, "--data-dir", data, "--screenshot", shot, .. args];
         var outcome = XvfbProcess.Run($"{screenWidth}x{screenHeight}x24", command, Limit, Environment);
         return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }

@@ -18,7 +18,35 @@ public static class XvfbProcess
     private static readonly KeyValuePair<string, string>[] NoSound = [NoSoundCard];
 
     /// <summary>The game's main assembly beside the tests.</summary>
-    public static string GameBinary => Path.Combine(AppContext.BaseDirectory, "Tilefall.Desktop.dll");
+    public static string GameBinary => Path.Combine(AppContext.BaseDirectory, "Tilefall.dll");
+
+    /// <summary>
+    /// The game's main assembly in a copy of its folder without the faces it carries, for what a
+    /// machine's own fonts do alone. The copy is of hard links, made once per test run.
+    /// </summary>
+    public static string GameBinaryWithoutCarriedFaces => WithoutFaces.Value;
+
+    private static readonly Lazy<string> WithoutFaces = new(() =>
+    {
+        var built = AppContext.BaseDirectory.TrimEnd('/');
+        var copy = built + "-without-faces";
+        if (Directory.Exists(copy))
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+
+        using (var cp = Process.Start("cp", ["-al", built, copy]))
+        {
+            cp.WaitForExit();
+            if (cp.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"cp -al {built} {copy} failed with {cp.ExitCode}.");
+            }
+        }
+
+        Directory.Delete(Path.Combine(copy, "fonts"), recursive: true);
+        return Path.Combine(copy, Path.GetFileName(GameBinary));
+    });
 
     public static ProcessOutcome Run(string screen, IEnumerable<string> command, TimeSpan limit, IEnumerable<KeyValuePair<string, string>>? environment = null)
     {

@@ -69,7 +69,7 @@ public sealed class FaceLoadingTests : IDisposable
     {
         foreach (var dir in Directory.EnumerateDirectories("/proc"))
         {
-            if (!int.TryParse(Path.GetFileName(dir), out var pid) || !ReadOrEmpty($"{dir}/cmdline").Any(l => l.Contains("Tilefall.Desktop.dll", StringComparison.Ordinal)))
+            if (!int.TryParse(Path.GetFileName(dir), out var pid) || !ReadOrEmpty($"{dir}/cmdline").Any(l => l.Contains("Tilefall.dll", StringComparison.Ordinal)))
             {
                 continue;
             }

@@ -30,6 +30,8 @@ public sealed class StageFileTests
         { "", 0, "has no 'shots' line" },
         // Its first shot would store it as cleared.
         { "shots 3\n# tiles to come", 0, "has no 'tile' line" },
+        // A word of a megabyte once blanked the card that shows the reason: it is quoted cut.
+        { "shots 3\n" + new string('w', 60_000), 2, $"unknown field '{new string('w', 40)}…' (the fields" },
         // A terminal that shows the reason must not take the escape as a command.
         { "shots 3\n\u001b]0;owned\u0007", 2, "unknown field '\\u001B]0;owned\\u0007'" },
     };
@@ -121,7 +123,7 @@ public sealed class StageFileTests
             var layout = StageFile.Load(stage);
             Assert.InRange(layout.Shots, 1, 20);
             Assert.NotEmpty(layout.Tiles);
-            Assert.All(layout.Tiles, t => Assert.True(t.UiPosition.Y + BoardGrid.ADVANCE < TileSpawner.GAME_OVER_POS));
+            Assert.All(layout.Tiles, t => Assert.True(t.UiPosition.Y + BoardGrid.Advance < TileSpawner.GAME_OVER_POS));
         }
     }
 }
