@@ -54,7 +54,8 @@ for language in english hindi japanese; do
       || fail "the release's menu in $language differs from the built game's"
   fi
 done
-[ -d "$scratch/home/english/.local/share/tilefall/logs" ] || fail "the release wrote no log for the fresh user"
+[ -f "$scratch/home/english/.local/state/tilefall/logs/tilefall.log" ] || fail "the release wrote no log in the fresh user's state folder"
+[ -f "$scratch/home/english/.cache/tilefall/start.jitprofile" ] || fail "the release kept no start profile in the fresh user's cache folder"
 
 # --- Windows: what the zip holds -----------------------------------------------------------------
 win="$scratch/win"

@@ -19,9 +19,11 @@ public static class HostileFile
         TenMegabyteWord,
     }
 
-    /// <summary>Makes <paramref name="kind"/> at <paramref name="path"/>; what a link leads to goes beside it.</summary>
-    public static void Make(Kind kind, string path)
+    /// <summary>Makes <paramref name="kind"/> at <paramref name="path"/>.</summary>
+    /// <param name="targets">Where what a link leads to is made; beside the path when null.</param>
+    public static void Make(Kind kind, string path, string? targets = null)
     {
+        var target = Path.Combine(targets ?? Path.GetDirectoryName(path)!, Path.GetFileName(path));
         switch (kind)
         {
             case Kind.Missing:
@@ -30,8 +32,8 @@ public static class HostileFile
                 MakePipe(path);
                 break;
             case Kind.LinkToPipe:
-                MakePipe(path + ".pipe");
-                File.CreateSymbolicLink(path, path + ".pipe");
+                MakePipe(target + ".pipe");
+                File.CreateSymbolicLink(path, target + ".pipe");
                 break;
             case Kind.LinkToZero:
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -40,11 +42,11 @@ public static class HostileFile
                 Directory.CreateDirectory(path);
                 break;
             case Kind.LinkToFolder:
-                Directory.CreateDirectory(path + ".folder");
-                Directory.CreateSymbolicLink(path, path + ".folder");
+                Directory.CreateDirectory(target + ".folder");
+                Directory.CreateSymbolicLink(path, target + ".folder");
                 break;
             case Kind.DanglingLink:
-                File.CreateSymbolicLink(path, path + ".gone");
+                File.CreateSymbolicLink(path, target + ".gone");
                 break;
             default:
                 File.WriteAllText(path, new string('w', TenMegabytes));

@@ -36,7 +36,8 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
-        var profileProblem = StartJitProfile(dataFolder);
+        // The log and the start profile go to the system's state and cache places (--data-dir moves them too).
+        var profileProblem = StartJitProfile(DataFolder.Resolve(options.DataDirectory, DataFolder.Kind.Cache));
 
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
@@ -45,7 +46,7 @@ internal static class GameLauncher
         }
 
         var previousLog = DevLog.Sink;
-        using var log = new DevLogFile(dataFolder);
+        using var log = new DevLogFile(DataFolder.Resolve(options.DataDirectory, DataFolder.Kind.State));
         DevLog.Sink = log;
         if (profileProblem is not null)
         {
@@ -90,9 +91,14 @@ internal static class GameLauncher
     /// itself, blocking, so anything but a small regular file there is left alone and said.
     /// </summary>
     /// <returns>The line to log when the profile is not used.</returns>
-    private static string? StartJitProfile(string dataFolder)
+    private static string? StartJitProfile(string cacheFolder)
     {
-        var path = Path.Combine(dataFolder, JitProfileName);
+        var path = Path.Combine(cacheFolder, JitProfileName);
+        if (Unusable(() => Directory.CreateDirectory(cacheFolder)) is { } folderProblem)
+        {
+            return $"Start profile folder {cacheFolder} cannot be used: {folderProblem}; this start compiles as it goes.";
+        }
+
         FileEntry entry;
         try
         {
@@ -113,7 +119,7 @@ internal static class GameLauncher
             return $"Start profile {path} is {entry.What}, not a file; this start compiles as it goes.";
         }
 
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
         return null;
     }

@@ -117,6 +117,7 @@ internal sealed class TilefallGame : Game
     {
         _window = new WindowController(this, _graphics);
         _window.Open(_options, _settings);
+        WindowIcon.Apply(Window.Handle);
 
         // Screenshot runs hold their own fixed 1/60 s pace, so that N frames are N engine frames.
         if (!_options.IsScreenshotRun && !Uncapped)

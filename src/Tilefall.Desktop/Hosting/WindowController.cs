@@ -7,8 +7,9 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>
 /// The window's size and mode: opens at 9:16, resizable, and switches to borderless full screen
 /// (F11, --fullscreen, or a scene's request unless --windowed) and back to the size it had.
-/// The windowed size and position are kept in the settings store when the game closes and come
-/// back at the next start, unless the command line sets the size.
+/// The windowed size and position, and whether it was in full screen, are kept in the settings
+/// store when the game closes and come back at the next start, unless the command line sets the
+/// size (or, for the mode, --windowed or --fullscreen).
 /// </summary>
 internal sealed class WindowController(Game game, GraphicsDeviceManager graphics)
 {
@@ -39,15 +40,19 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             game.Window.Position = OnDisplay(place.Position, _windowedSize, display.Width, display.Height);
         }
 
-        if (options.FullScreen)
+        if (StartsFullScreen(options, settings))
         {
             SetFullScreen(true);
         }
     }
 
+    /// <summary>Whether the window opens in full screen: --fullscreen, else the mode kept from the last run unless --windowed.</summary>
+    internal static bool StartsFullScreen(LaunchOptions options, ISettingsStore settings) =>
+        options.FullScreen || (!options.Windowed && Remembers(options) && settings.GetInt(StoredKeys.WindowFullScreen) == 1);
+
     /// <summary>The size of the window's drawing area once it has opened, as far as the options, the stored window and the display tell.</summary>
     public static Point PlannedSize(LaunchOptions options, ISettingsStore settings, int displayWidth, int displayHeight) =>
-        options.FullScreen
+        StartsFullScreen(options, settings)
             ? new Point(displayWidth, displayHeight)
             : WindowedSize(options, Remembers(options) ? Saved(settings) : null, displayWidth, displayHeight);
 
@@ -68,6 +73,7 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             return;
         }
 
+        settings.SetInt(StoredKeys.WindowFullScreen, IsFullScreen ? 1 : 0);
         var size = _windowedSize;
         var position = _windowedPosition;
         if (!IsFullScreen)

@@ -10,10 +10,10 @@ namespace Tilefall.Board;
 public sealed partial class TileSpawner
 {
     /// <summary>Local position of the continue offer while it is shown.</summary>
-    public static readonly Vector3 OFFER_IN_VIEW = new(0f, -4f, 0f);
+    public static readonly Vector3 OfferInView = new(0f, -4f, 0f);
 
     /// <summary>Local position that keeps the continue offer beside the canvas, out of view.</summary>
-    public static readonly Vector3 OFFER_OUT_OF_VIEW = new(1500f, 0f, 0f);
+    public static readonly Vector3 OfferOutOfView = new(1500f, 0f, 0f);
 
     /// <summary>Seconds between the end of a run and the end-of-run panel.</summary>
     private const float END_GAME_DELAY = 1f;
@@ -27,7 +27,7 @@ public sealed partial class TileSpawner
         OfferOpen = true;
         if (continueMessageScreen is not null)
         {
-            continueMessageScreen.Transform.LocalPosition = OFFER_IN_VIEW;
+            continueMessageScreen.Transform.LocalPosition = OfferInView;
         }
     }
 
@@ -87,7 +87,7 @@ public sealed partial class TileSpawner
 
         if (continueMessageScreen is not null)
         {
-            continueMessageScreen.Transform.LocalPosition = OFFER_OUT_OF_VIEW;
+            continueMessageScreen.Transform.LocalPosition = OfferOutOfView;
         }
 
         HideLauncher();

@@ -97,12 +97,12 @@ public sealed class AdManagerTests
     [Fact]
     public void A_failed_load_is_tried_again_after_5_10_20_40_then_every_60_seconds_of_game_time_across_scene_changes()
     {
-        const float FrameTime = 0.05f;
+        const float frameTime = 0.05f;
         using var stage = new AdStage(n =>
         {
             n.FailLoad = true;
             n.RaiseOnWorkerThread = true;
-        }, FrameTime);
+        }, frameTime);
         stage.Host.RunSeconds(7f);
         // The play scene reopens in the middle of the 10 s wait; the wait goes on.
         SceneManager.LoadScene(SceneNames.InGame);
@@ -116,7 +116,7 @@ public sealed class AdManagerTests
         for (var i = 0; i < gaps.Length; i++)
         {
             // The failure reaches the game a frame after it is raised, and a due time falls between frames.
-            Assert.InRange(gaps[i], expected[i], expected[i] + (2 * FrameTime) + 1e-3f);
+            Assert.InRange(gaps[i], expected[i], expected[i] + (2 * frameTime) + 1e-3f);
         }
 
         Assert.All(ad.Loads, load => Assert.Equal(stage.FrameThread, load.Thread));
