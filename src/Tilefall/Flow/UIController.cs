@@ -1,4 +1,5 @@
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Flow;
 
@@ -21,6 +22,8 @@ public sealed class UIController : Component
 
     protected override void OnStart()
     {
+        // Home from a replay being watched: what the player plays next is their own.
+        RunTape.StopPlayback();
         challengeMenu?.SetActive(false);
         SettingsMenu?.SetActive(false);
     }

@@ -87,6 +87,10 @@ public static class Translations
     public static readonly string[] Stay = ["Stay", "Seguir", "खेलते रहें", "続ける", "继续玩", "繼續玩"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "重试", "重試"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
+    public static readonly string[] WatchReplay = ["Watch replay", "Ver repetición", "रीप्ले देखें", "リプレイを見る", "观看回放", "觀看重播"];
+
+    /// <summary>The mark over a run being played back from its replay.</summary>
+    public static readonly string[] ReplayMark = ["Replay", "Repetición", "रीप्ले", "リプレイ", "回放", "重播"];
 
     // Continue offer.
     public static readonly string[] ContinueTitle = ["Continue?", "¿Continuar?", "जारी रखें?", "コンティニュー？", "继续游戏？", "繼續遊戲？"];

@@ -3,6 +3,7 @@ using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Languages;
 using Tilefall.Platform;
+using Tilefall.Replays;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
@@ -15,7 +16,10 @@ public static class EndOfRunPanel
 {
     public static readonly Vector2 RetryAt = new(0f, -110f);
 
-    public static readonly Vector2 HomeAt = new(0f, -250f);
+    public static readonly Vector2 HomeAt = new(-200f, -250f);
+
+    /// <summary>Beside Home: the run just ended, played back from its replay.</summary>
+    public static readonly Vector2 WatchAt = new(200f, -250f);
 
     public static SceneObject Build(Scene scene, SceneObject canvas, TileSpawner spawner)
     {
@@ -45,9 +49,11 @@ public static class EndOfRunPanel
         // Where the countdown stood: Retry first, and under it the quieter way out.
         var answers = Ui(scene, "Answers", panel, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
-        var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
+        var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(370f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
         home.IsBack = true;
+        var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(370f, 110f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 40f);
+        watch.GetComponent<Picture>()!.Colour = QuietButtonTint;
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });
