@@ -167,8 +167,10 @@ internal sealed class TilefallGame : Game
             return;
         }
 
-        // The first frame's pictures were drawn on every core; what their arenas freed goes back.
-        if (_framesDrawn == 1)
+        // A new scene's or view size's pictures were drawn on every core; what their arenas freed
+        // goes back. A counted run's first frames draw no scene, and a start's first frame may be
+        // drawn before the window takes its size, so this is not only the first frame.
+        if (_renderer.LastFramePrepared)
         {
             NativeHeap.Trim();
         }

@@ -57,7 +57,7 @@ public sealed class BoardCodeDriveTests : IDisposable
     /// </summary>
     private static double Warmth(Support.Picture shot)
     {
-        var (x0, y0, x1, y1) = Band(shot, -698f, 400f, 16f);
+        var (x0, y0, x1, y1) = Band(shot, -625f, 400f, 16f);
         double sum = 0;
         var count = 0;
         for (var y = y0; y <= y1; y++)

@@ -29,7 +29,7 @@ wait_for "Countdown over." 2 60 || fail "the second countdown did not run out"
 click_until -200 -250 "Opened Menu." "Home did not open the menu"
 
 click_until -300 -680 "Settings opened." "the gear did not open the settings"
-click_until 45 -610 "Typing into" "the board code field did not take the keyboard"
+click_until -70 -505 "Typing into" "the board code field did not take the keyboard"
 # Each key waits for the field to show it: letters typed on one frame would come in another order.
 type_keys() { for k in "$@"; do press_until "$k" "Board code field:" "the field did not take $k"; done; }
 type_keys a b c d 1 2 3 4
@@ -42,5 +42,5 @@ keys=()
 for ((i = 0; i < ${#code}; i++)); do c="${code:i:1}"; [ "$c" = "-" ] || keys+=("$(echo "$c" | tr A-Z a-z)"); done
 type_keys "${keys[@]}"
 settled_shot typed
-click_until 325 -610 "Board:" "the typed code did not start a run"   # Play, beside the field
+click_until 270 -505 "Board:" "the typed code did not start a run"   # Play, beside the field
 echo "drive done"

@@ -12,7 +12,7 @@ source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --window-size 540x960
 
 click_until -300 -680 "Settings opened." "the gear did not open the settings"
-click_until 45 -610 "Typing into" "the board code field did not take the keyboard"
+click_until -70 -505 "Typing into" "the board code field did not take the keyboard"
 xdotool type --window "$win" --delay 40 "$code"
 wait_for "Board code field:${code^^}" 1 30 || fail "the field did not show the typed code"
 press Return
