@@ -33,7 +33,7 @@ wait_for "End Game.True" 1 10 || fail "the decline did not end the run"
 sleep 6                                   # the panel after a second, then the four-second countdown
 shot panel
 
-click_canvas 200 -250                     # "Watch replay", beside Home
+click_canvas 0 -372                       # "Watch replay", under Home
 wait_for "Watching a replay" 1 10 || fail "Watch replay did not start the replay"
 sleep 2
 # Aims and presses the watcher makes: none may change the run.
