@@ -29,6 +29,8 @@ public sealed partial class TileSpawner
         {
             continueMessageScreen.Transform.LocalPosition = OfferInView;
         }
+
+        DevLog.Write("Continue offered.");
     }
 
     /// <summary>
