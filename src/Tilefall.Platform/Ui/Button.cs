@@ -10,6 +10,7 @@ namespace Tilefall.Platform;
 public sealed class Button : Component
 {
     private readonly List<Action> _handlers = [];
+    private string? _focusLine;
 
     public bool Interactable = true;
 
@@ -18,6 +19,9 @@ public sealed class Button : Component
 
     /// <summary>Esc or the pad's B presses this button while its panel is up: its way back (Close, Stay, Home).</summary>
     public bool IsBack;
+
+    /// <summary>The log's line when the focus lands here, made once: moving the ring allocates nothing.</summary>
+    internal string FocusLine => _focusLine ??= "Focus on " + Owner.Name;
 
     /// <summary>Where the focus lands first when its panel comes up; otherwise the first button built.</summary>
     public bool FocusFirst;

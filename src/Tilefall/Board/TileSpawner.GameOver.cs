@@ -35,6 +35,8 @@ public sealed partial class TileSpawner
         {
             continueMessageScreen.Transform.LocalPosition = OfferInView;
         }
+
+        DevLog.Write("Continue offered.");
     }
 
     /// <summary>

@@ -75,6 +75,7 @@ public sealed class TextEntry : Component
         Platform.Focus.GiveKeysTo(OwnButton);
         _focusedFrame = Time.FrameCount;
         Refresh();
+        DevLog.Write("Typing into " + Owner.Name);
     }
 
     public void Blur()

@@ -28,7 +28,11 @@ public sealed class UIController : Component
         SettingsMenu?.SetActive(false);
     }
 
-    public void SettingsOpen() => SettingsMenu?.SetActive(true);
+    public void SettingsOpen()
+    {
+        SettingsMenu?.SetActive(true);
+        DevLog.Write("Settings opened.");
+    }
 
     public void SettingsClose() => SettingsMenu?.SetActive(false);
 

@@ -57,6 +57,7 @@ public sealed class CommandLineTests
         { "a value for a flag", "maybe", ["--windowed", "maybe"] },
         { "a value for reduced motion", "yes", ["--reduced-motion", "yes"] },
         { "capture without a screenshot", "--capture-each-frame", ["--capture-each-frame"] },
+        { "unpaced without a screenshot", "--unpaced", ["--unpaced", "--frames", "5"] },
         { "a missing value", "--frames", ["--frames"] },
         { "an unknown option", "--frame", ["--frame", "3"] },
         { "a directive", "[suggest]", ["[suggest]"] },

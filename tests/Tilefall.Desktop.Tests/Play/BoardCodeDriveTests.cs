@@ -7,6 +7,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// the daily button, Retry on the day's board, the code read off the end panel and typed into the
 /// settings after a wrong one was refused.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class BoardCodeDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-board-code-").FullName;

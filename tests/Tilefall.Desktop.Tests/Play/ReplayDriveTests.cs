@@ -4,6 +4,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// "Watch replay" in the real window under Xvfb: a short run by mouse and space key, declined at
 /// its end, then watched again from the end-of-run panel while the watcher clicks and presses.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class ReplayDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-replay-drive-").FullName;

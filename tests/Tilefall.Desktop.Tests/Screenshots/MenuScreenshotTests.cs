@@ -5,6 +5,7 @@ using Tilefall.Flow;
 namespace Tilefall.Desktop.Tests.Screenshots;
 
 /// <summary>The menu and its settings panel in the real window, driven with the pointer in each language.</summary>
+[Support.InChildProcesses]
 public sealed class MenuScreenshotTests : IDisposable
 {
     private static readonly Vector2 SettingsButton = new(-300f, Scenes.MenuScene.IconRowY);
