@@ -16,7 +16,7 @@ public sealed class CueTests
         // What happens, the cues heard in order.
         { "two tiles reach the line, the continue is offered", ["continue"] },
         { "the offer declined, the panel comes up", ["continue", "press", "gameover"] },
-        { "the continue used, a tile reaches the line again", ["gameover"] },
+        { "the continue used, two tiles reach the line again", ["gameover"] },
         { "a stage cleared", ["stageclear"] },
         { "a stage failed", ["stagefailed"] },
     };
@@ -30,10 +30,7 @@ public sealed class CueTests
         switch (moment)
         {
             case "two tiles reach the line, the continue is offered":
-                stage.PlaceTileInColumn(2, 565f);
-                stage.PlaceTileInColumn(4, 565f);
-                stage.Spawner.Step();
-                stage.Host.RunSeconds(1.2f);
+                TwoTilesReachTheLine(stage);
                 break;
             case "the offer declined, the panel comes up":
                 stage.PlaceTileInColumn(3, 565f);
@@ -42,12 +39,9 @@ public sealed class CueTests
                 stage.Click(stage.Offer.GetComponent<ContinueOfferView>()!.declineButton!.Owner);
                 stage.Host.RunSeconds(1.2f);
                 break;
-            case "the continue used, a tile reaches the line again":
+            case "the continue used, two tiles reach the line again":
                 stage.Host.Settings.SetInt(StoredKeys.Continued, 1);
-                stage.PlaceTileInColumn(2, 565f);
-                stage.PlaceTileInColumn(4, 565f);
-                stage.Spawner.Step();
-                stage.Host.RunSeconds(1.2f);
+                TwoTilesReachTheLine(stage);
                 break;
             case "a stage cleared":
                 new ChallengeScript().ChallengeComplete();
@@ -58,5 +52,13 @@ public sealed class CueTests
         }
 
         Assert.Equal(heard, stage.Host.Audio.Played.Select(p => p.Clip));
+    }
+
+    private static void TwoTilesReachTheLine(BoardStage stage)
+    {
+        stage.PlaceTileInColumn(2, 565f);
+        stage.PlaceTileInColumn(4, 565f);
+        stage.Spawner.Step();
+        stage.Host.RunSeconds(1.2f);
     }
 }
