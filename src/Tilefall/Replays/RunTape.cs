@@ -177,6 +177,7 @@ public sealed class RunTape : Component
         {
             LastTape = Tape;
             ReplayShelf.RunEnded(LastTape);
+            Leaderboard.DailyLeaderboard.RunEnded(LastTape);
         }
     }
 

@@ -16,10 +16,15 @@ public static class EndOfRunPanel
 {
     public static readonly Vector2 RetryAt = new(0f, -110f);
 
-    public static readonly Vector2 HomeAt = new(-200f, -250f);
+    public static readonly Vector2 HomeAt = new(0f, -250f);
 
-    /// <summary>Beside Home: the run just ended, played back from its replay.</summary>
-    public static readonly Vector2 WatchAt = new(200f, -250f);
+    /// <summary>Under Home: the run just ended, played back from its replay.</summary>
+    public static readonly Vector2 WatchAt = new(0f, -372f);
+
+    /// <summary>The offer's plate, reaching further down for the third button.</summary>
+    private static readonly Vector2 PlateCentre = new(0f, PanelLayout.PlateCentre.Y - 60f);
+
+    private static readonly Vector2 PlateSize = PanelLayout.PlateSize + new Vector2(0f, 120f);
 
     public static SceneObject Build(Scene scene, SceneObject canvas, TileSpawner spawner)
     {
@@ -27,7 +32,7 @@ public static class EndOfRunPanel
         panel.AddComponent(new PressBlocker { CoversView = true });
         var flow = panel.AddComponent<SceneController>();
         Dim(scene, "Shade", panel, InGameScene.CanvasSize);
-        Plate(scene, "Plate", panel, PanelLayout.PlateCentre, PanelLayout.PlateSize, DrawLayer.Panels);
+        Plate(scene, "Plate", panel, PlateCentre, PlateSize, DrawLayer.Panels);
 
         var title = TranslatedLabel(scene, "Title", panel, new Vector2(0f, 305f), new Vector2(800f, 110f), Translations.GameOver, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
@@ -49,10 +54,10 @@ public static class EndOfRunPanel
         // Where the countdown stood: Retry first, and under it the quieter way out.
         var answers = Ui(scene, "Answers", panel, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
-        var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(370f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
+        var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
         home.IsBack = true;
-        var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(370f, 110f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 40f);
+        var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(420f, 100f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 42f);
         watch.GetComponent<Picture>()!.Colour = QuietButtonTint;
         answers.SetActive(false);
 

@@ -32,7 +32,7 @@ click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No tha
 wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
 settled_shot panel
 
-click_until 200 -250 "Watching a replay" "Watch replay did not start the replay"   # beside Home
+click_until 0 -372 "Watching a replay" "Watch replay did not start the replay"   # under Home
 # Aims and presses the watcher makes: none may change the run.
 aim_and_release 0 500
 press space
