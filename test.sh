@@ -12,18 +12,7 @@ trap 'rm -rf "$results"' EXIT
 
 dotnet build Tilefall.slnx -c Debug -warnaserror --nologo -v quiet
 status=0
-for project in tests/*/; do
-  name="$(basename "$project")"
-  [[ "$name" == Tilefall.Testing ]] && continue   # support library, no tests of its own
-  runner=()
-  if [[ "$name" == *Desktop* ]]; then
-    runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
-  elif [[ "$name" == Tilefall.Server.Tests ]]; then
-    runner=(scripts/postgres-scratch.sh)   # the service's tests run on PostgreSQL as well as SQLite
-  fi
-  "${runner[@]}" dotnet test "$project" --no-build --nologo \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
-done
+scripts/test-projects.sh "$results" || status=1
 
 # The release builds, unpacked and started as a player gets them.
 scripts/release-check.sh || status=1

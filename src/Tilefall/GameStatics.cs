@@ -19,6 +19,7 @@ public static class GameStatics
         Ball.Shoot.ResetStatics();
         Replays.RunTape.ResetStatics();
         Replays.ReplayShelf.ResetStatics();
+        Leaderboard.DailyLeaderboard.ResetStatics();
         Ball.Sound.ResetStatics();
         Ball.BallController.ResetStatics();
         Ball.LaunchArcRenderer.ResetStatics();

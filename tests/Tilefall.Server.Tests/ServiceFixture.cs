@@ -62,6 +62,9 @@ internal sealed class Service : IDisposable
 
     public HttpClient Client { get; }
 
+    /// <summary>Requests straight into the service in process, for the game's own client.</summary>
+    public HttpMessageHandler Handler() => _factory.Server.CreateHandler();
+
     public async Task<Player> JoinAsync(string name = "Ana")
     {
         var response = await Client.PostAsJsonAsync("/v1/players", new { name });

@@ -46,6 +46,9 @@ internal sealed partial record GameConfiguration
     /// <summary>Length of the sponsor clip the rewarded-video stand-in plays.</summary>
     public float SponsorVideoSeconds { get; init; } = DefaultSponsorVideoSeconds;
 
+    /// <summary>The daily leaderboard service: https, or http to this machine; empty (the leaderboard off) when unset.</summary>
+    public string LeaderboardUrl { get; init; } = "";
+
     /// <summary>Makes the rewarded-video stand-in fail to load (tests of the no-video path).</summary>
     public bool SponsorVideoFailLoad { get; init; }
 
@@ -249,6 +252,10 @@ internal sealed partial record GameConfiguration
                 SponsorVideoSeconds = Seconds() ?? DefaultSponsorVideoSeconds,
                 SponsorVideoFailLoad = Switch("sponsorVideoFailLoad"),
                 SponsorVideoFailShow = Switch("sponsorVideoFailShow"),
+                // Optional: most builds name no service, and the game is whole without one.
+                LeaderboardUrl = _values.ContainsKey("leaderboardUrl")
+                    ? Text("leaderboardUrl", static v => Leaderboard.LeaderboardAddress.Parse(v) is not null, "an https address, or http to this machine", "the daily leaderboard is off") ?? ""
+                    : "",
             };
         }
 

@@ -214,6 +214,7 @@ internal static class GameLauncher
             },
         };
         Tilefall.Ads.AdManager.adUnitId = configuration.AdUnitId;
+        Leaderboard.DailyLeaderboard.Configure(Leaderboard.LeaderboardAddress.Parse(configuration.LeaderboardUrl), dataFolder);
         Services.Ads = new DesktopAdNetwork(DesktopAdOptions.From(configuration), game.Sponsor);
         game.Run();
         return game.ExitCode;

@@ -38,6 +38,12 @@ internal sealed record LaunchOptions
     /// <summary>Saves every frame of a screenshot run beside the final picture (checks for blank frames).</summary>
     public bool CaptureEachFrame { get; init; }
 
+    /// <summary>
+    /// A screenshot run draws its frames as fast as they come, not 60 a second: the same pictures
+    /// sooner, where nothing is timed by the clock (sound, clips, a test's pointer).
+    /// </summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Window client size in pixels; about 85 % of the display height at 9:16 when null.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

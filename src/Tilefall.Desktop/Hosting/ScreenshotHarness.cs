@@ -30,13 +30,18 @@ internal sealed class ScreenshotHarness(LaunchOptions options, GraphicsDevice de
     /// <summary>
     /// A screenshot run's fixed frame time, once the wall time of a frame at 60 frames a second has
     /// passed since the last one (what it sounds, captured by the audio checks, keeps the game's
-    /// timing); null in any other run, which plays the real frame time.
+    /// timing) unless it runs unpaced; null in any other run, which plays the real frame time.
     /// </summary>
     public float? PacedFrameTime()
     {
         if (!options.IsScreenshotRun)
         {
             return null;
+        }
+
+        if (options.Unpaced)
+        {
+            return ScreenshotFrameTime;
         }
 
         var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;

@@ -46,8 +46,10 @@ internal sealed class TilefallGame : Game
     private bool _mWasDown;
     private int _framesDrawn;
     private bool _sceneRan;
+    private bool _readySaid;
     private long _frameStart;
     private Scene? _sceneSeen;
+    private Scene? _sceneUnsaid;
 
     public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
@@ -69,6 +71,7 @@ internal sealed class TilefallGame : Game
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
         Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.NoteKeyUp(e.Key);
         Window.TextInput += (_, e) => _input.NoteTyped(e.Character);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
@@ -164,8 +167,10 @@ internal sealed class TilefallGame : Game
             return;
         }
 
-        // The first frame's pictures were drawn on every core; what their arenas freed goes back.
-        if (_framesDrawn == 1)
+        // A new scene's or view size's pictures were drawn on every core; what their arenas freed
+        // goes back. A counted run's first frames draw no scene, and a start's first frame may be
+        // drawn before the window takes its size, so this is not only the first frame.
+        if (_renderer.LastFramePrepared)
         {
             NativeHeap.Trim();
         }
@@ -225,6 +230,14 @@ internal sealed class TilefallGame : Game
         base.Draw(gameTime);
 
         LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!_readySaid && pp.BackBufferWidth == Window.ClientBounds.Width && pp.BackBufferHeight == Window.ClientBounds.Height)
+        {
+            // From here a point on the window is a point on the view: what drives of the window wait for.
+            _readySaid = true;
+            DevLog.Write($"Window ready at {pp.BackBufferWidth}x{pp.BackBufferHeight}.");
+        }
+
         if (_harness.FrameDrawn())
         {
             Exit();
@@ -255,6 +268,15 @@ internal sealed class TilefallGame : Game
     private void CollectLeftScene()
     {
         var scene = SceneManager.ActiveScene;
+
+        // Said once the scene has run a frame (its start handlers too): from then on it takes keys
+        // and clicks as the player sees it.
+        if (_sceneUnsaid is not null && ReferenceEquals(_sceneUnsaid, scene))
+        {
+            DevLog.Write($"Opened {scene.Name}.");
+            _sceneUnsaid = null;
+        }
+
         if (ReferenceEquals(scene, _sceneSeen))
         {
             return;
@@ -262,6 +284,7 @@ internal sealed class TilefallGame : Game
 
         var replaced = _sceneSeen is not null;
         _sceneSeen = scene;
+        _sceneUnsaid = scene;
         if (replaced)
         {
             GC.Collect();

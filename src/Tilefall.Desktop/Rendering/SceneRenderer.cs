@@ -55,6 +55,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Draw calls the device made for the last frame: one per batch flush or strip.</summary>
     public long LastFlushCount { get; private set; }
 
+    /// <summary>Whether the last frame was the first of its scene or view size, whose pictures were rasterised side by side on workers.</summary>
+    public bool LastFramePrepared { get; private set; }
+
     /// <summary>A point in view pixels (origin bottom left) to mark, such as a gamepad's aim; NaN for none.</summary>
     public Vector2 Reticle { get; set; } = new(float.NaN, float.NaN);
 
@@ -73,6 +76,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _view = projection;
 
         _drawCount = 0;
+        LastFramePrepared = false;
         if (barred)
         {
             Open();
@@ -85,6 +89,7 @@ internal sealed partial class SceneRenderer : IDisposable
             if (!ReferenceEquals(scene, _preparedScene) || view != _preparedView)
             {
                 Prepare(projection);
+                LastFramePrepared = true;
                 _preparedScene = scene;
                 _preparedView = view;
             }
@@ -311,7 +316,7 @@ internal sealed partial class SceneRenderer : IDisposable
         // The image frame (or its kept part) is centred at x across the box, as one picture of the text would be.
         var x = TextLayout.Place(text.Alignment, width, box.X);
         var centreX = (keptLeft + keptRight) * 0.5f;
-        var centreY = entry.ImageHeight * 0.5f;
+        var centreY = entry.BodyCentreY;
         var quads = entry.Quads;
         for (var i = 0; i < quads.Length; i++)
         {

@@ -147,9 +147,22 @@ public sealed class TextRasteriser : IDisposable
             top += line.Height;
         }
 
-        var layout = new TextGlyphs([.. glyphs], shaped.Width, shaped.Height, frame.Width, frame.Height);
+        var layout = new TextGlyphs([.. glyphs], shaped.Width, shaped.Height, frame.Width, frame.Height, BodyCentre(shaped, frame));
         Keep(_layouts, _layoutOrder, key, layout);
         return layout;
+    }
+
+    // The line box centres the face's ascent and descent, which Devanagari and CJK faces set far
+    // apart from Latin's; the body (baseline to cap height) is what the eye centres on.
+    private static float BodyCentre(ShapedText shaped, ImageFrame frame)
+    {
+        if (shaped.Lines.Count != 1 || shaped.Lines[0].CapHeight <= 0f)
+        {
+            return frame.Height * 0.5f;
+        }
+
+        var line = shaped.Lines[0];
+        return frame.OriginY + line.Ascent - (line.CapHeight * 0.5f);
     }
 
     /// <summary>One glyph drawn alone, white, with the font settings a whole text is drawn with.</summary>

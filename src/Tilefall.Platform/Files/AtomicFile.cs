@@ -6,8 +6,12 @@ namespace Tilefall.Platform;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; on failure says why in one line and leaves the old file.</summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string problem)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>; on failure says why in one line and
+    /// leaves the old file. With <paramref name="ownerOnly"/> the file is made readable and writable by
+    /// its owner alone (on systems with Unix permissions) before anything is written into it.
+    /// </summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string problem, bool ownerOnly = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (SmallFile.WriteRefusal(path) is { } refusal)
@@ -19,7 +23,14 @@ public static class AtomicFile
         var temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                File.Delete(temporary);
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var stream = new FileStream(temporary, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -152,7 +152,17 @@ public static class SmallFile
 
         if ((attributes & FileAttributes.ReparsePoint) != 0)
         {
-            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            FileSystemInfo? target;
+            try
+            {
+                target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            }
+            catch (IOException e)
+            {
+                // A loop of links, or one too long to follow.
+                return new FileEntry(FileKind.Other, 0, $"a link that cannot be followed ({e.Message})", IsLink: true);
+            }
+
             var name = Printable.Shown(target?.FullName ?? "?", 200);
             return target switch
             {

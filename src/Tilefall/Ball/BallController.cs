@@ -72,7 +72,7 @@ public sealed class BallController : Component
         }
 
         contact = true;
-        _repeatTimer.restart(RepeatInterval, 0f, true);
+        _repeatTimer.Restart(RepeatInterval, 0f, true);
         contactTimer = _repeatTimer;
         if (other.Owner.GetComponent<Tile>() is not { } tile)
         {
@@ -139,6 +139,7 @@ public sealed class BallController : Component
             PlaceEffect(_plusOnes, spawner.oneObject, root, at);
         }
 
+        Cues.Play(Cues.Burst);
         TileSpawner.score++;
         spawner?.UpdateScore();
         if (spawner is not null)

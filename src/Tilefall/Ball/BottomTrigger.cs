@@ -53,6 +53,7 @@ public sealed class BottomTrigger : Component
         SetTrail(emitting: true);
         _dots?.ClearTrail();
         CloseTurn();
+        DevLog.Write("Ball back.");
     }
 
     private void CloseTurn()

@@ -214,7 +214,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        var turn = TurnDirection();
+        var turn = TurnDirection(out var pressed);
         if (turn == 0f)
         {
             return;
@@ -230,6 +230,12 @@ public sealed class Shoot : Component
         _mode = AimMode.Keys;
         arc.SetDirection(_lastAim);
         arc.RenderArc();
+
+        // One line a press, not one a repeat.
+        if (pressed)
+        {
+            DevLog.Write("Turned to " + LaunchArcRenderer.FormatDirection(arc.Direction));
+        }
     }
 
     /// <summary>
@@ -240,14 +246,14 @@ public sealed class Shoot : Component
 
     /// <summary>
     /// +1 to turn the aim counter-clockwise (towards the left), −1 clockwise, 0 for no step this
-    /// frame. A newly pressed key steps at once; a held one repeats after a delay.
+    /// frame. A newly pressed key steps at once (<paramref name="pressed"/>); a held one repeats after a delay.
     /// </summary>
-    private float TurnDirection()
+    private float TurnDirection(out bool pressed)
     {
         var aim = float.IsNaN(_lastAim) ? 90f : _lastAim;
         var upward = MathF.Sign(90f - aim);
         var turn = 0f;
-        var pressed = false;
+        pressed = false;
         Add(Key.Left, 1f, ref turn, ref pressed);
         Add(Key.PadLeftShoulder, 1f, ref turn, ref pressed);
         Add(Key.Right, -1f, ref turn, ref pressed);

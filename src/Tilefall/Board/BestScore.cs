@@ -1,5 +1,6 @@
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -17,7 +18,8 @@ public static class BestScore
     /// <summary>Keeps <paramref name="score"/> as each best it strictly beats; true when that is the best the text shows.</summary>
     public static bool Offer(int score)
     {
-        if (SceneManager.ActiveSceneName != SceneNames.InGame)
+        // A replay being watched was scored when it was played; it sets no best of this player's.
+        if (SceneManager.ActiveSceneName != SceneNames.InGame || RunTape.PlayingBack)
         {
             return false;
         }

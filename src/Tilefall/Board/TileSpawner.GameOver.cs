@@ -10,10 +10,10 @@ namespace Tilefall.Board;
 public sealed partial class TileSpawner
 {
     /// <summary>Local position of the continue offer while it is shown.</summary>
-    public static readonly Vector3 OFFER_IN_VIEW = new(0f, -4f, 0f);
+    public static readonly Vector3 OfferInView = new(0f, -4f, 0f);
 
     /// <summary>Local position that keeps the continue offer beside the canvas, out of view.</summary>
-    public static readonly Vector3 OFFER_OUT_OF_VIEW = new(1500f, 0f, 0f);
+    public static readonly Vector3 OfferOutOfView = new(1500f, 0f, 0f);
 
     /// <summary>Seconds between the end of a run and the end-of-run panel.</summary>
     private const float END_GAME_DELAY = 1f;
@@ -24,11 +24,19 @@ public sealed partial class TileSpawner
     /// <summary>Brings the continue offer into view.</summary>
     public void ContinueMessage()
     {
+        // Two tiles on the line bring the offer twice; it sounds once.
+        if (!OfferOpen && continueMessageScreen is not null)
+        {
+            Cues.Play(Cues.ContinueOffer);
+        }
+
         OfferOpen = true;
         if (continueMessageScreen is not null)
         {
-            continueMessageScreen.Transform.LocalPosition = OFFER_IN_VIEW;
+            continueMessageScreen.Transform.LocalPosition = OfferInView;
         }
+
+        DevLog.Write("Continue offered.");
     }
 
     /// <summary>
@@ -87,12 +95,18 @@ public sealed partial class TileSpawner
 
         if (continueMessageScreen is not null)
         {
-            continueMessageScreen.Transform.LocalPosition = OFFER_OUT_OF_VIEW;
+            continueMessageScreen.Transform.LocalPosition = OfferOutOfView;
         }
 
         HideLauncher();
         if (GameEndPanel is not null)
         {
+            // The end of a run for good sounds once, as its panel comes up (not for the video's wait).
+            if (isAd && !GameEndPanel.ActiveSelf)
+            {
+                Cues.Play(Cues.GameOver);
+            }
+
             GameEndPanel.SetActive(true);
             if (GameEndPanel.GetComponent<TimerController>() is { } timer)
             {

@@ -67,7 +67,7 @@ public sealed partial class TileSpawner
     /// <summary>Starts the eased descent of every tile to its target.</summary>
     public void MoveTile() => StartRoutine(Descend());
 
-    private static bool IsOnGameOverLine(float y) => y + BoardGrid.ADVANCE >= GAME_OVER_POS;
+    private static bool IsOnGameOverLine(float y) => y + BoardGrid.Advance >= GAME_OVER_POS;
 
     private void SaveBoard()
     {
@@ -83,7 +83,7 @@ public sealed partial class TileSpawner
     {
         for (var i = 0; i < tileList.Count; i++)
         {
-            tileList[i].Script.requiredY += BoardGrid.ADVANCE;
+            tileList[i].Script.requiredY += BoardGrid.Advance;
         }
 
         spawnCounter++;
@@ -95,7 +95,7 @@ public sealed partial class TileSpawner
     {
         for (var i = 0; i < tileList.Count; i++)
         {
-            if (tileList[i].Script.requiredY + BoardGrid.ADVANCE > BoardGrid.ADVANCE_LIMIT)
+            if (tileList[i].Script.requiredY + BoardGrid.Advance > BoardGrid.AdvanceLimit)
             {
                 return true;
             }

@@ -16,9 +16,9 @@ public sealed class TextEntry : Component
 
     public Picture? plate;
 
-    public Sprite? idle;
+    public Sprite? idlePlate;
 
-    public Sprite? typing;
+    public Sprite? typingPlate;
 
     public Colour valueColour = Colour.FromRgb(0xF2F4F8);
 
@@ -75,6 +75,7 @@ public sealed class TextEntry : Component
         Platform.Focus.GiveKeysTo(OwnButton);
         _focusedFrame = Time.FrameCount;
         Refresh();
+        DevLog.Write("Typing into " + Owner.Name);
     }
 
     public void Blur()
@@ -169,7 +170,7 @@ public sealed class TextEntry : Component
 
     private void Refresh()
     {
-        if (plate is not null && (Focused ? typing : idle) is { } sprite)
+        if (plate is not null && (Focused ? typingPlate : idlePlate) is { } sprite)
         {
             plate.Sprite = sprite;
         }

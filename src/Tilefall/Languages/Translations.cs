@@ -24,7 +24,7 @@ public static class Translations
     public static readonly string[] Stage = ["STAGE", "NIVEL", "स्टेज", "ステージ", "关卡", "關卡"];
     public static readonly string[] Shots = ["SHOTS", "TIROS", "शॉट", "ショット", "剩余球数", "剩餘球數"];
     public static readonly string[] StageCleared = ["Stage cleared!", "¡Nivel superado!", "स्टेज पूरी!", "ステージクリア！", "关卡完成！", "關卡完成！"];
-    public static readonly string[] StageFailed = ["Out of shots", "Sin tiros", "शॉट खत्म", "ショット切れ", "球数用完了", "球數用完了"];
+    public static readonly string[] StageFailed = ["Out of shots", "Sin tiros", "शॉट ख़त्म", "ショット切れ", "球数用完了", "球數用完了"];
     public static readonly string[] StageNumberFormat = ["STAGE {0}", "NIVEL {0}", "स्टेज {0}", "ステージ {0}", "第 {0} 关", "第 {0} 關"];
     public static readonly string[] Next = ["Next", "Siguiente", "अगला", "次へ", "下一关", "下一關"];
     public static readonly string[] StageUnplayable =
@@ -40,14 +40,14 @@ public static class Translations
     public static readonly string[] LanguageHeading = ["Language", "Idioma", "भाषा", "言語", "语言", "語言"];
     public static readonly string[] Vibration = ["Vibration", "Vibración", "कंपन", "振動", "振动", "震動"];
     public static readonly string[] Volume = ["Volume", "Volumen", "आवाज़", "音量", "音量", "音量"];
-    public static readonly string[] Mute = ["Mute", "Silencio", "म्यूट", "ミュート", "静音", "靜音"];
-    public static readonly string[] ReducedMotion = ["Reduced motion", "Movimiento reducido", "कम हलचल", "動きを減らす", "减少动态效果", "減少動態效果"];
+    public static readonly string[] Mute = ["Mute", "Silenciar", "म्यूट", "ミュート", "静音", "靜音"];
+    public static readonly string[] ReducedMotion = ["Reduced motion", "Reducir movimiento", "कम हलचल", "動きを減らす", "减少动态效果", "減少動態效果"];
     public static readonly string[] BoardCode = ["Board code", "Código del tablero", "बोर्ड कोड", "盤面コード", "盘面代码", "盤面代碼"];
     public static readonly string[] BoardCodeHint =
     [
         "Type the code shown at the end of a run",
         "Escribe el código que aparece al final de una partida",
-        "खेल के अंत में दिखा कोड लिखें",
+        "खेल के अंत में दिखाया गया कोड लिखें",
         "プレイ終了時に表示されるコードを入力",
         "输入一局结束时显示的代码",
         "輸入一局結束時顯示的代碼",
@@ -57,8 +57,8 @@ public static class Translations
     [
         "That code is not valid: check it and try again",
         "Ese código no es válido: revísalo e inténtalo de nuevo",
-        "यह कोड सही नहीं है: जाँचकर फिर से कोशिश करें",
-        "コードが正しくありません。確かめてもう一度どうぞ",
+        "यह कोड सही नहीं है। जाँचकर फिर से कोशिश करें।",
+        "コードが正しくありません。確認してもう一度入力してください",
         "代码无效，请检查后重试",
         "代碼無效，請檢查後再試一次",
     ];
@@ -73,8 +73,8 @@ public static class Translations
     [
         "Drag to aim, release to shoot",
         "Arrastra para apuntar y suelta para disparar",
-        "निशाना लगाने के लिए खींचें, छोड़ें और शॉट मारें",
-        "ドラッグで狙って、指を離して発射",
+        "खींचकर निशाना लगाएँ, छोड़कर शॉट मारें",
+        "ドラッグで狙って、離して発射",
         "拖动瞄准，松开发射",
         "拖曳瞄準，放開發射",
     ];
@@ -84,9 +84,13 @@ public static class Translations
 
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
     public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
-    public static readonly string[] Stay = ["Stay", "Quedarse", "रुकें", "続ける", "留下", "留下"];
-    public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "再来一局", "再玩一次"];
+    public static readonly string[] Stay = ["Stay", "Seguir", "खेलते रहें", "続ける", "继续玩", "繼續玩"];
+    public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "重试", "重試"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
+    public static readonly string[] WatchReplay = ["Watch replay", "Ver repetición", "रीप्ले देखें", "リプレイを見る", "观看回放", "觀看重播"];
+
+    /// <summary>The mark over a run being played back from its replay.</summary>
+    public static readonly string[] ReplayMark = ["Replay", "Repetición", "रीप्ले", "リプレイ", "回放", "重播"];
 
     // Continue offer.
     public static readonly string[] ContinueTitle = ["Continue?", "¿Continuar?", "जारी रखें?", "コンティニュー？", "继续游戏？", "繼續遊戲？"];
@@ -124,7 +128,7 @@ public static class Translations
         "微風輕拂，扶搖直上",
     ];
 
-    public static readonly string[] Sponsored = ["Sponsored", "Patrocinado", "प्रायोजित", "スポンサー", "赞助内容", "贊助內容"];
+    public static readonly string[] Sponsored = ["Sponsored", "Patrocinado", "प्रायोजित", "広告", "赞助内容", "贊助內容"];
     public static readonly string[] RewardEarned = ["Reward earned!", "¡Recompensa obtenida!", "इनाम मिल गया!", "報酬を獲得！", "已获得奖励！", "已獲得獎勵！"];
     public static readonly string[] SecondsLeftFormat = ["Reward in {0} s", "Recompensa en {0} s", "{0} सेकंड में इनाम", "あと{0}秒で報酬", "{0} 秒后获得奖励", "{0} 秒後獲得獎勵"];
 

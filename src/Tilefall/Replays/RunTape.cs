@@ -69,6 +69,9 @@ public sealed class RunTape : Component
     /// <summary>Every action of the replay being played has taken effect.</summary>
     public static bool PlaybackDone => _playback is { } replay && _next >= replay.Actions.Count;
 
+    /// <summary>The tape of the last run the player ended, to watch again; null before any.</summary>
+    public static Replay? LastTape { get; private set; }
+
     /// <summary>The run has ended for good: no continue is left to take.</summary>
     public static bool RunOver { get; private set; }
 
@@ -97,7 +100,18 @@ public sealed class RunTape : Component
         _playback = replay;
         _next = 0;
         PlaybackFault = null;
+        RunOver = false;
+        _current = null;
         BoardSeed.Choose(replay.Board);
+    }
+
+    /// <summary>Plays the replay being played again from its start, in the next run.</summary>
+    public static void Rewind()
+    {
+        if (_playback is { } replay)
+        {
+            Play(replay);
+        }
     }
 
     /// <summary>Ends the playback; the next run is the player's own.</summary>
@@ -132,11 +146,13 @@ public sealed class RunTape : Component
         return true;
     }
 
-    /// <summary>A new endless run begins on <paramref name="board"/>: the tape starts empty.</summary>
+    /// <summary>A new endless run begins on <paramref name="board"/>: the tape starts empty, a replay being watched from its start.</summary>
     internal static void BeginRun(RunBoard board)
     {
         _board = board;
         _taping = true;
+        _next = 0;
+        PlaybackFault = null;
         _part = 0;
         _still = _playback?.StillBoard ?? MotionSetting.Reduced;
         RunOver = false;
@@ -159,7 +175,9 @@ public sealed class RunTape : Component
         RunOver = true;
         if (!PlayingBack && _taping)
         {
-            ReplayShelf.RunEnded(Tape);
+            LastTape = Tape;
+            ReplayShelf.RunEnded(LastTape);
+            Leaderboard.DailyLeaderboard.RunEnded(LastTape);
         }
     }
 
@@ -191,6 +209,7 @@ public sealed class RunTape : Component
         PlaybackFault = null;
         RunOver = false;
         Trace = 0;
+        LastTape = null;
         Recorded.Clear();
     }
 
@@ -205,7 +224,8 @@ public sealed class RunTape : Component
     {
         _step++;
         StepDraws.Restart(GameRandom.Mix(GameRandom.Mix((ulong)_board.Seed ^ StepSalt) ^ ((ulong)(uint)_part << 32) ^ (uint)_step));
-        if (_playback is not null)
+        // The scene a watch was asked from runs on until the frame ends: only the run's own scenes play it.
+        if (_playback is not null && _current == this)
         {
             FeedPlayback();
         }
@@ -263,6 +283,8 @@ public sealed class RunTape : Component
                 case RunActionKind.Launch when Shoot.canShoot && ball is { Simulated: false } && IsFinite(action.Velocity):
                     Shoot.canShoot = false;
                     _launch = action.Velocity;
+                    ShowAim(action.Degrees);
+                    DevLog.Write("Replay launched at " + LaunchArcRenderer.FormatDirection(action.Degrees));
                     break;
                 case RunActionKind.Step when Shoot.canShoot:
                     _boardStep = true;
@@ -277,6 +299,16 @@ public sealed class RunTape : Component
             }
 
             _next++;
+        }
+    }
+
+    /// <summary>The watcher sees the arc of the aim the player launched along, as the player saw it.</summary>
+    private static void ShowAim(float degrees)
+    {
+        if (LaunchArcRenderer.instance is { } arc && float.IsFinite(degrees) && degrees is >= 0f and <= 180f)
+        {
+            arc.SetDirection(degrees);
+            arc.RenderArc();
         }
     }
 

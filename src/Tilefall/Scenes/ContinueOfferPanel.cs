@@ -18,7 +18,7 @@ public static class ContinueOfferPanel
     {
         ArgumentNullException.ThrowIfNull(spawner);
         var offer = Ui(scene, ObjectNames.ContinueOffer, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
-        offer.Transform.LocalPosition = TileSpawner.OFFER_OUT_OF_VIEW;
+        offer.Transform.LocalPosition = TileSpawner.OfferOutOfView;
         var blocker = offer.AddComponent(new PressBlocker { CoversView = true });
 
         // A little larger than the view: the offer stands 4 units below the centre.

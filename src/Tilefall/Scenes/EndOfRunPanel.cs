@@ -3,6 +3,7 @@ using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Languages;
 using Tilefall.Platform;
+using Tilefall.Replays;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
@@ -17,13 +18,21 @@ public static class EndOfRunPanel
 
     public static readonly Vector2 HomeAt = new(0f, -250f);
 
+    /// <summary>Under Home: the run just ended, played back from its replay.</summary>
+    public static readonly Vector2 WatchAt = new(0f, -372f);
+
+    /// <summary>The offer's plate, reaching further down for the third button.</summary>
+    private static readonly Vector2 PlateCentre = new(0f, PanelLayout.PlateCentre.Y - 60f);
+
+    private static readonly Vector2 PlateSize = PanelLayout.PlateSize + new Vector2(0f, 120f);
+
     public static SceneObject Build(Scene scene, SceneObject canvas, TileSpawner spawner)
     {
         var panel = Ui(scene, ObjectNames.GameEndPanel, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         panel.AddComponent(new PressBlocker { CoversView = true });
         var flow = panel.AddComponent<SceneController>();
         Dim(scene, "Shade", panel, InGameScene.CanvasSize);
-        Plate(scene, "Plate", panel, PanelLayout.PlateCentre, PanelLayout.PlateSize, DrawLayer.Panels);
+        Plate(scene, "Plate", panel, PlateCentre, PlateSize, DrawLayer.Panels);
 
         var title = TranslatedLabel(scene, "Title", panel, new Vector2(0f, 305f), new Vector2(800f, 110f), Translations.GameOver, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
@@ -48,6 +57,8 @@ public static class EndOfRunPanel
         var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
         home.IsBack = true;
+        var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(420f, 100f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 42f);
+        watch.GetComponent<Picture>()!.Colour = QuietButtonTint;
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });

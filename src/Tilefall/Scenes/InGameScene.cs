@@ -3,6 +3,7 @@ using Tilefall.Ads;
 using Tilefall.Flow;
 using Tilefall.Languages;
 using Tilefall.Platform;
+using Tilefall.Replays;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
@@ -43,6 +44,7 @@ public static class InGameScene
         field.Spawner.scoreBestText = hud.Best;
         field.Spawner.Tutorial = BuildTutorial(scene, field.Canvas);
         scene.CreateObject(ObjectNames.AdManager).AddComponent<AdManager>();
+        BuildReplayMark(scene, field.Canvas);
 
         // Built last, so the panels lie over the HUD and the tutorial.
         field.Spawner.continueMessageScreen = ContinueOfferPanel.Build(scene, field.Canvas, field.Spawner);
@@ -50,6 +52,15 @@ public static class InGameScene
     }
 
     private readonly record struct Hud(Text Score, Text Best);
+
+    /// <summary>"Replay" under the score while a run is played back from its replay.</summary>
+    private static void BuildReplayMark(Scene scene, SceneObject canvas)
+    {
+        var text = TranslatedLabel(scene, "ReplayMark", canvas, new Vector2(0f, 762f), new Vector2(360f, 56f), Translations.ReplayMark, 40f, TitleColour);
+        text.Bold = true;
+        canvas.AddComponent(new ReplayMark { mark = text.Owner });
+        text.Owner.SetActive(false);
+    }
 
     private static Hud BuildHud(Scene scene, SceneObject canvas)
     {

@@ -85,8 +85,8 @@ public static class SceneParts
         {
             text = text,
             plate = obj.GetComponent<Picture>(),
-            idle = Art.ButtonQuiet,
-            typing = Art.Button,
+            idlePlate = Art.ButtonQuiet,
+            typingPlate = Art.Button,
             placeholder = placeholder,
             valueColour = TextColour,
             placeholderColour = LabelColour,

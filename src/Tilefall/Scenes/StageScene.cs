@@ -80,7 +80,7 @@ public static class StageScene
             tile.tileType = cell.Shape;
             tile.tileNumber = cell.Number;
             tile.UpdateNumber();
-            obj.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+            obj.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
             obj.Transform.UiPosition = cell.UiPosition;
             obj.AddComponent<ChallengeTileScript>();
             placed.Add(obj);

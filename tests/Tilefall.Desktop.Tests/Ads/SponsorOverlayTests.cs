@@ -6,6 +6,7 @@ using Tilefall.Flow;
 namespace Tilefall.Desktop.Tests.Ads;
 
 /// <summary>The sponsor clip drawn over a play scene by the scene's own renderer.</summary>
+[Support.InChildProcesses]
 public sealed class SponsorOverlayTests
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Tilefall.Desktop.Tests.Hosting;
 /// The real binary with a hostile file where it reads or writes one. Each once froze the window,
 /// hung the start before the first frame or aborted; now each is one line and the game goes on.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class HostileFileRunTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

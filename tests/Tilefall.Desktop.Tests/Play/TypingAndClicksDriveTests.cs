@@ -7,6 +7,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// with a letter twice in a row and an M in it, a right click shorter than a frame during an
 /// aim, and a left release rolled straight into a right press.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class TypingAndClicksDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-typing-").FullName;

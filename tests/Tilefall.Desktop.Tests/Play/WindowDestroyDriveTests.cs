@@ -7,6 +7,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// ended the game with exit 1 and an X error, losing the window's size. Now it closes as a close
 /// does, and a window too small to restore is not kept over the last good one.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class WindowDestroyDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-window-destroy-").FullName;

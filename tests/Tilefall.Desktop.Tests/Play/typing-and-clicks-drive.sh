@@ -10,17 +10,14 @@ game="$1"; data="$2"; log="$3"; code="$4"
 
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --window-size 540x960
-sleep 2
 
-click_canvas -300 -680                    # the gear
-sleep 1
-click_canvas 45 -610                      # the board code field
-sleep 0.5
+click_until -300 -680 "Settings opened." "the gear did not open the settings"
+click_until -70 -505 "Typing into" "the board code field did not take the keyboard"
 xdotool type --window "$win" --delay 40 "$code"
-sleep 0.3
-xdotool key --window "$win" Return
-wait_for "Board:" 1 20 || fail "the typed code started no run"
-sleep 1.5
+wait_for "Board code field:${code^^}" 1 30 || fail "the field did not show the typed code"
+press Return
+wait_for "Board:" 1 30 || fail "the typed code started no run"
+wait_for "Opened InGameScene." 1 30 || fail "the typed code's run did not open"
 
 # An aim cancelled by a right click whose press and release both fall between two frames.
 xdotool mousemove --window "$win" $(px 200 300); sleep 0.15

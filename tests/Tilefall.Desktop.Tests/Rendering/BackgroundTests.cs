@@ -9,6 +9,7 @@ namespace Tilefall.Desktop.Tests.Rendering;
 /// resized would be, against pictures of it kept from the renderer that scaled one large
 /// picture down with filtering.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class BackgroundTests
 {
     private const string Scene = "BackgroundOnly";
@@ -42,7 +43,7 @@ public sealed class BackgroundTests
             Assert.True(mean < MeanLimit && worst <= WorstLimit && off < OffLimit,
                 $"At {w} x {h} the background differs from the kept picture: {mean:F2} a channel on average, {worst} at most, {off:P2} of channels by more than {Near}.");
         }
-    });
+    }, [width, height, resizedWidth, resizedHeight]);
 
     // Drawn into a target of the back buffer's size, the view at its top left: the hidden window's
     // own buffer need not have the size the device was asked for.

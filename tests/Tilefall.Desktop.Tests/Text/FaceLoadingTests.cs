@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Text;
@@ -8,6 +7,7 @@ namespace Tilefall.Desktop.Tests.Text;
 /// menu's hidden settings panel names every language in its own script, and used to map the CJK
 /// and Devanagari faces before the scene's start hid it.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class FaceLoadingTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
@@ -24,29 +24,12 @@ public sealed class FaceLoadingTests : IDisposable
     // Every font file the game's process mapped at some point of its run, read from its memory map until it exits.
     private static SortedSet<string> MappedFontsOfRun(params string[] args)
     {
-        var info = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "dotnet", XvfbProcess.GameBinary, .. args])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment[XvfbProcess.NoSoundCard.Key] = XvfbProcess.NoSoundCard.Value;
-        using var run = Process.Start(info)!;
-        var output = run.StandardError.ReadToEndAsync();
-        _ = run.StandardOutput.ReadToEndAsync();
         var fonts = new SortedSet<string>(StringComparer.Ordinal);
-        var watch = Stopwatch.StartNew();
-        while (!run.HasExited)
+        var outcome = XvfbProcess.Run("1280x1024x24", ["dotnet", XvfbProcess.GameBinary, .. args], Limit, watch: game =>
         {
-            if (watch.Elapsed > Limit)
+            while (!game.HasExited)
             {
-                run.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The game did not exit within {Limit}.");
-            }
-
-            if (GameProcess(run.Id) is { } game)
-            {
-                foreach (var line in ReadOrEmpty($"/proc/{game}/maps"))
+                foreach (var line in ReadOrEmpty($"/proc/{game.Id}/maps"))
                 {
                     var path = line[(line.IndexOf('/', StringComparison.Ordinal) is var at and >= 0 ? at : line.Length)..];
                     if (path.EndsWith(".ttf", StringComparison.Ordinal) || path.EndsWith(".ttc", StringComparison.Ordinal) || path.EndsWith(".otf", StringComparison.Ordinal))
@@ -54,43 +37,12 @@ public sealed class FaceLoadingTests : IDisposable
                         fonts.Add(path);
                     }
                 }
+
+                Thread.Sleep(10);
             }
-
-            Thread.Sleep(10);
-        }
-
-        run.WaitForExit();
-        Assert.True(run.ExitCode == 0, output.Result);
+        });
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
         return fonts;
-    }
-
-    // The game's process: the descendant of xvfb-run (whose own command line names the assembly too) that runs the game's assembly.
-    private static int? GameProcess(int root)
-    {
-        foreach (var dir in Directory.EnumerateDirectories("/proc"))
-        {
-            if (!int.TryParse(Path.GetFileName(dir), out var pid) || !ReadOrEmpty($"{dir}/cmdline").Any(l => l.Contains("Tilefall.dll", StringComparison.Ordinal)))
-            {
-                continue;
-            }
-
-            for (var p = Parent(pid); p > 1; p = Parent(p))
-            {
-                if (p == root)
-                {
-                    return pid;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static int Parent(int pid)
-    {
-        var stat = string.Concat(ReadOrEmpty($"/proc/{pid}/stat"));
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return fields.Length > 1 && int.TryParse(fields[1], out var parent) ? parent : 0;
     }
 
     // A process may end between listing and reading.

@@ -42,7 +42,7 @@ public sealed class SteadyFrameAllocationTests
     {
         using var host = GameHost.Create();
         // Sevens never burst under the test's bounces; a third of the cells are squares.
-        FullBoard.Save((column, y) => ((column + (y / BoardGrid.ADVANCE)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
+        FullBoard.Save((column, y) => ((column + (y / BoardGrid.Advance)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
         host.Open(SceneNames.InGame);
         Assert.True(host.RunUntil(ReadyToShoot, 600), "the restored board never let the player shoot");
         host.RunFrames(60);

@@ -123,7 +123,7 @@ public sealed class StageFileTests
             var layout = StageFile.Load(stage);
             Assert.InRange(layout.Shots, 1, 20);
             Assert.NotEmpty(layout.Tiles);
-            Assert.All(layout.Tiles, t => Assert.True(t.UiPosition.Y + BoardGrid.ADVANCE < TileSpawner.GAME_OVER_POS));
+            Assert.All(layout.Tiles, t => Assert.True(t.UiPosition.Y + BoardGrid.Advance < TileSpawner.GAME_OVER_POS));
         }
     }
 }

@@ -230,13 +230,13 @@ public sealed class StageRulesTests
 
         // The rows that Space brings in come down; the stage's own tile stays where it was laid.
         Assert.InRange(presses, 2, 19);
-        Assert.Contains(spawner.tileList, tile => tile.Owner.Exists && tile.Script.requiredY >= TileSpawner.GAME_OVER_POS - BoardGrid.ADVANCE);
+        Assert.Contains(spawner.tileList, tile => tile.Owner.Exists && tile.Script.requiredY >= TileSpawner.GAME_OVER_POS - BoardGrid.Advance);
         Assert.Equal(StageOutcome.Failed, run.Outcome);
         Assert.Single(SceneObject.Find(ObjectNames.Canvas)!.Transform.Children, child => child.Owner.Name == "FailedScreen");
         Assert.Single(run.Host.Log.Lines, line => line == "Challenge Failed!!!");
         Assert.False(run.Host.Settings.HasKey(StoredKeys.Challenge(3)));
         Assert.False(spawner.launchSource!.ActiveSelf);
-        Assert.Equal(TileSpawner.OFFER_OUT_OF_VIEW, spawner.continueMessageScreen?.Transform.LocalPosition ?? TileSpawner.OFFER_OUT_OF_VIEW);
+        Assert.Equal(TileSpawner.OfferOutOfView, spawner.continueMessageScreen?.Transform.LocalPosition ?? TileSpawner.OfferOutOfView);
         Assert.Equal(5, run.Rules.shots);
 
         // The card is up and nothing else is left to do in the stage: Space steps no more.

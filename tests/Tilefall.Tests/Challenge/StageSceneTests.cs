@@ -37,7 +37,7 @@ public sealed class StageSceneTests
         Assert.Equal(6.25f, topLeft.Y, 1e-3f);
         Assert.Equal(3.45f, bottomRight.X, 1e-3f);
         Assert.Equal(-5f, bottomRight.Y, 1e-3f);
-        Assert.Equal(BoardGrid.TILE_SCALE, tiles[0].Transform.LocalScale.X);
+        Assert.Equal(BoardGrid.TileScale, tiles[0].Transform.LocalScale.X);
     }
 
     [Fact]

@@ -109,8 +109,8 @@ public sealed class PlaySceneLanguageTests
     public void The_corner_buttons_stand_clear_of_the_score_texts_and_of_every_tile_column()
     {
         using var stage = new BoardStage();
-        var tileHalf = InGameScene.TileSize * BoardGrid.TILE_SCALE / 2f;
-        var outermostTile = BoardGrid.COLUMN_OFFSET + tileHalf;
+        var tileHalf = InGameScene.TileSize * BoardGrid.TileScale / 2f;
+        var outermostTile = BoardGrid.ColumnOffset + tileHalf;
         string[] texts = ["/Canvas/ScoreText", "/Canvas/BestLabel", "/Canvas/BestScoreText"];
 
         foreach (var name in (string[])["/Canvas/HomeButton", "/Canvas/RetryButton"])

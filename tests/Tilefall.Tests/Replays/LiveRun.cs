@@ -52,6 +52,30 @@ internal sealed record LiveRun(Replay Tape, int Score, int Contacts, ulong Trace
 
         Assert.True(host.RunUntil(() => RunTape.BallAtRest, 60 * 60), "the last shot never came back");
         host.RunSeconds(2f);
-        return new LiveRun(RunTape.Tape, TileSpawner.score, host.Audio.Played.Count, RunTape.Trace);
+        return new LiveRun(RunTape.Tape, TileSpawner.score, host.Audio.Hits.Count, RunTape.Trace);
+    }
+
+    /// <summary>
+    /// The bot plays a run on <paramref name="board"/> that ends at its first game over (its
+    /// continue is used up), in a data folder of its own unless one is set; gives the score.
+    /// </summary>
+    public static int PlayToTheEnd(HeadlessHost host, RunBoard board)
+    {
+        if (ReplayShelf.Folder is null)
+        {
+            ReplayShelfTests.Folder(host);
+        }
+
+        host.Settings.SetInt(StoredKeys.Continued, 1);
+        BoardSeed.Choose(board);
+        host.Open(SceneNames.InGame);
+        host.Step();
+        var bot = new AimBot(host, 5);
+        Assert.True(host.RunUntil(() =>
+        {
+            bot.Step();
+            return RunTape.RunOver;
+        }, 60 * 60 * 30), "the run never ended");
+        return TileSpawner.score;
     }
 }

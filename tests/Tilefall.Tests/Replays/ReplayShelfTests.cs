@@ -1,5 +1,4 @@
 using Tilefall.Board;
-using Tilefall.Flow;
 using Tilefall.Replays;
 using Tilefall.Testing;
 
@@ -13,7 +12,7 @@ public sealed class ReplayShelfTests
     {
         using var host = GameHost.Create();
         var today = DailyBoard.Today;
-        var score = PlayToTheEnd(host, DailyBoard.For(today));
+        var score = LiveRun.PlayToTheEnd(host, DailyBoard.For(today));
         var folder = ReplayShelf.Folder!;
 
         var best = ReplayShelf.Load(ReplayShelf.BestFile);
@@ -35,7 +34,7 @@ public sealed class ReplayShelfTests
         var kept = ReplayText.Write(GoldenRunTests.Read("game-over.replay") with { Score = 999 });
         File.WriteAllText(Path.Combine(folder, ReplayShelf.BestFile), kept);
 
-        PlayToTheEnd(host, new RunBoard(0x2F5A1C3, BoardKind.Code));
+        LiveRun.PlayToTheEnd(host, new RunBoard(0x2F5A1C3, BoardKind.Code));
 
         Assert.Equal(kept, File.ReadAllText(Path.Combine(folder, ReplayShelf.BestFile)));
     }
@@ -56,7 +55,7 @@ public sealed class ReplayShelfTests
         var path = Path.Combine(folder, ReplayShelf.BestFile);
         File.WriteAllText(path, text);
 
-        var score = PlayToTheEnd(host, new RunBoard(0x2F5A1C3, BoardKind.Code));
+        var score = LiveRun.PlayToTheEnd(host, new RunBoard(0x2F5A1C3, BoardKind.Code));
 
         Assert.Single(host.Log.Lines, l => l.Contains("moved it to", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(path + ".unreadable"));
@@ -64,31 +63,10 @@ public sealed class ReplayShelfTests
         Assert.True(score > 0, kind);
     }
 
-    private static string Folder(HeadlessHost host)
+    internal static string Folder(HeadlessHost host)
     {
         ReplayShelf.Folder = Path.Combine(host.DataFolder, "replays");
         Directory.CreateDirectory(ReplayShelf.Folder);
         return ReplayShelf.Folder;
-    }
-
-    /// <summary>The bot plays a run on <paramref name="board"/> that ends at its first game over (its continue is used up).</summary>
-    private static int PlayToTheEnd(HeadlessHost host, RunBoard board)
-    {
-        if (ReplayShelf.Folder is null)
-        {
-            Folder(host);
-        }
-
-        host.Settings.SetInt(StoredKeys.Continued, 1);
-        BoardSeed.Choose(board);
-        host.Open(SceneNames.InGame);
-        host.Step();
-        var bot = new AimBot(host, 5);
-        Assert.True(host.RunUntil(() =>
-        {
-            bot.Step();
-            return RunTape.RunOver;
-        }, 60 * 60 * 30), "the run never ended");
-        return TileSpawner.score;
     }
 }

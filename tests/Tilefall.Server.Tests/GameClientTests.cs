@@ -1,0 +1,114 @@
+using Tilefall.Board;
+using Tilefall.Flow;
+using Tilefall.Leaderboard;
+using Tilefall.Replays;
+using Tilefall.Testing;
+
+namespace Tilefall.Server.Tests;
+
+/// <summary>The game's side against the real service in process: opting in, a daily run sent as it ends, and runs kept while the service is away.</summary>
+public sealed class GameClientTests
+{
+    private static readonly DateOnly Today = new(2027, 1, 3);
+
+    private static readonly Uri Address = new("http://localhost/");
+
+    [Fact]
+    public void A_player_who_opted_in_sees_their_rank_once_a_daily_run_ends()
+    {
+        using var service = new Service();
+        using var host = NewHost();
+        DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
+
+        string? problem = "no answer";
+        DailyLeaderboard.Join("Ana", p => problem = p);
+        Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
+        Assert.Null(problem);
+        var file = Path.Combine(host.DataFolder, PlayerIdentity.FileName);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+
+        Assert.DoesNotContain(DailyLeaderboard.Player!.Secret, string.Concat(host.Log.Lines));
+
+        var score = PlayDailyToTheEnd(host);
+
+        Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "no rank came back");
+        Assert.Equal(new Standing(Today, 1, score), DailyLeaderboard.LastStanding);
+        Assert.Empty(Directory.GetFiles(Path.Combine(host.DataFolder, "leaderboard-queue")));
+    }
+
+    [Fact]
+    public void A_run_made_while_the_service_is_away_waits_in_the_data_folder_and_is_sent_when_it_answers()
+    {
+        using var service = new Service();
+        using var host = NewHost();
+        DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
+        DailyLeaderboard.Join("Bo", _ => { });
+        Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
+
+        // The service goes away: every request fails as a dropped connection does.
+        DailyLeaderboard.Configure(Address, host.DataFolder, new Unreachable());
+        var score = PlayDailyToTheEnd(host);
+        Assert.True(Until(host, () => DailyLeaderboard.Unreachable), "the failed send was not noticed");
+        Assert.Single(Directory.GetFiles(Path.Combine(host.DataFolder, "leaderboard-queue")));
+
+        // Back, as at the next start of the game.
+        DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
+        Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "the queued run was not sent");
+        Assert.Equal(score, DailyLeaderboard.LastStanding!.Value.Score);
+        Assert.False(DailyLeaderboard.Unreachable);
+    }
+
+    private static HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { ResetGameStatics = GameStatics.ResetAll, RegisterScenes = Scenes.GameScenes.RegisterAll });
+        DailyBoard.Clock = new FixedClock(new DateTimeOffset(Today.ToDateTime(new TimeOnly(12, 0)), TimeSpan.Zero));
+        return host;
+    }
+
+    private static int PlayDailyToTheEnd(HeadlessHost host)
+    {
+        host.Settings.SetInt(StoredKeys.Continued, 1);
+        BoardSeed.Choose(DailyBoard.For(Today));
+        host.Open(SceneNames.InGame);
+        host.Step();
+        var bot = new AimBot(host, 7);
+        Assert.True(host.RunUntil(() =>
+        {
+            bot.Step();
+            return RunTape.RunOver;
+        }, 60 * 60 * 30), "the run never ended");
+        return TileSpawner.score;
+    }
+
+    /// <summary>Runs frames (which hand the workers' answers to the game) until the condition holds; a minute is only reached by a fault.</summary>
+    private static bool Until(HeadlessHost host, Func<bool> condition)
+    {
+        var deadline = Environment.TickCount64 + 60_000;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > deadline)
+            {
+                return false;
+            }
+
+            host.Step();
+            Thread.Sleep(5);
+        }
+
+        return true;
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    private sealed class Unreachable : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            throw new HttpRequestException("connection refused");
+    }
+}
