@@ -7,6 +7,9 @@ public sealed class RecordingAudio : IAudioOutput
 {
     public List<(string Clip, float Pitch, long Frame)> Played { get; } = [];
 
+    /// <summary>The hit sounds among <see cref="Played"/>, one per contact, without the cues of presses, bursts and ends.</summary>
+    public List<(string Clip, float Pitch, long Frame)> Hits => Played.FindAll(static p => p.Clip == Tilefall.Ball.Sound.HitClip);
+
     public void PlayOneShot(SoundClip clip, float pitch, float volume) => Played.Add((clip.Name, pitch, Time.FrameCount));
 }
 

@@ -132,6 +132,7 @@ public sealed class Engine
         Screen.Reset();
         UiInput.Reset();
         Focus.Reset();
+        Button.Pressed = null;
         FrameThread.Reset();
         DevLog.Reset();
         SoundLevel.Reset();

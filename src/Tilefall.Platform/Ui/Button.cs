@@ -32,6 +32,12 @@ public sealed class Button : Component
     /// </summary>
     public Action<int>? Adjust;
 
+    /// <summary>
+    /// Runs before the handlers of every click that has any, whichever button it is (the game's
+    /// press sound): one hook for every screen, so a button added later sounds with no more work.
+    /// </summary>
+    public static Action<Button>? Pressed { get; set; }
+
     public void AddClickHandler(Action handler) => _handlers.Add(handler);
 
     public void RemoveClickHandlers() => _handlers.Clear();
@@ -39,6 +45,11 @@ public sealed class Button : Component
     /// <summary>Runs the click handlers as a press would.</summary>
     public void Click()
     {
+        if (_handlers.Count > 0)
+        {
+            Pressed?.Invoke(this);
+        }
+
         for (var i = 0; i < _handlers.Count; i++)
         {
             _handlers[i]();

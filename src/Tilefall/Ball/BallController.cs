@@ -139,6 +139,7 @@ public sealed class BallController : Component
             PlaceEffect(_plusOnes, spawner.oneObject, root, at);
         }
 
+        Cues.Play(Cues.Burst);
         TileSpawner.score++;
         spawner?.UpdateScore();
         if (spawner is not null)

@@ -24,6 +24,12 @@ public sealed partial class TileSpawner
     /// <summary>Brings the continue offer into view.</summary>
     public void ContinueMessage()
     {
+        // Two tiles on the line bring the offer twice; it sounds once.
+        if (!OfferOpen && continueMessageScreen is not null)
+        {
+            Cues.Play(Cues.ContinueOffer);
+        }
+
         OfferOpen = true;
         if (continueMessageScreen is not null)
         {
@@ -95,6 +101,12 @@ public sealed partial class TileSpawner
         HideLauncher();
         if (GameEndPanel is not null)
         {
+            // The end of a run for good sounds once, as its panel comes up (not for the video's wait).
+            if (isAd && !GameEndPanel.ActiveSelf)
+            {
+                Cues.Play(Cues.GameOver);
+            }
+
             GameEndPanel.SetActive(true);
             if (GameEndPanel.GetComponent<TimerController>() is { } timer)
             {

@@ -103,12 +103,18 @@ public static class ReplayPlayer
         }
     }
 
-    /// <summary>Each contact that begins plays the hit sound once.</summary>
+    /// <summary>Each contact that begins plays the hit sound once; the cues of bursts and ends are not contacts.</summary>
     private sealed class ContactCount : IAudioOutput
     {
         public int Plays { get; private set; }
 
-        public void PlayOneShot(SoundClip clip, float pitch, float volume) => Plays++;
+        public void PlayOneShot(SoundClip clip, float pitch, float volume)
+        {
+            if (clip.Name == Sound.HitClip)
+            {
+                Plays++;
+            }
+        }
     }
 
     /// <summary>Every action has been played and the run waits for a shot it will not get.</summary>

@@ -93,7 +93,7 @@ public static class BallRig
         shooter.AddComponent(new Shoot { Disc = ball, velocity = LaunchSpeed });
 
         var sound = scene.CreateObject("Sound", field.Transform);
-        sound.AddComponent(new SoundSource { Clip = new SoundClip("hit") });
+        sound.AddComponent(new SoundSource { Clip = new SoundClip(Sound.HitClip) });
         sound.AddComponent<Sound>();
 
         var toggle = BuildVibeToggle(scene, canvas);

@@ -20,6 +20,7 @@ public static class GameScenes
     /// <summary>The builder <paramref name="build"/>, then the focus ring over all it made.</summary>
     public static Action<Scene> WithFocusRing(Action<Scene> build) => scene =>
     {
+        Button.Pressed ??= Cues.Pressed;
         build(scene);
         FocusRing.Build(scene);
     };

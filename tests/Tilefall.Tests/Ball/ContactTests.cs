@@ -24,6 +24,7 @@ public sealed class ContactTests
 
         Assert.Equal(1, TileSpawner.score);
         Assert.Equal([(false, 1)], probe.Heard);
+        Assert.Equal(["burst", Tilefall.Ball.Sound.HitClip], probe.Clips);
         var tileAt = new Vector3(0f, -2f, 0f);
         var effects = field.Ball.Transform.Root.Owner;
         Assert.Contains(FindCopies(effects, "Ring"), r => Vector3.Distance(r.Transform.Position, tileAt) < 1e-4f);
@@ -52,7 +53,7 @@ public sealed class ContactTests
 
         Assert.False(tile.Owner.Exists);
         Assert.Equal(7, drops.Count);
-        Assert.Single(field.Host.Audio.Played);
+        Assert.Single(field.Host.Audio.Hits);
         for (var i = 2; i < drops.Count; i++)
         {
             Assert.Equal(drops[1] - drops[0], drops[i] - drops[i - 1]);
@@ -133,6 +134,16 @@ public sealed class ContactTests
     {
         public List<(bool TileStood, int Score)> Heard { get; } = [];
 
-        public void PlayOneShot(SoundClip clip, float pitch, float volume) => Heard.Add((tile.Owner.Exists, TileSpawner.score));
+        /// <summary>Every clip in order, cues included.</summary>
+        public List<string> Clips { get; } = [];
+
+        public void PlayOneShot(SoundClip clip, float pitch, float volume)
+        {
+            Clips.Add(clip.Name);
+            if (clip.Name == Tilefall.Ball.Sound.HitClip)
+            {
+                Heard.Add((tile.Owner.Exists, TileSpawner.score));
+            }
+        }
     }
 }

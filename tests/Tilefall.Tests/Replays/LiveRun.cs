@@ -52,7 +52,7 @@ internal sealed record LiveRun(Replay Tape, int Score, int Contacts, ulong Trace
 
         Assert.True(host.RunUntil(() => RunTape.BallAtRest, 60 * 60), "the last shot never came back");
         host.RunSeconds(2f);
-        return new LiveRun(RunTape.Tape, TileSpawner.score, host.Audio.Played.Count, RunTape.Trace);
+        return new LiveRun(RunTape.Tape, TileSpawner.score, host.Audio.Hits.Count, RunTape.Trace);
     }
 
     /// <summary>
