@@ -44,6 +44,18 @@ press() { xdotool key --window "$win" "$1"; }
 # Presses $1 and waits for one more line containing $2; fails with $3 otherwise.
 press_until() { local n; n=$(count "$2"); press "$1"; wait_for "$2" $(( n + 1 )) 30 || fail "$3"; }
 
+# Like press_until, pressing again every five seconds (six presses at most) while nothing comes:
+# only for a press whose repeat does nothing once it has worked (Play from the ring, where a
+# focus change as the window settles can take the window's first keys).
+press_again_until() {
+  local n; n=$(count "$2")
+  for _ in 1 2 3 4 5 6; do
+    press "$1"
+    wait_for "$2" $(( n + 1 )) 5 && return 0
+  done
+  fail "$3"
+}
+
 # Presses and releases the pointer on a canvas point; the game takes a click quicker than a frame.
 click_canvas() {
   xdotool mousemove --window "$win" $(px "$1" "$2")
