@@ -87,6 +87,7 @@ public static class Translations
     public static readonly string[] Stay = ["Stay", "Seguir", "खेलते रहें", "続ける", "继续玩", "繼續玩"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "重试", "重試"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
+    public static readonly string[] NewBest = ["New best!", "¡Nuevo récord!", "नया रिकॉर्ड!", "ベスト更新！", "新纪录！", "新紀錄！"];
     public static readonly string[] WatchReplay = ["Watch replay", "Ver repetición", "रीप्ले देखें", "リプレイを見る", "观看回放", "觀看重播"];
 
     /// <summary>The mark over a run being played back from its replay.</summary>
@@ -184,5 +185,6 @@ public static class Translations
         [nameof(BoardCodeLine)] = BoardCodeLine,
         [nameof(TodaysBestLine)] = TodaysBestLine,
         [nameof(TodaysBestLabel)] = TodaysBestLabel,
+        [nameof(NewBest)] = NewBest,
     };
 }
