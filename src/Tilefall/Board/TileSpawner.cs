@@ -51,6 +51,9 @@ public sealed partial class TileSpawner : Component
     public SceneObject? launchSource;
     public SceneObject? crossObject;
 
+    /// <summary>The light over a tile hit without bursting.</summary>
+    public SceneObject? flashObject;
+
     /// <summary>Every tile of the board in creation order; destroyed tiles stay until the next turn step.</summary>
     public List<Tile> tileList = [];
 

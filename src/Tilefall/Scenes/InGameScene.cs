@@ -81,7 +81,8 @@ public static class InGameScene
     private static SceneObject BuildTutorial(Scene scene, SceneObject canvas)
     {
         var tutorial = Ui(scene, "Tutorial", canvas, new Vector2(0f, -80f), new Vector2(900f, 420f), DrawLayer.Hud);
-        Picture(scene, "Hand", tutorial, new Vector2(0f, 60f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        var hand = Picture(scene, "Hand", tutorial, new Vector2(-40f, 50f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        hand.AddComponent(new DragDemo { from = new Vector2(-40f, 50f), to = new Vector2(150f, 200f) });
 
         // A dim plate keeps the hint legible over the aim dots and the tiles behind it.
         var plate = Picture(scene, "HintPlate", tutorial, new Vector2(0f, -100f), new Vector2(840f, 96f), Art.White, DrawLayer.Hud);
