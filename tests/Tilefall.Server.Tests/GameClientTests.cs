@@ -20,10 +20,10 @@ public sealed class GameClientTests
         using var host = NewHost();
         DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
 
-        string? problem = "no answer";
-        DailyLeaderboard.Join("Ana", p => problem = p);
+        JoinOutcome? outcome = null;
+        DailyLeaderboard.Join("Ana", o => outcome = o);
         Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
-        Assert.Null(problem);
+        Assert.Equal(JoinOutcome.Joined, outcome);
         var file = Path.Combine(host.DataFolder, PlayerIdentity.FileName);
         if (!OperatingSystem.IsWindows())
         {

@@ -91,6 +91,16 @@ public static class Translations
     public static readonly string[] NewBest = ["New best!", "¡Nuevo récord!", "नया रिकॉर्ड!", "ベスト更新！", "新纪录！", "新紀錄！"];
     public static readonly string[] WatchReplay = ["Watch replay", "Ver repetición", "रीप्ले देखें", "リプレイを見る", "观看回放", "觀看重播"];
 
+    // The daily leaderboard's row in the settings.
+    public static readonly string[] DailyLeaderboard = ["Daily leaderboard", "Clasificación diaria", "दैनिक लीडरबोर्ड", "デイリーランキング", "每日排行榜", "每日排行榜"];
+    public static readonly string[] Join = ["Join", "Unirse", "जुड़ें", "参加", "加入", "加入"];
+    public static readonly string[] LeaderboardJoinHint = ["Pick a name to join today's ranking", "Elige un nombre para la clasificación de hoy", "आज की रैंकिंग के लिए एक नाम चुनें", "名前を決めて今日のランキングに参加", "起个名字加入今日排行", "取個名字加入今日排行"];
+    public static readonly string[] LeaderboardJoining = ["Joining…", "Uniéndote…", "जुड़ रहे हैं…", "参加中…", "正在加入…", "正在加入…"];
+    public static readonly string[] LeaderboardJoinedFormat = ["Playing as {0}", "Juegas como {0}", "{0} के रूप में खेल रहे हैं", "{0} として参加中", "以 {0} 参加", "以 {0} 參加"];
+    public static readonly string[] LeaderboardNoService = ["No leaderboard service is set", "No hay servicio de clasificación", "कोई लीडरबोर्ड सेवा सेट नहीं है", "ランキングのサービスが設定されていません", "未设置排行榜服务", "未設定排行榜服務"];
+    public static readonly string[] LeaderboardNoAnswer = ["The leaderboard does not answer", "La clasificación no responde", "लीडरबोर्ड जवाब नहीं दे रहा", "ランキングが応答しません", "排行榜没有响应", "排行榜沒有回應"];
+    public static readonly string[] LeaderboardNameRefused = ["The leaderboard did not take that name", "La clasificación no aceptó ese nombre", "लीडरबोर्ड ने वह नाम नहीं लिया", "その名前は使えません", "排行榜不接受这个名字", "排行榜不接受這個名字"];
+
     /// <summary>The mark over a run being played back from its replay.</summary>
     public static readonly string[] ReplayMark = ["Replay", "Repetición", "रीप्ले", "リプレイ", "回放", "重播"];
 
@@ -188,5 +198,15 @@ public static class Translations
         [nameof(TodaysBestLabel)] = TodaysBestLabel,
         [nameof(NewBest)] = NewBest,
         [nameof(Resume)] = Resume,
+        [nameof(WatchReplay)] = WatchReplay,
+        [nameof(ReplayMark)] = ReplayMark,
+        [nameof(DailyLeaderboard)] = DailyLeaderboard,
+        [nameof(Join)] = Join,
+        [nameof(LeaderboardJoinHint)] = LeaderboardJoinHint,
+        [nameof(LeaderboardJoining)] = LeaderboardJoining,
+        [nameof(LeaderboardJoinedFormat)] = LeaderboardJoinedFormat,
+        [nameof(LeaderboardNoService)] = LeaderboardNoService,
+        [nameof(LeaderboardNoAnswer)] = LeaderboardNoAnswer,
+        [nameof(LeaderboardNameRefused)] = LeaderboardNameRefused,
     };
 }

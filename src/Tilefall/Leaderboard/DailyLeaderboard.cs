@@ -4,6 +4,21 @@ using Tilefall.Replays;
 
 namespace Tilefall.Leaderboard;
 
+/// <summary>How opting in went.</summary>
+public enum JoinOutcome
+{
+    Joined,
+
+    /// <summary>The service did not take the name.</summary>
+    Refused,
+
+    /// <summary>The service did not answer, or the player file could not be written.</summary>
+    NoAnswer,
+
+    /// <summary>The configuration names no service.</summary>
+    NoService,
+}
+
 /// <summary>A player's place on a day's board, as the service last gave it.</summary>
 public readonly record struct Standing(DateOnly Day, int Rank, int Score);
 
@@ -62,13 +77,13 @@ public static class DailyLeaderboard
         }
     }
 
-    /// <summary>Opts in as <paramref name="name"/>; <paramref name="done"/> gets null when joined, else what went wrong.</summary>
-    public static void Join(string name, Action<string?> done)
+    /// <summary>Opts in as <paramref name="name"/>; <paramref name="done"/> runs on the frame thread with how it went.</summary>
+    public static void Join(string name, Action<JoinOutcome> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         if (_client is not { } client || _folder is not { } folder)
         {
-            done("no leaderboard service is set");
+            done(JoinOutcome.NoService);
             return;
         }
 
@@ -79,7 +94,8 @@ public static class DailyLeaderboard
             {
                 if (answer.Kind != AnswerKind.Done)
                 {
-                    done(answer.Message);
+                    DevLog.Write("The leaderboard did not take the name: " + answer.Message);
+                    done(answer.Kind == AnswerKind.Refused ? JoinOutcome.Refused : JoinOutcome.NoAnswer);
                     return;
                 }
 
@@ -87,13 +103,14 @@ public static class DailyLeaderboard
                 var joined = new PlayerIdentity(body.GetProperty("id").GetString()!, body.GetProperty("secret").GetString()!, body.GetProperty("name").GetString()!);
                 if (!joined.TrySave(folder, out var problem))
                 {
-                    done("the player file cannot be written: " + problem);
+                    DevLog.Write("The leaderboard player file cannot be written: " + problem);
+                    done(JoinOutcome.NoAnswer);
                     return;
                 }
 
                 Player = joined;
                 DevLog.Write("Joined the daily leaderboard as " + joined);
-                done(null);
+                done(JoinOutcome.Joined);
             });
         });
     }
