@@ -101,24 +101,15 @@ public sealed class DailyRankingView : Component
         var index = Math.Max(LanguageOrder.StoredIndexB(), 0);
         for (var i = 0; i < lines.Length; i++)
         {
-            Write(lines[i], i < _top.Count ? string.Create(CultureInfo.InvariantCulture, $"{_top[i].Rank}.  {_top[i].Name}   {_top[i].Score}") : "", index);
+            LiveText.Write(lines[i], i < _top.Count ? string.Create(CultureInfo.InvariantCulture, $"{_top[i].Rank}.  {_top[i].Name}   {_top[i].Score}") : "", index);
         }
 
-        Write(status, _state is null ? "" : _state[index], index);
-        Write(rank, _standing is { } s ? string.Format(CultureInfo.InvariantCulture, Translations.YourRankFormat[index], s.Rank) : "", index);
+        LiveText.Write(status, _state is null ? "" : _state[index], index);
+        LiveText.Write(rank, _standing is { } s ? string.Format(CultureInfo.InvariantCulture, Translations.YourRankFormat[index], s.Rank) : "", index);
         var canWatch = _top.Count > 0 && _state is null;
         if (watchButton is not null && watchButton.ActiveSelf != canWatch)
         {
             watchButton.SetActive(canWatch);
-        }
-    }
-
-    private static void Write(Text? text, string value, int language)
-    {
-        if (text is not null && text.Value != value)
-        {
-            text.Value = value;
-            text.Language = LanguageOrder.FaceTags[language];
         }
     }
 }
