@@ -101,6 +101,14 @@ public static class Translations
     public static readonly string[] LeaderboardNoAnswer = ["The leaderboard does not answer", "La clasificación no responde", "लीडरबोर्ड जवाब नहीं दे रहा", "ランキングが応答しません", "排行榜没有响应", "排行榜沒有回應"];
     public static readonly string[] LeaderboardNameRefused = ["The leaderboard did not take that name", "La clasificación no aceptó ese nombre", "लीडरबोर्ड ने वह नाम नहीं लिया", "その名前は使えません", "排行榜不接受这个名字", "排行榜不接受這個名字"];
 
+    // The day's ranking from the menu.
+    public static readonly string[] TopTen = ["Top 10", "Top 10", "टॉप 10", "トップ10", "前10名", "前10名"];
+    public static readonly string[] TodaysTopTen = ["Today's top 10", "Los 10 mejores de hoy", "आज के टॉप 10", "今日のトップ10", "今日前10名", "今日前10名"];
+    public static readonly string[] LeaderboardAsking = ["Asking the leaderboard…", "Consultando la clasificación…", "लीडरबोर्ड से पूछ रहे हैं…", "ランキングを確認中…", "正在查询排行榜…", "正在查詢排行榜…"];
+    public static readonly string[] LeaderboardEmpty = ["No runs on today's board yet", "Aún no hay partidas en el tablero de hoy", "आज के बोर्ड पर अभी कोई रन नहीं", "今日の盤面の記録はまだありません", "今日还没有成绩", "今日還沒有成績"];
+    public static readonly string[] YourRankFormat = ["Your rank: {0}", "Tu puesto: {0}", "आपका स्थान: {0}", "あなたの順位: {0}", "你的排名：{0}", "你的排名：{0}"];
+    public static readonly string[] WatchBest = ["Watch the best run", "Ver la mejor partida", "सबसे अच्छा रन देखें", "ベストの記録を見る", "观看最佳成绩", "觀看最佳成績"];
+
     /// <summary>The mark over a run being played back from its replay.</summary>
     public static readonly string[] ReplayMark = ["Replay", "Repetición", "रीप्ले", "リプレイ", "回放", "重播"];
 
@@ -208,5 +216,11 @@ public static class Translations
         [nameof(LeaderboardNoService)] = LeaderboardNoService,
         [nameof(LeaderboardNoAnswer)] = LeaderboardNoAnswer,
         [nameof(LeaderboardNameRefused)] = LeaderboardNameRefused,
+        [nameof(TopTen)] = TopTen,
+        [nameof(TodaysTopTen)] = TodaysTopTen,
+        [nameof(LeaderboardAsking)] = LeaderboardAsking,
+        [nameof(LeaderboardEmpty)] = LeaderboardEmpty,
+        [nameof(YourRankFormat)] = YourRankFormat,
+        [nameof(WatchBest)] = WatchBest,
     };
 }
