@@ -82,11 +82,13 @@ public static class Translations
     // The best label of a daily board, in place of the best-score label.
     public static readonly string[] TodaysBestLabel = ["Today's best:", "Mejor de hoy:", "आज का सर्वश्रेष्ठ:", "今日のベスト :", "今日最高分 :", "今日最高分 :"];
 
+    public static readonly string[] Resume = ["Resume", "Reanudar", "जारी रखें", "再開", "继续", "繼續"];
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
     public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
     public static readonly string[] Stay = ["Stay", "Seguir", "खेलते रहें", "続ける", "继续玩", "繼續玩"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "重试", "重試"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
+    public static readonly string[] NewBest = ["New best!", "¡Nuevo récord!", "नया रिकॉर्ड!", "ベスト更新！", "新纪录！", "新紀錄！"];
     public static readonly string[] WatchReplay = ["Watch replay", "Ver repetición", "रीप्ले देखें", "リプレイを見る", "观看回放", "觀看重播"];
 
     // The daily leaderboard's row in the settings.
@@ -202,6 +204,8 @@ public static class Translations
         [nameof(BoardCodeLine)] = BoardCodeLine,
         [nameof(TodaysBestLine)] = TodaysBestLine,
         [nameof(TodaysBestLabel)] = TodaysBestLabel,
+        [nameof(NewBest)] = NewBest,
+        [nameof(Resume)] = Resume,
         [nameof(WatchReplay)] = WatchReplay,
         [nameof(ReplayMark)] = ReplayMark,
         [nameof(DailyLeaderboard)] = DailyLeaderboard,
