@@ -73,9 +73,18 @@ public sealed class UIController : Component
         challengeIsOpen = false;
     }
 
+    /// <summary>The day's ranking panel, when the menu has one.</summary>
+    public Leaderboard.DailyRankingView? ranking;
+
     /// <summary>Hides whichever dialog is shown (the settings first); false when none was.</summary>
     public bool CloseDialog()
     {
+        if (ranking is { Owner.ActiveSelf: true })
+        {
+            ranking.Close();
+            return true;
+        }
+
         if (SettingsMenu is { ActiveSelf: true })
         {
             SettingsClose();

@@ -145,6 +145,58 @@ public static class DailyLeaderboard
         });
     }
 
+    /// <summary>Asks for the player's place on <paramref name="day"/>; <paramref name="done"/> gets null without one.</summary>
+    public static void FetchStanding(DateOnly day, Action<Standing?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (_client is not { } client || Player is not { } player)
+        {
+            done(null);
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            var answer = await client.StandingAsync(day, player.Id).ConfigureAwait(false);
+            Standing? standing = answer.Kind == AnswerKind.Done
+                ? new Standing(day, answer.Body.GetProperty("rank").GetInt32(), answer.Body.GetProperty("score").GetInt32())
+                : null;
+            FrameThread.Post(() => done(standing));
+        });
+    }
+
+    /// <summary>Fetches the replay <paramref name="playerId"/> keeps for <paramref name="day"/>; <paramref name="done"/> gets null when it cannot be had or read.</summary>
+    public static void FetchReplay(DateOnly day, string playerId, Action<Replay?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (_client is not { } client)
+        {
+            done(null);
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            var (_, text) = await client.ReplayAsync(day, playerId).ConfigureAwait(false);
+            Replay? replay = null;
+            var problem = "no answer";
+            if (text is not null && !ReplayText.TryRead(text, out replay, out problem))
+            {
+                replay = null;
+            }
+
+            FrameThread.Post(() =>
+            {
+                if (replay is null)
+                {
+                    DevLog.Write("The day's best replay cannot be watched: " + problem);
+                }
+
+                done(replay);
+            });
+        });
+    }
+
     internal static void ResetStatics() => Reset();
 
     private static void Reset()

@@ -73,19 +73,10 @@ public sealed class LeaderboardEntry : Component
             joinButton.SetActive(open);
         }
 
-        Write(label, (_note ?? Translations.DailyLeaderboard)[index], index);
+        LiveText.Write(label, (_note ?? Translations.DailyLeaderboard)[index], index);
         var line = !DailyLeaderboard.Available ? Translations.LeaderboardNoService[index]
             : DailyLeaderboard.Player is { } player ? string.Format(CultureInfo.InvariantCulture, Translations.LeaderboardJoinedFormat[index], player.Name)
             : "";
-        Write(status, line, index);
-    }
-
-    private static void Write(Text? text, string value, int language)
-    {
-        if (text is not null && text.Value != value)
-        {
-            text.Value = value;
-            text.Language = LanguageOrder.FaceTags[language];
-        }
+        LiveText.Write(status, line, index);
     }
 }
