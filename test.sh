@@ -5,23 +5,17 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/deps.sh
-ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk libfontconfig1 libgl1 libgl1-mesa-dri
+ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk python3-fonttools libfontconfig1 libgl1 libgl1-mesa-dri
 
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT
 
 dotnet build Tilefall.slnx -c Debug -warnaserror --nologo -v quiet
 status=0
-for project in tests/*/; do
-  name="$(basename "$project")"
-  [[ "$name" == Tilefall.Testing ]] && continue   # support library, no tests of its own
-  runner=()
-  if [[ "$name" == *Desktop* ]]; then
-    runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
-  fi
-  "${runner[@]}" dotnet test "$project" --no-build --nologo \
-    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
-done
+scripts/test-projects.sh "$results" || status=1
+
+# The release builds, unpacked and started as a player gets them.
+scripts/release-check.sh || status=1
 
 # One plain closing line for whoever reads the log.
 passed=0; failed=0

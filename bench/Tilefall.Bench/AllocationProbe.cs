@@ -1,11 +1,10 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Bench;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
 using Tilefall.Testing;
 

@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tilefall.Motion;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Bench;
 
@@ -47,5 +47,5 @@ public class MotionBenchmarks
 
     /// <summary>One contact-continue poll; a period completes every seventh call at the fixed step.</summary>
     [Benchmark]
-    public bool returntik() => _timer.returntik();
+    public bool ReturnTik() => _timer.returntik();
 }

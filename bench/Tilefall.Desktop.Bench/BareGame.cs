@@ -25,14 +25,10 @@ internal sealed class BareGame : Game
     private long _allocatedAtWarmup;
     private int _gen2AtWarmup;
 
-    private readonly bool _capped;
-    private readonly CpuMeter _meter = new();
     private long _flushes;
 
-    /// <param name="capped">Paced at the display's rate as the game is, to weigh the processor time it takes.</param>
-    public BareGame(int sprites, int warmup, int measured, bool capped = false)
+    public BareGame(int sprites, int warmup, int measured)
     {
-        _capped = capped;
         _sprites = sprites;
         _warmup = warmup;
         _measured = measured;
@@ -45,15 +41,6 @@ internal sealed class BareGame : Game
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = false;
-    }
-
-    protected override void Initialize()
-    {
-        base.Initialize();
-        if (_capped)
-        {
-            Hosting.FramePace.Apply(this);
-        }
     }
 
     private double _firstFrame;
@@ -106,7 +93,6 @@ internal sealed class BareGame : Game
 
         if (_frames == _warmup)
         {
-            _meter.Start(_frames);
             _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             _gen2AtWarmup = GC.CollectionCount(2);
         }
@@ -125,14 +111,10 @@ internal sealed class BareGame : Game
     private void Finish()
     {
         var measured = _frames - _warmup;
-        var (cores, main, fps) = _meter.Stop(_frames);
         Result = new Measurement
         {
             Mode = _sprites == 0 ? "blank" : "sprites",
             FlushesPerFrame = _flushes / (double)measured,
-            CpuCores = cores,
-            MainThreadCores = main,
-            FramesPerSecond = fps,
             Frames = measured,
             P50Ms = _times.Percentile(0.50),
             P99Ms = _times.Percentile(0.99),

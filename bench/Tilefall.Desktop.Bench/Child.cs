@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Tilefall.Desktop.Bench;
 
 /// <summary>
-/// One measured window in its own process: "blank", "sprites N", "game [session frames]"; capped
-/// at the display's rate for processor time: "blank-capped", "sprites-capped N", "aim"; "start
-/// [DATA FOLDER]" (the launcher to its first frame); or "picture FILE FRAME" to look at the game bench.
+/// One measured window in its own process: "blank", "sprites N", "game [session frames]"; paced
+/// at a size until closed, measured from outside by the player benchmark: "aim-held W H" (the bot
+/// holding an aim on a full board), "flight-paced W H" (the bot playing full boards); or
+/// "picture FILE FRAME" to look at the game bench.
 /// </summary>
 internal static class Child
 {
@@ -24,10 +25,8 @@ internal static class Child
         {
             "blank" => RunBare(0),
             "sprites" => RunBare(int.Parse(args[1], CultureInfo.InvariantCulture)),
-            "blank-capped" => RunCapped(0),
-            "sprites-capped" => RunCapped(int.Parse(args[1], CultureInfo.InvariantCulture)),
-            "aim" => RunAim(),
-            "start" => StartBench.Run(args.Length > 1 ? args[1] : null),
+            "aim-held" => RunAimHeld(Size(args)),
+            "flight-paced" => RunFlightPaced(Size(args)),
             "game" => RunGame(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Session),
             "picture" => RunPicture(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"Unknown mode '{mode}'."),
@@ -43,16 +42,21 @@ internal static class Child
         return game.Result ?? throw new InvalidOperationException("The window closed early.");
     }
 
-    private static Measurement RunCapped(int sprites)
+    // "MODE WIDTH HEIGHT": a window measured from outside (frames, processor time) until it is closed.
+    private static (int Width, int Height) Size(string[] args) =>
+        (int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+
+    // Both run until the window is closed: who measures them ends them.
+    private static Measurement RunAimHeld((int Width, int Height) window)
     {
-        using var game = new BareGame(sprites, AimBench.Warmup, AimBench.Measured, capped: true);
-        game.Run();
-        return game.Result ?? throw new InvalidOperationException("The window closed early.");
+        using var bench = new AimBench(window);
+        bench.Run();
+        return new Measurement { Mode = "aim-held" };
     }
 
-    private static Measurement RunAim()
+    private static Measurement RunFlightPaced((int Width, int Height) window)
     {
-        using var bench = new AimBench();
+        using var bench = new GameBench(seed: 7, Warmup, Measured, Session, paced: true, window);
         return bench.Run();
     }
 

@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Desktop.Audio;
 using Tilefall.Desktop.Devices;
 using Tilefall.Desktop.Hosting;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Bench;
 
@@ -62,7 +61,8 @@ internal sealed class GameBench : IDisposable
     private int _timedCollections;
     private double _timedCollectionMaxMs;
 
-    public GameBench(int seed, int warmup, int measured, int session)
+    /// <param name="paced">At the display's rate, as a player runs it, in a window of <paramref name="window"/> (the benchmark's size when null).</param>
+    public GameBench(int seed, int warmup, int measured, int session, bool paced = false, (int Width, int Height)? window = null)
     {
         _warmup = warmup;
         _session = session;
@@ -91,13 +91,13 @@ internal sealed class GameBench : IDisposable
         _bot = new AimBot(_host, seed);
         _settings = new FileSettingsStore(_host.DataFolder);
         _game = new TilefallGame(
-            new LaunchOptions { Scene = SceneNames.InGame, WindowSize = (Child.Width, Child.Height), Windowed = true, VerticalSync = false },
+            new LaunchOptions { Scene = SceneNames.InGame, WindowSize = window ?? (Child.Width, Child.Height), Windowed = true, VerticalSync = false },
             _settings,
             new GamepadHaptics())
         {
             DriveFrame = Drive,
             AfterFrame = AfterFrame,
-            Uncapped = true,
+            Uncapped = !paced,
         };
     }
 

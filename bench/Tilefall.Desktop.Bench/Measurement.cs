@@ -63,13 +63,6 @@ internal sealed record Measurement
 
     public double TimedFrameCollectionMaxMs { get; init; }
 
-    /// <summary>Processor time of the whole process per wall second, and the frames drawn per second, in a capped run.</summary>
-    public double CpuCores { get; init; }
-
-    public double FramesPerSecond { get; init; }
-
-    public double MainThreadCores { get; init; }
-
     public void Print() => Console.WriteLine(Prefix + JsonSerializer.Serialize(this, Json));
 
     public static Measurement? Parse(string line) =>

@@ -4,10 +4,12 @@ using System.Globalization;
 namespace Tilefall.Desktop.Bench;
 
 /// <summary>
-/// Runs the blank window, the game and a bare sprite window drawing as many quads as the game
-/// did, each in a fresh process at 540 × 960, in interleaved rounds (the machine is shared, so a
-/// slow moment hits one round of each rather than all of one), and prints the medians side by
-/// side with the goals.
+/// The game's own frames, inside: the blank window, the game played by the bot on a full board
+/// and a bare sprite window drawing as many quads as the game did, each in a fresh process at
+/// 540 × 960 and unpaced, in interleaved rounds (the machine is shared, so a slow moment hits one
+/// round of each rather than all of one), and the medians side by side with the goals: draw
+/// calls, the main thread's submit, score changes, collections. The start, memory and processor
+/// time a player meets are the player benchmark's.
 /// </summary>
 internal static class SideBySide
 {
@@ -18,25 +20,15 @@ internal static class SideBySide
         var runs = new Dictionary<string, List<Measurement>>(StringComparer.Ordinal);
         var quads = 0;
 
-        // Timed starts share a data folder, as a player's starts do; the first, untimed, is the very first start.
-        var data = Directory.CreateTempSubdirectory("tilefall-bench-start-").FullName;
-        Add("first start", Measure("start"));
-        Measure("start", data);
         for (var round = 1; round <= rounds; round++)
         {
             Console.Error.WriteLine($"round {round} of {rounds}");
             Add("blank", Measure("blank"));
-            Add("start", Measure("start", data));
             var game = Measure("game");
             Add("game", game);
             quads = quads == 0 ? (int)Math.Round(game.DrawsPerFrame) : quads;
             Add("sprites", Measure("sprites", quads.ToString(C)));
-            Add("blank-capped", Measure("blank-capped"));
-            Add("sprites-capped", Measure("sprites-capped", quads.ToString(C)));
-            Add("aim", Measure("aim"));
         }
-
-        Directory.Delete(data, recursive: true);
 
         double M(string mode, Func<Measurement, double> figure) => Median(runs[mode].Select(figure));
 
@@ -58,26 +50,12 @@ internal static class SideBySide
         var hostScoreP50 = M("game", m => m.ScoreFrameHostP50Ms);
         Row("host's share (input, drawing) on a score change (ms)", "", "", string.Create(C, $"median {hostScoreP50:F3}, slowest {hostScoreMax:F3} (steady p50 {hostSteady:F3})"),
             string.Create(C, $"median {hostScoreP50 / hostSteady:F2}×, slowest {hostScoreMax / hostSteady:F2}×"), "≤ 2× a steady frame");
-        var blankStart = M("blank", m => m.FirstFrameSeconds);
-        var gameStart = M("start", m => m.FirstFrameSeconds);
-        var firstStart = M("first start", m => m.FirstFrameSeconds);
-        Row("whole process, start to first frame (s)", F(blankStart, "F3"), "", F(gameStart, "F3") + string.Create(C, $" (very first start {firstStart:F3})"),
-            F(gameStart / blankStart, "F2") + string.Create(C, $"× blank ({firstStart / blankStart:F2}× at the very first start)"), "≤ 1.5× blank");
-        var blankPeak = M("blank", m => m.PeakMemoryMb);
-        var spritesPeak = M("sprites", m => m.PeakMemoryMb);
-        var gamePeak = M("game", m => m.PeakMemoryMb);
-        Row("peak memory (MB)", F(blankPeak, "F1"), F(spritesPeak, "F1") + string.Create(C, $" (+{spritesPeak - blankPeak:F1})"), F(gamePeak, "F1"), string.Create(C, $"blank + {gamePeak - blankPeak:F1} MB"), "≤ blank + 40 MB");
-        var aimCores = M("aim", m => m.CpuCores);
-        Row("processor while aiming, no vsync, capped (cores)", F(M("blank-capped", m => m.CpuCores), "F2"), F(M("sprites-capped", m => m.CpuCores), "F2"), F(aimCores, "F2"),
-            string.Create(C, $"{aimCores:F2} cores at {M("aim", m => m.FramesPerSecond):F0} frames/s"), "≤ 0.3 core at 60 frames/s");
         Console.WriteLine();
         Console.WriteLine("submit: the main thread's update and draw, before the software driver's rasterising is waited for.");
         Console.WriteLine(string.Create(C, $"game drawn p50 / p99: {M("game", m => m.P50Ms):F3} / {M("game", m => m.P99Ms):F3} ms; bare sprites {M("sprites", m => m.P50Ms):F3} / {M("sprites", m => m.P99Ms):F3} ms; {quads} quads a frame"));
         Console.WriteLine(string.Create(C, $"game engine frame p99: {M("game", m => m.EngineP99Ms):F3} ms; allocated per timed frame {M("game", m => m.AllocatedBytesPerFrame):F1} B (engine {M("game", m => m.EngineBytesPerFrame):F1} B); score changes timed: {M("game", m => m.ScoreFrames):F0}, their median submit {M("game", m => m.ScoreFrameP50Ms):F3} ms (a score change comes with a burst, whose rules and effects are the engine's)"));
         Console.WriteLine(string.Create(C, $"garbage collections on timed frames: {M("game", m => m.TimedFrameCollections):F0}, the longest pause {M("game", m => m.TimedFrameCollectionMaxMs):F3} ms"));
         Console.WriteLine(string.Create(C, $"bot session: {M("game", m => m.SessionGameSeconds):F0} s of game time, {M("game", m => m.SessionGen2Collections):F0} gen-2 collections, {M("game", m => m.SessionAllocatedBytesPerFrame):F1} B allocated per frame"));
-        Console.WriteLine(string.Create(C, $"capped frames per second: blank {M("blank-capped", m => m.FramesPerSecond):F0}, bare sprites {M("sprites-capped", m => m.FramesPerSecond):F0}, game {M("aim", m => m.FramesPerSecond):F0}"));
-        Console.WriteLine(string.Create(C, $"of those cores, the main thread's: blank {M("blank-capped", m => m.MainThreadCores):F2}, bare sprites {M("sprites-capped", m => m.MainThreadCores):F2}, game {M("aim", m => m.MainThreadCores):F2} (the rest is the software driver's rasteriser)"));
         return 0;
 
         void Add(string mode, Measurement m)

@@ -30,11 +30,11 @@ public static class FullBoard
         ArgumentNullException.ThrowIfNull(pick);
         var saved = TileSpawner.savedTileList;
         saved.Clear();
-        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
+        for (var column = 0; column < BoardGrid.ColumnCount; column++)
         {
             // Even columns stand on the spawn line's rows, odd ones half a row lower.
-            var first = (column & 1) == 0 ? BoardGrid.SPAWN_Y : BoardGrid.SPAWN_Y + BoardGrid.ADVANCE;
-            for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.ADVANCE)
+            var first = (column & 1) == 0 ? BoardGrid.SpawnY : BoardGrid.SpawnY + BoardGrid.Advance;
+            for (var y = first; y < TileSpawner.GAME_OVER_POS; y += 2 * BoardGrid.Advance)
             {
                 var (type, number) = pick(column, y);
                 saved.Add(new TileSnapshot(

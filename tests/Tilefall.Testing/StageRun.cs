@@ -3,7 +3,6 @@ using Tilefall.Ball;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 
 namespace Tilefall.Testing;
 

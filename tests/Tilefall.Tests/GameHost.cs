@@ -1,6 +1,6 @@
 global using Xunit;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 

@@ -1,4 +1,4 @@
-using Tilefall.Flow;
+using Tilefall.Languages;
 
 namespace Tilefall.Desktop.Ads;
 

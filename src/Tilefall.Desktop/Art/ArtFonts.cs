@@ -3,12 +3,14 @@ using SkiaSharp;
 namespace Tilefall.Desktop.Art;
 
 /// <summary>
-/// The bold face that numbers and marks are cut from: the first installed family of a short
-/// list, else whatever the system gives for a digit, so a picture never lacks its number.
+/// The bold face that numbers and marks are cut from: the carried Latin face, else the first
+/// installed family of the text's list, else whatever the system gives for a digit, so a picture
+/// never lacks its number.
 /// </summary>
 internal static class ArtFonts
 {
-    private static readonly string[] Families = ["Noto Sans", "Segoe UI", "Helvetica Neue", "Arial", "DejaVu Sans"];
+    // Kept for the whole run, as the face it opens is.
+    private static readonly Text.BundledFaces Carried = Text.BundledFaces.BesideGame();
 
     private static readonly Lazy<SKTypeface> BoldFace = new(FindBold);
 
@@ -26,8 +28,13 @@ internal static class ArtFonts
 
     private static SKTypeface FindBold()
     {
+        if (Carried.Latin(bold: true) is { } carried)
+        {
+            return carried;
+        }
+
         var fonts = SKFontManager.Default;
-        foreach (var family in Families)
+        foreach (var family in Text.FontFinder.UiFamilies)
         {
             var face = fonts.MatchFamily(family, SKFontStyle.Bold);
             if (face is not null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase))

@@ -23,6 +23,9 @@ public sealed class ArtLibrary
     /// <summary>Whether the picture is one colour all over, so any size of it draws every quad alike.</summary>
     public static bool IsFlat(string name) => Recipes.TryGetValue(name, out var recipe) && recipe.Flat;
 
+    /// <summary>Whether the picture covers every pixel of its box with no transparency, so it may be drawn without blending.</summary>
+    public static bool IsOpaque(string name) => Recipes.TryGetValue(name, out var recipe) && recipe.Opaque;
+
     /// <summary>
     /// The picture <paramref name="spriteName"/> at <paramref name="widthPx"/> × <paramref name="heightPx"/>
     /// (each clamped to 1–4096), premultiplied RGBA.
@@ -74,13 +77,14 @@ public sealed class ArtLibrary
     {
         var recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal)
         {
-            ["background"] = new(1080f, 1920f, BoardRecipes.Background),
+            ["background"] = new(1080f, 1920f, BoardRecipes.Background) { Opaque = true },
             ["ball"] = new(64f, 64f, BallRecipes.Ball),
             ["aim-dot"] = new(32f, 32f, BallRecipes.AimDot),
             ["trail-circle"] = new(64f, 64f, BallRecipes.TrailCircle),
             ["ring"] = new(128f, 128f, EffectRecipes.Ring),
             ["plus-one"] = new(96f, 64f, EffectRecipes.PlusOne),
             ["cross"] = new(64f, 64f, EffectRecipes.Cross),
+            ["hit-flash"] = new(128f, 128f, EffectRecipes.HitFlash),
             ["bottom-line"] = new(1080f, 12f, BoardRecipes.BottomLine),
             ["danger-glow"] = new(160f, 160f, BoardRecipes.DangerGlow),
             ["hud-band"] = new(1080f, 260f, BoardRecipes.HudBand),
@@ -101,6 +105,12 @@ public sealed class ArtLibrary
             recipes[name] = new(width, height, draw);
         }
 
+        // The sky covers the view edge to edge, as the background does.
+        foreach (var (name, width, height, draw) in SponsorRecipes.All())
+        {
+            recipes[name] = new(width, height, draw) { Opaque = name == SponsorRecipes.SkyName };
+        }
+
         for (var number = 1; number <= 7; number++)
         {
             var n = number;
@@ -115,5 +125,7 @@ public sealed class ArtLibrary
     private readonly record struct Recipe(float Width, float Height, Action<SKCanvas> Draw)
     {
         public bool Flat { get; init; }
+
+        public bool Opaque { get; init; }
     }
 }

@@ -9,6 +9,26 @@ namespace Tilefall.Desktop.Art;
 /// </summary>
 internal static class SponsorRecipes
 {
+    /// <summary>The sky's picture: it fills the view and hides what is under it.</summary>
+    public const string SkyName = "sponsor-sky";
+
+    /// <summary>Every piece by its picture name, with its box: the art library draws them as it draws the game's.</summary>
+    public static IEnumerable<(string Name, float Width, float Height, Action<SKCanvas> Draw)> All() =>
+    [
+        (SkyName, 1080f, 1920f, Sky),
+        ("sponsor-sun", 400f, 400f, Sun),
+        ("sponsor-cloud", 400f, 180f, Cloud),
+        ("sponsor-kite", 300f, 420f, Kite),
+        ("sponsor-bow", 90f, 60f, Bow),
+        ("sponsor-sparkle", 48f, 48f, Sparkle),
+        ("sponsor-plate", 128f, 128f, Plate),
+        ("sponsor-ring", 128f, 128f, Ring),
+        ("sponsor-close", 64f, 64f, Close),
+        ("sponsor-check", 64f, 64f, Check),
+        ("sponsor-pill", 480f, 96f, Pill),
+        ("sponsor-card", 800f, 300f, Card),
+    ];
+
     public static void Sky(SKCanvas canvas)
     {
         using (var fill = Shapes.Fill(SKColors.White))

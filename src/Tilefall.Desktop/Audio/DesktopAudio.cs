@@ -16,6 +16,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     private readonly Task _setUp;
     private SoundEffect? _hit;
     private SoundEffectInstance[] _pool = [];
+    private readonly Dictionary<string, SoundEffect> _cues = new(StringComparer.Ordinal);
     private int _next;
 
     public DesktopAudio() => _setUp = Task.Run(SetUp);
@@ -30,12 +31,18 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
             {
                 _pool[i] = _hit.CreateInstance();
             }
+
+            foreach (var name in CueSynth.Names)
+            {
+                _cues[name] = new SoundEffect(CueSynth.For(name), CueSynth.SampleRate, AudioChannels.Mono);
+            }
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException)
         {
             _hit?.Dispose();
             _hit = null;
             _pool = [];
+            DisposeCues();
             DevLog.WriteOnce("audio.none", $"No audio device ({e.GetType().Name}): the game runs silent.");
         }
     }
@@ -59,7 +66,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
 
         if (!string.Equals(clip.Name, "hit", StringComparison.Ordinal))
         {
-            DevLog.WriteOnce("audio.clip." + clip.Name, $"No sound is made for the clip '{clip.Name}'.");
+            PlayCue(clip, pitch, volume);
             return;
         }
 
@@ -68,6 +75,32 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         voice.Pitch = PitchOf(pitch);
         voice.Volume = Math.Clamp(volume * SoundLevel.Effective, 0f, 1f);
         voice.Play();
+    }
+
+    // A cue is rare beside the hits: MonoGame's own pool of fire-and-forget instances serves it.
+    private void PlayCue(SoundClip clip, float pitch, float volume)
+    {
+        if (!_cues.TryGetValue(clip.Name, out var cue))
+        {
+            DevLog.WriteOnce("audio.clip." + clip.Name, $"No sound is made for the clip '{clip.Name}'.");
+            return;
+        }
+
+        var level = Math.Clamp(volume * SoundLevel.Effective, 0f, 1f);
+        if (level > 0f)
+        {
+            cue.Play(level, PitchOf(pitch), 0f);
+        }
+    }
+
+    private void DisposeCues()
+    {
+        foreach (var cue in _cues.Values)
+        {
+            cue.Dispose();
+        }
+
+        _cues.Clear();
     }
 
     /// <summary>
@@ -103,5 +136,6 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         }
 
         _hit?.Dispose();
+        DisposeCues();
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Tilefall.Desktop.Hosting;
+using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Devices;
 
@@ -46,6 +46,9 @@ internal sealed partial record GameConfiguration
     /// <summary>Length of the sponsor clip the rewarded-video stand-in plays.</summary>
     public float SponsorVideoSeconds { get; init; } = DefaultSponsorVideoSeconds;
 
+    /// <summary>The daily leaderboard service: https, or http to this machine; empty (the leaderboard off) when unset.</summary>
+    public string LeaderboardUrl { get; init; } = "";
+
     /// <summary>Makes the rewarded-video stand-in fail to load (tests of the no-video path).</summary>
     public bool SponsorVideoFailLoad { get; init; }
 
@@ -85,8 +88,8 @@ internal sealed partial record GameConfiguration
     /// </summary>
     public static GameConfiguration Load(string path, string? overridePath, Action<string> log)
     {
-        var entries = ReadEntries(path, log);
-        var overrides = overridePath is null || !Path.Exists(overridePath) ? null : ReadEntries(overridePath, log);
+        var entries = ReadEntries(path, optional: false, log);
+        var overrides = overridePath is null ? null : ReadEntries(overridePath, optional: true, log);
         if (entries is null && overrides is null)
         {
             return new GameConfiguration();
@@ -101,20 +104,20 @@ internal sealed partial record GameConfiguration
     public static GameConfiguration Parse(ReadOnlySpan<byte> utf8, string source, Action<string> log) =>
         ParseEntries(utf8, source, log) is { } entries ? new Reader(entries, source, log).Read() : new GameConfiguration();
 
-    private static List<Entry>? ReadEntries(string path, Action<string> log)
+    /// <param name="optional">Its absence is the usual case and says nothing.</param>
+    private static List<Entry>? ReadEntries(string path, bool optional, Action<string> log)
     {
-        byte[] bytes;
-        try
+        if (SmallFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem))
         {
-            bytes = ReadSmallRegularFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log($"Configuration {path} could not be read ({Printable.Shown(e.Message, 200)}); its values are not used.");
-            return null;
+            return ParseEntries(bytes, path, log);
         }
 
-        return ParseEntries(bytes, path, log);
+        if (!optional || problem.Fault != SmallFileFault.Missing)
+        {
+            log($"Configuration {problem.Message}; its values are not used.");
+        }
+
+        return null;
     }
 
     /// <summary>The known keys of one file in their order, each with a copy of its value; null when it is not a JSON object.</summary>
@@ -211,47 +214,10 @@ internal sealed partial record GameConfiguration
         MaxDepth = 16,
     };
 
-    // Only a regular file's length is its size: a pipe or a device reports 0 and is never opened,
-    // so neither can hang the start or feed it without end.
-    private static byte[] ReadSmallRegularFile(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            throw new FileNotFoundException("there is no such file");
-        }
-
-        if (info.Length == 0)
-        {
-            throw new IOException("it is empty or not a regular file");
-        }
-
-        if (info.Length > MaxFileBytes)
-        {
-            throw new IOException($"it is larger than {MaxFileBytes} bytes");
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-        var buffer = new byte[MaxFileBytes + 1];
-        var length = 0;
-        int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-        {
-            length += read;
-        }
-
-        if (length > MaxFileBytes)
-        {
-            throw new IOException($"it is larger than {MaxFileBytes} bytes");
-        }
-
-        return buffer[..length];
-    }
-
     private static readonly string[] Keys =
     [
         "adUnitId", "socialLink", "contactLink", "storeHost", "promotedPackages",
-        "sponsorVideoSeconds", "sponsorVideoFailLoad", "sponsorVideoFailShow",
+        "sponsorVideoSeconds", "sponsorVideoFailLoad", "sponsorVideoFailShow", "leaderboardUrl",
     ];
 
     /// <summary>A known key as one file gave it; <see cref="Source"/> names that file in the log.</summary>
@@ -286,6 +252,10 @@ internal sealed partial record GameConfiguration
                 SponsorVideoSeconds = Seconds() ?? DefaultSponsorVideoSeconds,
                 SponsorVideoFailLoad = Switch("sponsorVideoFailLoad"),
                 SponsorVideoFailShow = Switch("sponsorVideoFailShow"),
+                // Optional: most builds name no service, and the game is whole without one.
+                LeaderboardUrl = _values.ContainsKey("leaderboardUrl")
+                    ? Text("leaderboardUrl", static v => Leaderboard.LeaderboardAddress.Parse(v) is not null, "an https address, or http to this machine", "the daily leaderboard is off") ?? ""
+                    : "",
             };
         }
 

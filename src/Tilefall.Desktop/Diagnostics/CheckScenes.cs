@@ -4,18 +4,25 @@ using Tilefall.Platform;
 namespace Tilefall.Desktop.Diagnostics;
 
 /// <summary>
-/// Two small scenes of the host's own, for its checks: "HostCheck" draws tiles, Latin and
-/// Japanese text, a ball and its trail, and asks for full screen; "SoundCheck" plays the ten contacts of one turn through the game's hit sound, 0.3 s apart.
+/// Small scenes of the host's own, for its checks: "HostCheck" draws tiles, Latin and
+/// Japanese text, a ball and its trail, and asks for full screen; "SoundCheck" plays the ten contacts of one turn through the game's hit sound, 0.3 s apart; "CueCheck" a hit and then every cue, each alone.
 /// </summary>
 internal static class CheckScenes
 {
     public const string Host = "HostCheck";
     public const string Sound = "SoundCheck";
 
+    /// <summary>One hit, then each of the game's cues, <see cref="CueSpacing"/> apart, for their levels beside the hit.</summary>
+    public const string Cues = "CueCheck";
+
+    /// <summary>Seconds between the sounds of "CueCheck": longer than the longest cue, so none overlaps the next.</summary>
+    public const float CueSpacing = 1.2f;
+
     public static void Register()
     {
         SceneManager.Register(Host, BuildHost);
         SceneManager.Register(Sound, BuildSound);
+        SceneManager.Register(Cues, BuildCues);
     }
 
     /// <summary>The game's background and a canvas over it on <paramref name="layer"/>, for a check scene to fill.</summary>
@@ -71,6 +78,14 @@ internal static class CheckScenes
         player.AddComponent<TurnOfHits>();
     }
 
+    private static void BuildCues(Scene scene)
+    {
+        var player = scene.CreateObject("Cues");
+        player.AddComponent(new SoundSource { Clip = new SoundClip(Ball.Sound.HitClip) });
+        player.AddComponent<Ball.Sound>();
+        player.AddComponent<EveryCue>();
+    }
+
     /// <summary>Asks for full screen when the scene starts, as the game's play scenes do.</summary>
     private sealed class AskFullScreen : Component
     {
@@ -84,6 +99,23 @@ internal static class CheckScenes
         {
             var t = Time.Elapsed * 2.5f;
             Transform.Position = new Vector3(MathF.Cos(t) * 3f, (MathF.Sin(t) * 3f) - 2f, 0f);
+        }
+    }
+
+    /// <summary>A first contact's hit, then every cue the game plays, in the order of <see cref="Flow.Cues.All"/>.</summary>
+    private sealed class EveryCue : Component
+    {
+        protected override void OnStart() => StartRoutine(Play());
+
+        private IEnumerator<Wait> Play()
+        {
+            yield return Wait.ForSeconds(0.3f);
+            GetComponent<Ball.Sound>()!.PlaySE();
+            foreach (var cue in Flow.Cues.All)
+            {
+                yield return Wait.ForSeconds(CueSpacing);
+                Flow.Cues.Play(cue);
+            }
         }
     }
 

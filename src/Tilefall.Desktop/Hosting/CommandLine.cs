@@ -126,7 +126,7 @@ internal static partial class CommandLine
 
         private readonly Option<string?> _dataDir = new("--data-dir")
         {
-            Description = "Folder for settings and logs instead of the per-user data folder",
+            Description = "Folder for settings, logs and the start profile instead of the per-user folders",
             CustomParser = r => ParsePath(r, "--data-dir", "a folder"),
         };
 
@@ -151,11 +151,12 @@ internal static partial class CommandLine
 
         private readonly Option<bool> _reducedMotion = new("--reduced-motion") { Description = "No shake and no spinning decorations, shorter effects (also a setting)", Arity = ArgumentArity.Zero };
         private readonly Option<bool> _captureEach = new("--capture-each-frame") { Hidden = true, Arity = ArgumentArity.Zero };
+        private readonly Option<bool> _unpaced = new("--unpaced") { Hidden = true, Arity = ArgumentArity.Zero };
         private readonly Option<(int, int)?> _windowSize = new("--window-size") { Hidden = true, CustomParser = ParseSize };
 
         public GameOptions()
         {
-            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _windowSize])
+            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _unpaced, _windowSize])
             {
                 Root.Options.Add(option);
             }
@@ -172,6 +173,11 @@ internal static partial class CommandLine
                 if (r.GetResult(_captureEach) is not null && r.GetResult(_screenshot) is null)
                 {
                     r.AddError("--capture-each-frame needs --screenshot.");
+                }
+
+                if (r.GetResult(_unpaced) is not null && r.GetResult(_screenshot) is null)
+                {
+                    r.AddError("--unpaced needs --screenshot.");
                 }
             });
         }
@@ -192,6 +198,7 @@ internal static partial class CommandLine
                 Screenshot = screenshot,
                 Frames = parse.GetValue(_frames) ?? (screenshot is null ? null : DefaultScreenshotFrames),
                 CaptureEachFrame = parse.GetValue(_captureEach),
+                Unpaced = parse.GetValue(_unpaced),
                 WindowSize = parse.GetValue(_windowSize),
             };
         }

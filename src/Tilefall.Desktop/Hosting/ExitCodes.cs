@@ -12,6 +12,6 @@ internal static class ExitCodes
     /// <summary>The command line asked for something the game does not take; nothing was started.</summary>
     public const int Usage = 2;
 
-    /// <summary>No installed font draws Latin text, so no text could be shown.</summary>
+    /// <summary>No carried or installed font draws Latin text, so no text could be shown.</summary>
     public const int NoFont = 3;
 }

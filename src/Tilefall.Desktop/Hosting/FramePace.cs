@@ -58,8 +58,6 @@ internal static class FramePace
 
     private sealed class Sdl
     {
-        private static readonly string[] Names = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2"];
-
         private Sdl(GetWindowDisplayIndex displayIndex, GetCurrentDisplayMode currentMode)
         {
             DisplayIndex = displayIndex;
@@ -76,21 +74,10 @@ internal static class FramePace
 
         public GetCurrentDisplayMode CurrentMode { get; }
 
-        public static Sdl? Load()
-        {
-            foreach (var name in Names)
-            {
-                if (NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out var library)
-                    && NativeLibrary.TryGetExport(library, "SDL_GetWindowDisplayIndex", out var displayIndex)
-                    && NativeLibrary.TryGetExport(library, "SDL_GetCurrentDisplayMode", out var currentMode))
-                {
-                    return new Sdl(
-                        Marshal.GetDelegateForFunctionPointer<GetWindowDisplayIndex>(displayIndex),
-                        Marshal.GetDelegateForFunctionPointer<GetCurrentDisplayMode>(currentMode));
-                }
-            }
-
-            return null;
-        }
+        public static Sdl? Load() =>
+            SdlLibrary.Function<GetWindowDisplayIndex>("SDL_GetWindowDisplayIndex") is { } displayIndex
+            && SdlLibrary.Function<GetCurrentDisplayMode>("SDL_GetCurrentDisplayMode") is { } currentMode
+                ? new Sdl(displayIndex, currentMode)
+                : null;
     }
 }

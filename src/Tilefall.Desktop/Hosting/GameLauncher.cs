@@ -12,6 +12,9 @@ internal static class GameLauncher
     /// <summary>The file in the data folder that keeps which methods a start compiled.</summary>
     public const string JitProfileName = "start.jitprofile";
 
+    /// <summary>A profile is some tens of kilobytes; one far larger is not the runtime's.</summary>
+    private const long MaxJitProfileBytes = 4 * 1024 * 1024;
+
     public static int Run(LaunchOptions options) => Run(options, null);
 
     public static int Run(LaunchOptions options, Action<TilefallGame>? afterFrame)
@@ -33,10 +36,8 @@ internal static class GameLauncher
             return ExitCodes.Usage;
         }
 
-        // The methods the last start compiled are compiled again on other cores while this one
-        // starts; the main thread then finds most of its code ready.
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
-        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        // The log and the start profile go to the system's state and cache places (--data-dir moves them too).
+        var profileProblem = StartJitProfile(DataFolder.Resolve(options.DataDirectory, DataFolder.Kind.Cache));
 
         if (options.Screenshot is { } shot && Unusable(() => ProbeWritable(shot)) is { } shotProblem)
         {
@@ -45,8 +46,13 @@ internal static class GameLauncher
         }
 
         var previousLog = DevLog.Sink;
-        using var log = new DevLogFile(dataFolder);
+        using var log = new DevLogFile(DataFolder.Resolve(options.DataDirectory, DataFolder.Kind.State));
         DevLog.Sink = log;
+        if (profileProblem is not null)
+        {
+            DevLog.Write(profileProblem);
+        }
+
         try
         {
             return RunWithLog(options, dataFolder, latinFace, afterFrame);
@@ -79,10 +85,55 @@ internal static class GameLauncher
         }
     }
 
+    /// <summary>
+    /// The methods the last start compiled are compiled again on other cores while this one starts;
+    /// the main thread then finds most of its code ready. The runtime reads and writes the file
+    /// itself, blocking, so anything but a small regular file there is left alone and said.
+    /// </summary>
+    /// <returns>The line to log when the profile is not used.</returns>
+    private static string? StartJitProfile(string cacheFolder)
+    {
+        var path = Path.Combine(cacheFolder, JitProfileName);
+        if (Unusable(() => Directory.CreateDirectory(cacheFolder)) is { } folderProblem)
+        {
+            return $"Start profile folder {cacheFolder} cannot be used: {folderProblem}; this start compiles as it goes.";
+        }
+
+        FileEntry entry;
+        try
+        {
+            entry = SmallFile.Inspect(path);
+        }
+        catch (SmallFileException e)
+        {
+            return $"Start profile {e.Message}; this start compiles as it goes.";
+        }
+
+        if (entry.Kind == FileKind.RegularFile && entry.Length > MaxJitProfileBytes)
+        {
+            return $"Start profile {path} is {entry.Length} bytes, past the {MaxJitProfileBytes}-byte limit; this start compiles as it goes.";
+        }
+
+        if (entry.Kind is not (FileKind.Missing or FileKind.RegularFile))
+        {
+            return $"Start profile {path} is {entry.What}, not a file; this start compiles as it goes.";
+        }
+
+        System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        return null;
+    }
+
     // Opens the file for writing as the save will, and leaves no empty file behind.
     private static void ProbeWritable(string path)
     {
         var full = Path.GetFullPath(path);
+        if (SmallFile.WriteRefusal(full) is { } refusal)
+        {
+            // Opening a pipe to write waits for a reader that never comes.
+            throw new IOException(refusal);
+        }
+
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
         {
@@ -105,7 +156,7 @@ internal static class GameLauncher
         RegisterScenes();
         if (!SceneManager.IsRegistered(options.Scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {CommandLine.PlayerSceneList}.");
+            Console.Error.WriteLine($"Unknown scene '{Printable.Shown(options.Scene)}'. Scenes: {CommandLine.PlayerSceneList}.");
             return ExitCodes.Usage;
         }
 
@@ -122,13 +173,23 @@ internal static class GameLauncher
         // Waited for only now, so the font manager's first call overlaps the set-up above.
         if (!latinFace.GetAwaiter().GetResult())
         {
-            Console.Error.WriteLine("No installed font draws Latin text, so the game cannot show its texts; install one (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).");
+            const string problem = "No font draws Latin text, so the game cannot show its texts: its fonts folder is missing (unpack the download again) and no system font stands in (on Debian or Ubuntu: sudo apt-get install fonts-noto-core).";
+            Console.Error.WriteLine(problem);
+
+            // A player who started the game from an icon sees no standard error. A counted run
+            // (--frames) is a script's and must end by itself, so it shows no box.
+            if (options.Frames is null)
+            {
+                ErrorDialog.Show("Tilefall cannot start", problem);
+            }
+
             return ExitCodes.NoFont;
         }
 
         var haptics = new GamepadHaptics();
         using var settings = new FileSettingsStore(dataFolder);
         Services.Settings = settings;
+        Replays.ReplayShelf.Folder = Path.Combine(dataFolder, "replays");
         Flow.MotionSetting.ForcedThisRun = options.ReducedMotion;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
         Flow.OutsideLinks.Social = configuration.SocialLink;
@@ -142,6 +203,8 @@ internal static class GameLauncher
         using var audio = new DesktopAudio();
         Services.Audio = audio;
 
+        // Before the window system starts, so its own handler passes errors on to this one.
+        X11WindowLoss.Watch();
         using var game = new TilefallGame(options, settings, haptics)
         {
             AfterFrame = g =>
@@ -151,6 +214,7 @@ internal static class GameLauncher
             },
         };
         Tilefall.Ads.AdManager.adUnitId = configuration.AdUnitId;
+        Leaderboard.DailyLeaderboard.Configure(Leaderboard.LeaderboardAddress.Parse(configuration.LeaderboardUrl), dataFolder);
         Services.Ads = new DesktopAdNetwork(DesktopAdOptions.From(configuration), game.Sponsor);
         game.Run();
         return game.ExitCode;

@@ -17,7 +17,7 @@ internal sealed record LaunchOptions
     /// <summary>The board the first endless run plays (a --seed code); a new random one when null.</summary>
     public long? BoardSeed { get; init; }
 
-    /// <summary>Folder for settings and logs; the per-user data folder when null.</summary>
+    /// <summary>Folder for settings, logs and the start profile; the per-user folders when null.</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Culture name that replaces the system's UI language ("ja-JP").</summary>
@@ -37,6 +37,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Saves every frame of a screenshot run beside the final picture (checks for blank frames).</summary>
     public bool CaptureEachFrame { get; init; }
+
+    /// <summary>
+    /// A screenshot run draws its frames as fast as they come, not 60 a second: the same pictures
+    /// sooner, where nothing is timed by the clock (sound, clips, a test's pointer).
+    /// </summary>
+    public bool Unpaced { get; init; }
 
     /// <summary>Window client size in pixels; about 85 % of the display height at 9:16 when null.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

@@ -14,20 +14,15 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>
 /// The MonoGame game that hosts the platform runtime: each tick samples input, runs one engine
 /// frame with the real frame time (the engine makes the fixed physics steps) and draws the scene.
-/// Screenshot runs use a fixed 1/60 s frame, so their pictures repeat exactly.
+/// Counted and screenshot runs count, pace and save their frames through <see cref="ScreenshotHarness"/>.
 /// </summary>
 internal sealed class TilefallGame : Game
 {
     /// <summary>A longer stall (a dragged window, a breakpoint) is played as this much time, not all at once.</summary>
     private const float MaxFrameTime = 0.1f;
-    private const float ScreenshotFrameTime = 1f / 60f;
-
-    /// <summary>A window that has not taken its size after this many frames is used as it is.</summary>
-    private const int MaxSettleFrames = 120;
 
     /// <summary>Every scene's background, drawn for the first frame while the window opens.</summary>
     private const string BackgroundName = "background";
-    private const float BackgroundAspect = 1080f / 1920f;
 
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -40,29 +35,28 @@ internal sealed class TilefallGame : Game
     private readonly Task _warmUp;
     private Task<(Rectangle View, RasterImage Image)>? _background;
     private readonly SponsorScreen _sponsor = new();
+    private readonly SponsorClipView _sponsorView;
     private readonly WayBack _back = new();
-    private SponsorClipView _sponsorView = null!;
     private WindowController _window = null!;
     private SceneRenderer _renderer = null!;
-    private FrameCapture _capture = null!;
+    private ScreenshotHarness _harness = null!;
     private bool _f11WasDown;
     private bool _escWasDown;
     private bool _padBWasDown;
     private bool _mWasDown;
     private int _framesDrawn;
-    private int _framesCounted;
-    private int _settleFrames;
-    private bool _counting;
-    private Point _lastPresentedSize;
-    private long _lastFrameTicks;
+    private bool _sceneRan;
+    private bool _readySaid;
     private long _frameStart;
     private Scene? _sceneSeen;
+    private Scene? _sceneUnsaid;
 
     public TilefallGame(LaunchOptions options, FileSettingsStore settings, GamepadHaptics haptics)
     {
         _options = options;
         _settings = settings;
         _haptics = haptics;
+        _sponsorView = new SponsorClipView(_sponsor);
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.VerticalSync && !options.IsScreenshotRun,
@@ -77,6 +71,8 @@ internal sealed class TilefallGame : Game
         // A switch away and back between two frames still ends a held aim.
         Deactivated += (_, _) => _input.NoteFocusLost();
         Window.KeyDown += (_, e) => _input.NoteKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.NoteKeyUp(e.Key);
+        Window.TextInput += (_, e) => _input.NoteTyped(e.Character);
 
         // Skia, HarfBuzz and the font manager are slow the first time; they load while the window opens.
         _warmUp = Task.Run(WarmUp);
@@ -94,7 +90,7 @@ internal sealed class TilefallGame : Game
     public double LastFrameMilliseconds { get; private set; }
 
     /// <summary>0, or <see cref="ExitCodes.Failure"/> when a screenshot run could not save its picture.</summary>
-    public int ExitCode { get; private set; }
+    public int ExitCode => _harness?.ExitCode ?? 0;
 
     /// <summary>Frames drawn since the start.</summary>
     public int FramesDrawn => _framesDrawn;
@@ -124,6 +120,7 @@ internal sealed class TilefallGame : Game
     {
         _window = new WindowController(this, _graphics);
         _window.Open(_options, _settings);
+        WindowIcon.Apply(Window.Handle);
 
         // Screenshot runs hold their own fixed 1/60 s pace, so that N frames are N engine frames.
         if (!_options.IsScreenshotRun && !Uncapped)
@@ -144,11 +141,10 @@ internal sealed class TilefallGame : Game
         _background = null;
         if (plannedView == _window.View())
         {
-            _renderer.Sprites.KeepDrawn(BackgroundName, BackgroundAspect, plannedView.Width, plannedView.Height, background);
+            _renderer.Sprites.KeepDrawnExact(BackgroundName, background);
         }
 
-        _capture = new FrameCapture(GraphicsDevice);
-        _sponsorView = new SponsorClipView(GraphicsDevice, _texts);
+        _harness = new ScreenshotHarness(_options, GraphicsDevice);
         UpdateScreen();
 
         // The first sound is already at the player's stored level.
@@ -163,29 +159,30 @@ internal sealed class TilefallGame : Game
     {
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        // The first frame's pictures were drawn on every core; what their arenas freed goes back.
-        if (_framesDrawn == 1)
+        // A destroyed window ends the game as a close does: settings and the window's size kept.
+        if (X11WindowLoss.Happened)
+        {
+            DevLog.WriteOnce(nameof(X11WindowLoss), "The window was destroyed; the game closes.");
+            Exit();
+            return;
+        }
+
+        // A new scene's or view size's pictures were drawn on every core; what their arenas freed
+        // goes back. A counted run's first frames draw no scene, and a start's first frame may be
+        // drawn before the window takes its size, so this is not only the first frame.
+        if (_renderer.LastFramePrepared)
         {
             NativeHeap.Trim();
         }
 
-        if (_options.IsScreenshotRun)
-        {
-            HoldFramePace();
-        }
-
-        var frameTime = _options.IsScreenshotRun
-            ? ScreenshotFrameTime
-            : Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
+        var frameTime = _harness.PacedFrameTime() ?? Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameTime);
 
         var escape = HandleHostKeys();
         HonourFullScreenRequest();
         var view = UpdateScreen();
 
-        // A counted run's frames start once the window has its size, so its last frame (and its
-        // picture) is always drawn at that size; the scene waits meanwhile, so N frames are N frames.
-        _counting = _options.Frames is null || WindowHasItsSize();
-        if (_counting)
+        // A counted run's scene waits until the window has its size.
+        if (_harness.FrameCounts(Window.ClientBounds))
         {
             _back.FrameStarting();
             var padBack = false;
@@ -208,6 +205,7 @@ internal sealed class TilefallGame : Game
                 _engine.RunFrame(frameTime, input);
             }
 
+            _sceneRan = true;
             if ((escape || padBack) && _back.Press(escape ? BackKey.Escape : BackKey.PadB) == BackOutcome.Quit)
             {
                 Exit();
@@ -225,74 +223,27 @@ internal sealed class TilefallGame : Game
     {
         var view = _window.View();
         _renderer.Reticle = _input.GamepadAiming ? _input.GamepadAimPoint : new System.Numerics.Vector2(float.NaN, float.NaN);
-        _renderer.Draw(SceneManager.ActiveScene, view);
-        _sponsorView.Draw(_sponsor, view);
+        // A held counted run draws no scene yet: before its first frame a scene stands as built, with
+        // the panels its start hides still shown, and drawing them would load their texts' faces.
+        _renderer.Draw(_sceneRan ? SceneManager.ActiveScene : null, view, _sponsorView);
         _framesDrawn++;
         base.Draw(gameTime);
 
         LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         var pp = GraphicsDevice.PresentationParameters;
-        _lastPresentedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
-
-        if (_counting && _options.Frames is { } frames)
+        if (!_readySaid && pp.BackBufferWidth == Window.ClientBounds.Width && pp.BackBufferHeight == Window.ClientBounds.Height)
         {
-            _framesCounted++;
-            if (_options.Screenshot is { } path)
-            {
-                SaveScreenshots(path, _framesCounted >= frames);
-            }
+            // From here a point on the window is a point on the view: what drives of the window wait for.
+            _readySaid = true;
+            DevLog.Write($"Window ready at {pp.BackBufferWidth}x{pp.BackBufferHeight}.");
+        }
 
-            if (_framesCounted >= frames)
-            {
-                Exit();
-            }
+        if (_harness.FrameDrawn())
+        {
+            Exit();
         }
 
         AfterFrame?.Invoke(this);
-    }
-
-    // The GL drawable follows a resize only once a frame has been presented at the new size: the
-    // first frame after it is drawn into the old buffer (a part of the window, the rest black).
-    private bool WindowHasItsSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
-        var bounds = Window.ClientBounds;
-        if (size == _lastPresentedSize && bounds.Width == size.X && bounds.Height == size.Y)
-        {
-            return true;
-        }
-
-        if (++_settleFrames <= MaxSettleFrames)
-        {
-            return false;
-        }
-
-        DevLog.WriteOnce("window.size.unsettled", $"The window did not take its size of {size.X}x{size.Y} within {MaxSettleFrames} frames; frames count from now.");
-        return true;
-    }
-
-    private void SaveScreenshots(string path, bool last)
-    {
-        try
-        {
-            if (_options.CaptureEachFrame)
-            {
-                _capture.Save(FrameCapture.FramePath(path, _framesCounted));
-            }
-
-            if (last)
-            {
-                _capture.Save(path);
-                DevLog.Write($"Saved {path} after {_framesCounted} frames.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The screenshot {path} cannot be written: {e.Message}");
-            ExitCode = ExitCodes.Failure;
-            Exit();
-        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -305,7 +256,6 @@ internal sealed class TilefallGame : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
-        _sponsorView?.Dispose();
         _texts.Dispose();
         base.UnloadContent();
     }
@@ -318,6 +268,15 @@ internal sealed class TilefallGame : Game
     private void CollectLeftScene()
     {
         var scene = SceneManager.ActiveScene;
+
+        // Said once the scene has run a frame (its start handlers too): from then on it takes keys
+        // and clicks as the player sees it.
+        if (_sceneUnsaid is not null && ReferenceEquals(_sceneUnsaid, scene))
+        {
+            DevLog.Write($"Opened {scene.Name}.");
+            _sceneUnsaid = null;
+        }
+
         if (ReferenceEquals(scene, _sceneSeen))
         {
             return;
@@ -325,26 +284,12 @@ internal sealed class TilefallGame : Game
 
         var replaced = _sceneSeen is not null;
         _sceneSeen = scene;
+        _sceneUnsaid = scene;
         if (replaced)
         {
             GC.Collect();
             NativeHeap.Trim();
         }
-    }
-
-    // A screenshot run plays at most 60 frames a second of wall time too, so what it sounds
-    // (captured by the audio checks) keeps the game's timing.
-    private void HoldFramePace()
-    {
-        var frameTicks = System.Diagnostics.Stopwatch.Frequency / 60;
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_lastFrameTicks != 0 && now - _lastFrameTicks < frameTicks)
-        {
-            var wait = TimeSpan.FromSeconds((frameTicks - (now - _lastFrameTicks)) / (double)System.Diagnostics.Stopwatch.Frequency);
-            Thread.Sleep(wait);
-        }
-
-        _lastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     // Runs on a worker before the first frame; the main thread touches neither object until it has ended.
@@ -361,15 +306,14 @@ internal sealed class TilefallGame : Game
 
     private (Rectangle View, RasterImage Image) DrawBackground(Rectangle view)
     {
-        var (width, height) = SpriteTextures.PixelsFor(BackgroundName, BackgroundAspect, view.Width, view.Height);
-        return (view, _art.Rasterise(BackgroundName, width, height));
+        return (view, _art.Rasterise(BackgroundName, view.Width, view.Height));
     }
 
     // The face of the stored language, or of the device's before a first start has stored one.
     private static string WarmLanguage()
     {
-        var index = Flow.LanguageOrder.IndexB(Flow.LanguageOrder.Stored());
-        return index >= 0 ? Flow.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
+        var index = Languages.LanguageOrder.IndexB(Languages.LanguageOrder.Stored());
+        return index >= 0 ? Languages.LanguageOrder.FaceTags[index] : Platform.Services.Device.Language;
     }
 
     private Rectangle UpdateScreen()
@@ -388,13 +332,14 @@ internal sealed class TilefallGame : Game
         var keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         var f11 = IsActive && _input.KeyDown(keyboard, XnaKeys.F11);
         var esc = IsActive && _input.KeyDown(keyboard, XnaKeys.Escape);
-        var m = IsActive && _input.KeyDown(keyboard, XnaKeys.M);
+        // While a text field has the keyboard M is a letter of what the player types.
+        var m = IsActive && !Platform.Input.KeyboardTaken && _input.KeyDown(keyboard, XnaKeys.M);
         if (f11 && !_f11WasDown)
         {
             _window.Toggle();
         }
 
-        // M mutes and unmutes in every scene.
+        // M mutes and unmutes in every scene, unless it is typed.
         if (m && !_mWasDown)
         {
             Flow.SoundSettings.ToggleMute();

@@ -7,8 +7,9 @@ namespace Tilefall.Desktop.Hosting;
 /// <summary>
 /// The window's size and mode: opens at 9:16, resizable, and switches to borderless full screen
 /// (F11, --fullscreen, or a scene's request unless --windowed) and back to the size it had.
-/// The windowed size and position are kept in the settings store when the game closes and come
-/// back at the next start, unless the command line sets the size.
+/// The windowed size and position, and whether it was in full screen, are kept in the settings
+/// store when the game closes and come back at the next start, unless the command line sets the
+/// size (or, for the mode, --windowed or --fullscreen).
 /// </summary>
 internal sealed class WindowController(Game game, GraphicsDeviceManager graphics)
 {
@@ -39,15 +40,19 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             game.Window.Position = OnDisplay(place.Position, _windowedSize, display.Width, display.Height);
         }
 
-        if (options.FullScreen)
+        if (StartsFullScreen(options, settings))
         {
             SetFullScreen(true);
         }
     }
 
+    /// <summary>Whether the window opens in full screen: --fullscreen, else the mode kept from the last run unless --windowed.</summary>
+    internal static bool StartsFullScreen(LaunchOptions options, ISettingsStore settings) =>
+        options.FullScreen || (!options.Windowed && Remembers(options) && settings.GetInt(StoredKeys.WindowFullScreen) == 1);
+
     /// <summary>The size of the window's drawing area once it has opened, as far as the options, the stored window and the display tell.</summary>
     public static Point PlannedSize(LaunchOptions options, ISettingsStore settings, int displayWidth, int displayHeight) =>
-        options.FullScreen
+        StartsFullScreen(options, settings)
             ? new Point(displayWidth, displayHeight)
             : WindowedSize(options, Remembers(options) ? Saved(settings) : null, displayWidth, displayHeight);
 
@@ -68,6 +73,7 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             return;
         }
 
+        settings.SetInt(StoredKeys.WindowFullScreen, IsFullScreen ? 1 : 0);
         var size = _windowedSize;
         var position = _windowedPosition;
         if (!IsFullScreen)
@@ -75,6 +81,13 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
             var bounds = game.Window.ClientBounds;
             size = new Point(bounds.Width, bounds.Height);
             position = game.Window.Position;
+        }
+
+        if (!IsRestorable(size.X, size.Y))
+        {
+            // Stored, it would be refused at the next start and the player's last good window lost with it.
+            Platform.DevLog.Write($"The window {size.X}x{size.Y} is not kept: a side is outside {CommandLine.MinWindowSide} to {CommandLine.MaxWindowSide} pixels; the last kept window stays.");
+            return;
         }
 
         settings.SetInt(StoredKeys.WindowWidth, size.X);
@@ -88,9 +101,7 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
     {
         var width = settings.GetInt(StoredKeys.WindowWidth);
         var height = settings.GetInt(StoredKeys.WindowHeight);
-        if (width < CommandLine.MinWindowSide || height < CommandLine.MinWindowSide
-            || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide
-            || !settings.HasKey(StoredKeys.WindowX) || !settings.HasKey(StoredKeys.WindowY))
+        if (!IsRestorable(width, height) || !settings.HasKey(StoredKeys.WindowX) || !settings.HasKey(StoredKeys.WindowY))
         {
             // Nothing stored yet is the common case; a stored size out of range is worth a line.
             if (settings.HasKey(StoredKeys.WindowWidth) || settings.HasKey(StoredKeys.WindowHeight))
@@ -103,6 +114,11 @@ internal sealed class WindowController(Game game, GraphicsDeviceManager graphics
 
         return (new Point(width, height), new Point(settings.GetInt(StoredKeys.WindowX), settings.GetInt(StoredKeys.WindowY)));
     }
+
+    /// <summary>A window size the next start would open: each side within what the command line accepts.</summary>
+    internal static bool IsRestorable(int width, int height) =>
+        width is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide
+        && height is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide;
 
     /// <summary>A position that keeps the whole window on the display, as after a display was unplugged or made smaller.</summary>
     internal static Point OnDisplay(Point position, Point size, int displayWidth, int displayHeight) =>

@@ -42,6 +42,16 @@ internal sealed class InputSampler
     // again between two frames still counts once.
     private readonly HashSet<Keys> _noted = [];
 
+    // Keys reported down last frame, keys released since, and presses that came after such a
+    // release: a key let go and pressed again between two frames is reported up for one frame and
+    // down the next, so two taps on two frames in a row are two presses, not one key held.
+    private readonly HashSet<Keys> _reported = [];
+    private readonly HashSet<Keys> _released = [];
+    private readonly HashSet<Keys> _tapWaiting = [];
+
+    // Text typed since the last sample, from the window's text input events, in order.
+    private readonly System.Text.StringBuilder _typed = new();
+
     /// <summary>True while the gamepad, not the mouse or touch, drives the pointer (the renderer shows a reticle).</summary>
     public bool GamepadAiming => _padInUse && !Focus.Active;
 
@@ -53,6 +63,21 @@ internal sealed class InputSampler
     /// <summary>The window reported <paramref name="key"/> going down.</summary>
     public void NoteKeyDown(Keys key) => _noted.Add(key);
 
+    /// <summary>The window reported <paramref name="key"/> going up.</summary>
+    public void NoteKeyUp(Keys key) => _released.Add(key);
+
+    /// <summary>
+    /// The window's text input gave <paramref name="character"/>: kept for the next sample with
+    /// backspaces; Enter, Tab, Esc and other control characters are keys, not text.
+    /// </summary>
+    public void NoteTyped(char character)
+    {
+        if (character == '\b' || !char.IsControl(character))
+        {
+            _typed.Append(character);
+        }
+    }
+
     /// <summary>Down now, or pressed since the last sample (the host's own keys read it before the sample).</summary>
     public bool KeyDown(KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) || _noted.Contains(key);
 
@@ -62,6 +87,16 @@ internal sealed class InputSampler
         _focusLost = false;
         var keys = windowActive ? SampleKeys(Keyboard.GetState()) : default;
         _noted.Clear();
+        _released.Clear();
+        foreach (var key in _tapWaiting)
+        {
+            _noted.Add(key);
+        }
+
+        _tapWaiting.Clear();
+        var typed = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
+        var edges = SdlPointer.TakeEdges();
         var mouse = Mouse.GetState();
         var pointerDown = mouse.LeftButton == ButtonState.Pressed;
 
@@ -98,7 +133,10 @@ internal sealed class InputSampler
         }
 
         SamplePad(view, frameTime, windowActive, ref pointer, ref pointerDown, ref keys);
-        return new InputFrame(pointerDown, pointer, keys) { SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse };
+        return new InputFrame(pointerDown, pointer, keys)
+        {
+            SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse, Edges = edges, Typed = typed,
+        };
     }
 
     private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown, ref KeySet keys)
@@ -227,9 +265,22 @@ internal sealed class InputSampler
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++)
         {
-            if (KeyDown(keyboard, pairs[i].Device))
+            var device = pairs[i].Device;
+            var down = KeyDown(keyboard, device);
+            if (down && _reported.Contains(device) && _released.Contains(device))
             {
+                _tapWaiting.Add(device);
+                down = false;
+            }
+
+            if (down)
+            {
+                _reported.Add(device);
                 set = set.With(pairs[i].Game);
+            }
+            else
+            {
+                _reported.Remove(device);
             }
         }
 

@@ -13,18 +13,22 @@ namespace Tilefall.Desktop.Input;
 /// brings none, so the place stays where the press began and a drag does not re-aim. SDL's
 /// window-relative state follows every motion event the window gets, held button or not.
 /// The button is sampled once a frame, so a click whose press and release both fall between two
-/// frames (a quick tap, a remote desktop's or a script's click) would be lost; SDL's button-down
+/// frames (a quick tap, a remote desktop's or a script's click) would be lost, and so would the
+/// order of changes between two samples (a left release before a right press); SDL's button
 /// events are therefore watched as they arrive and noted until the next sample.
 /// </remarks>
 internal static class SdlPointer
 {
     private const uint InitVideo = 0x20;
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
     private const int ButtonOffset = 16;
     private const byte LeftButton = 1;
+    private const byte RightButton = 3;
 
     private static readonly EventFilter Watcher = Watch;
     private static bool _leftPressSeen;
+    private static ButtonEdges _edges;
     private static bool _watching;
 
     private static readonly GetMouseState? Query = Load();
@@ -53,12 +57,34 @@ internal static class SdlPointer
         return seen;
     }
 
+    /// <summary>The left and right buttons' changes since the last call, in the order SDL delivered them; none when its events are out of reach.</summary>
+    public static ButtonEdges TakeEdges()
+    {
+        _ = Query;
+        var edges = _edges;
+        _edges = default;
+        return edges;
+    }
+
     // Runs inside SDL's event pump, on the frame thread, for every event as it is queued.
     private static int Watch(IntPtr userData, IntPtr sdlEvent)
     {
-        if (unchecked((uint)Marshal.ReadInt32(sdlEvent)) == MouseButtonDown && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
+        var type = unchecked((uint)Marshal.ReadInt32(sdlEvent));
+        if (type is not (MouseButtonDown or MouseButtonUp))
         {
-            _leftPressSeen = true;
+            return 0;
+        }
+
+        var down = type == MouseButtonDown;
+        var button = Marshal.ReadByte(sdlEvent, ButtonOffset);
+        if (button == LeftButton)
+        {
+            _leftPressSeen |= down;
+            _edges = _edges.With(PointerButton.Primary, down);
+        }
+        else if (button == RightButton)
+        {
+            _edges = _edges.With(PointerButton.Secondary, down);
         }
 
         return 0;
@@ -80,30 +106,20 @@ internal static class SdlPointer
 
     private static GetMouseState? Load()
     {
-        foreach (var name in LibraryNames())
+        if (Hosting.SdlLibrary.Function<GetMouseState>("SDL_GetMouseState") is { } query
+            && Hosting.SdlLibrary.Function<WasInit>("SDL_WasInit") is { } wasInit
+            && (wasInit(InitVideo) & InitVideo) != 0)
         {
-            // The same file MonoGame loaded, so the same SDL state; a second, idle copy would report nothing.
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_GetMouseState", out var query)
-                && NativeLibrary.TryGetExport(library, "SDL_WasInit", out var wasInit)
-                && (Marshal.GetDelegateForFunctionPointer<WasInit>(wasInit)(InitVideo) & InitVideo) != 0)
+            if (!_watching && Hosting.SdlLibrary.Function<AddEventWatch>("SDL_AddEventWatch") is { } addWatch)
             {
-                if (!_watching && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var addWatch))
-                {
-                    _watching = true;
-                    Marshal.GetDelegateForFunctionPointer<AddEventWatch>(addWatch)(Marshal.GetFunctionPointerForDelegate(Watcher), IntPtr.Zero);
-                }
-
-                return Marshal.GetDelegateForFunctionPointer<GetMouseState>(query);
+                _watching = true;
+                addWatch(Marshal.GetFunctionPointerForDelegate(Watcher), IntPtr.Zero);
             }
+
+            return query;
         }
 
         DevLog.Write("SDL's pointer state is out of reach: the pointer is read through MonoGame, which misses absolute moves during a held button on X11.");
         return null;
     }
-
-    private static string[] LibraryNames() =>
-        OperatingSystem.IsWindows() ? ["SDL2.dll"]
-        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-        : ["libSDL2-2.0.so.0", "libSDL2.so"];
 }

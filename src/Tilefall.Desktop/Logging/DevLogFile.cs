@@ -1,5 +1,7 @@
+using System.Text;
 using Serilog;
 using Serilog.Core;
+using Serilog.Sinks.File;
 using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Logging;
@@ -10,8 +12,15 @@ namespace Tilefall.Desktop.Logging;
 /// logger is set up on a worker (it costs tens of milliseconds of the start); lines written
 /// meanwhile wait for it, in order. Any thread may write.
 /// </summary>
+/// <remarks>
+/// The file is a convenience, never a reason to stop: a log file that is not a regular file (a
+/// pipe would hold the start, a device would swallow the log) is not opened, and a file that
+/// cannot be written (a full disk) is said once on standard error; the game goes on either way.
+/// </remarks>
 internal sealed class DevLogFile : IDevLogSink, IDisposable
 {
+    public const string FileName = "tilefall.log";
+
     private const long FileLimitBytes = 1024 * 1024;
     private const int FilesKept = 3;
     private readonly object _gate = new();
@@ -19,28 +28,30 @@ internal sealed class DevLogFile : IDevLogSink, IDisposable
     private readonly TextWriter _console;
     private List<string>? _waiting = [];
     private Logger? _file;
+    private int _failed;
 
     public DevLogFile(string dataFolder, TextWriter? console = null)
     {
         _console = console ?? Console.Error;
         Folder = Path.Combine(dataFolder, "logs");
-        var path = Path.Combine(Folder, "tilefall.log");
+        var path = Path.Combine(Folder, FileName);
         _setUp = Task.Run(() =>
         {
-            var file = new LoggerConfiguration()
-                .WriteTo.File(
-                    path,
-                    outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Message:l}{NewLine}",
-                    fileSizeLimitBytes: FileLimitBytes,
-                    rollOnFileSizeLimit: true,
-                    retainedFileCountLimit: FilesKept,
-                    formatProvider: System.Globalization.CultureInfo.InvariantCulture)
-                .CreateLogger();
+            var refusal = Refusal();
+            var file = refusal is null ? Open(path) : null;
+            if (refusal is not null)
+            {
+                Fail(refusal);
+            }
+
             lock (_gate)
             {
-                foreach (var line in _waiting!)
+                if (file is not null)
                 {
-                    Write(file, line);
+                    foreach (var line in _waiting!)
+                    {
+                        Write(file, line);
+                    }
                 }
 
                 _waiting = null;
@@ -53,8 +64,8 @@ internal sealed class DevLogFile : IDevLogSink, IDisposable
 
     public void WriteLine(string line)
     {
-        // One message, one line: a line break inside a message would split it in both outputs.
-        line = line.ReplaceLineEndings(" ");
+        // One message, one line, no control characters: as DevLog gives them, whoever writes here.
+        line = Printable.Escaped(line.ReplaceLineEndings(" "));
         _console.WriteLine(line);
         lock (_gate)
         {
@@ -64,16 +75,77 @@ internal sealed class DevLogFile : IDevLogSink, IDisposable
             }
             else
             {
-                _waiting!.Add(line);
+                _waiting?.Add(line);
             }
+        }
+    }
+
+    public void Dispose()
+    {
+        _setUp.Wait();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The last flush at exit: a full disk here once ended every run with an abort.
+            Fail($"{Folder}: {e.Message}");
+        }
+    }
+
+    private Logger Open(string path) => new LoggerConfiguration()
+        .WriteTo.File(
+            path,
+            outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Message:l}{NewLine}",
+            fileSizeLimitBytes: FileLimitBytes,
+            rollOnFileSizeLimit: true,
+            retainedFileCountLimit: FilesKept,
+            formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+            hooks: new Guard(this))
+        .CreateLogger();
+
+    /// <summary>Why no file of the log may be opened, or null: each one it may roll to is checked.</summary>
+    private string? Refusal()
+    {
+        try
+        {
+            var folder = SmallFile.Inspect(Folder);
+            if (folder.Kind != FileKind.Folder)
+            {
+                return folder.Kind == FileKind.Missing ? null : $"{Folder} is {folder.What}, not a folder";
+            }
+
+            foreach (var candidate in Directory.EnumerateFileSystemEntries(Folder, Path.GetFileNameWithoutExtension(FileName) + "*" + Path.GetExtension(FileName)))
+            {
+                if (SmallFile.WriteRefusal(candidate) is { } refusal)
+                {
+                    return $"{candidate} {refusal}";
+                }
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{Folder}: {e.Message}";
+        }
+    }
+
+    private void Fail(string reason)
+    {
+        if (Interlocked.Exchange(ref _failed, 1) == 0)
+        {
+            _console.WriteLine(Printable.Escaped($"The log file cannot be written ({reason}); the log goes on here only."));
         }
     }
 
     private static void Write(Logger file, string line) => file.Information("{Line:l}", line);
 
-    public void Dispose()
+    /// <summary>Puts each log file behind a stream that turns a failed write into one line and carries on.</summary>
+    private sealed class Guard(DevLogFile log) : FileLifecycleHooks
     {
-        _setUp.Wait();
-        _file?.Dispose();
+        public override Stream OnFileOpened(string path, Stream underlyingStream, Encoding encoding) =>
+            new FailSafeStream(underlyingStream, e => log.Fail($"{path}: {e.Message}"));
     }
 }

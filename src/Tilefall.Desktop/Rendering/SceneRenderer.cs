@@ -10,11 +10,12 @@ namespace Tilefall.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene into the letterboxed view: every graphic as a quad of its object's size,
 /// placed by its world transform, in layer then hierarchy order. Pictures and texts come from
-/// caches, so a frame rasterises nothing that did not change and allocates nothing. The whole
-/// frame is one blended sprite batch: art, glyphs and the trail share atlas pages, and the large
-/// opaque pictures (the background) come first, so a frame ends in a draw call or two.
+/// caches, so a frame rasterises nothing that did not change and allocates nothing. The
+/// background, which fills the view, comes first, 1:1 and unblended from a texture of its own;
+/// the rest is one blended sprite batch whose art, glyphs and trail share atlas pages, so a frame
+/// ends in a draw call or two.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private static readonly Xna.Color BarColour = Xna.Color.Black;
     private static readonly Xna.Color EmptyViewColour = new(21, 26, 36);
@@ -25,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveDrawer _primitives;
     private readonly TrailDrawer _trails;
     private readonly SpriteRegion _white;
+    private readonly OverlayPainter _painter;
     private bool _batchOpen;
     private ViewProjection _view;
     private Scene? _preparedScene;
@@ -40,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         Texts = new TextTextures(Sprites, text);
         _white = Sprites.Add(new RasterImage(1, 1, [255, 255, 255, 255]));
         _trails = new TrailDrawer(Sprites);
+        _painter = new OverlayPainter(this);
     }
 
     public SpriteTextures Sprites { get; }
@@ -52,10 +55,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls the device made for the last frame: one per batch flush or strip.</summary>
     public long LastFlushCount { get; private set; }
 
+    /// <summary>Whether the last frame was the first of its scene or view size, whose pictures were rasterised side by side on workers.</summary>
+    public bool LastFramePrepared { get; private set; }
+
     /// <summary>A point in view pixels (origin bottom left) to mark, such as a gamepad's aim; NaN for none.</summary>
     public Vector2 Reticle { get; set; } = new(float.NaN, float.NaN);
 
-    public void Draw(Scene? scene, Xna.Rectangle view)
+    /// <summary>Draws <paramref name="scene"/> into <paramref name="view"/>, then <paramref name="overlay"/> over it.</summary>
+    public void Draw(Scene? scene, Xna.Rectangle view, IViewOverlay? overlay = null)
     {
         // A clear covers the whole back buffer whatever the viewport, and costs next to nothing
         // beside a quad over the view; so without bars the view's colour is the clear's.
@@ -69,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
         _view = projection;
 
         _drawCount = 0;
+        LastFramePrepared = false;
         if (barred)
         {
             Open();
@@ -81,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!ReferenceEquals(scene, _preparedScene) || view != _preparedView)
             {
                 Prepare(projection);
+                LastFramePrepared = true;
                 _preparedScene = scene;
                 _preparedView = view;
             }
@@ -96,9 +105,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawReticle(projection);
+        overlay?.Draw(_painter);
         Close();
-        Texts.EndFrame();
-        Sprites.EndFrame();
+
+        // A frame without a scene asked for nothing: what was drawn beforehand waits for one that has.
+        if (scene is not null)
+        {
+            Texts.EndFrame();
+            Sprites.EndFrame();
+        }
+
         LastDrawCount = _drawCount;
         LastFlushCount = _device.Metrics.DrawCount - drawCalls;
     }
@@ -155,9 +171,16 @@ internal sealed class SceneRenderer : IDisposable
 
                 var world = graphic.Transform.LocalToWorld;
                 var size = graphic.Transform.Size;
-                if (graphic is Picture { Sprite: { } sprite, FillAmount: > 0f })
+                if (graphic is Picture { Sprite: { } sprite, FillAmount: > 0f } picture)
                 {
-                    Sprites.Want(sprite, PixelWidth(world, size, view), PixelHeight(world, size, view));
+                    if (picture.FillAmount >= 1f && FillsView(sprite, world, size, view))
+                    {
+                        Sprites.WantExact(sprite.Name, view.Width, view.Height);
+                    }
+                    else
+                    {
+                        Sprites.Want(sprite, PixelWidth(world, size, view), PixelHeight(world, size, view));
+                    }
                 }
             }
         }
@@ -170,6 +193,12 @@ internal sealed class SceneRenderer : IDisposable
         var fill = picture.FillAmount;
         if (fill <= 0f)
         {
+            return;
+        }
+
+        if (fill >= 1f && picture.Sprite is { } whole && FillsView(whole, world, size, view))
+        {
+            DrawViewFill(Sprites.GetExact(whole.Name, view.Width, view.Height), view, colour);
             return;
         }
 
@@ -203,6 +232,40 @@ internal sealed class SceneRenderer : IDisposable
                 _primitives.DrawRadial(texture, world, size, fill, view, colour);
                 break;
         }
+    }
+
+    // An opaque picture that covers the view exactly, unturned (the background): its pixels are
+    // the view's, so it is rasterised at the view's size and drawn 1:1. Without a GPU the driver's
+    // cost follows the texels it reads and blends; this reads one per pixel and, untinted, blends none.
+    private static bool FillsView(Sprite sprite, in Matrix4x4 world, Vector2 size, ViewProjection view)
+    {
+        if (!ArtLibrary.IsOpaque(sprite.Name) || world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f)
+        {
+            return false;
+        }
+
+        var centre = view.ToPixels(world.M41, world.M42);
+        return MathF.Abs(PixelWidth(world, size, view) - view.Width) < 1f && MathF.Abs(PixelHeight(world, size, view) - view.Height) < 1f
+            && MathF.Abs(centre.X - (view.Width * 0.5f)) < 0.5f && MathF.Abs(centre.Y - (view.Height * 0.5f)) < 0.5f;
+    }
+
+    // Its own texture ends the batch anyway, so a batch of its own adds no draw call. Faded or
+    // tinted, it blends with the rest; 1:1, linear sampling reads the same texel as point sampling.
+    private void DrawViewFill(SpriteRegion region, ViewProjection view, Xna.Color colour)
+    {
+        _drawCount++;
+        var whole = new Xna.Rectangle(0, 0, view.Width, view.Height);
+        if (colour != Xna.Color.White)
+        {
+            Open();
+            _batch.Draw(region.Texture, whole, region.Bounds, colour);
+            return;
+        }
+
+        Close();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(region.Texture, whole, region.Bounds, colour);
+        _batch.End();
     }
 
     private void DrawText(Platform.Text text, in Matrix4x4 world, Vector2 box, ViewProjection view, Xna.Color colour)
@@ -253,7 +316,7 @@ internal sealed class SceneRenderer : IDisposable
         // The image frame (or its kept part) is centred at x across the box, as one picture of the text would be.
         var x = TextLayout.Place(text.Alignment, width, box.X);
         var centreX = (keptLeft + keptRight) * 0.5f;
-        var centreY = entry.ImageHeight * 0.5f;
+        var centreY = entry.BodyCentreY;
         var quads = entry.Quads;
         for (var i = 0; i < quads.Length; i++)
         {

@@ -8,11 +8,15 @@ namespace Tilefall.Desktop.Rendering;
 /// Pictures by name and size step, rasterised once and kept for the whole run (the set of names
 /// is small and fixed). Pictures up to half a page tall (tiles, balls, buttons, panels in a
 /// window of ordinary size) share atlas pages with the glyphs and the trail's brushes, so a
-/// frame switches textures rarely; larger ones (the background) get a texture each. The art
-/// library draws a placeholder for unknown names.
+/// frame switches textures rarely; larger ones get a texture each. A picture that fills the view
+/// (the background) is kept at the view's exact size instead of a size step, so it is drawn 1:1.
+/// The art library draws a placeholder for unknown names.
 /// </summary>
 internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : IDisposable
 {
+    /// <summary>The bucket of a picture kept at its quad's exact size.</summary>
+    private const int Exact = -1;
+
     private readonly Dictionary<(string Name, int Bucket), SpriteRegion> _cache = [];
     private readonly List<Texture2D> _own = [];
     private readonly SpriteAtlas _atlas = new(device);
@@ -84,22 +88,62 @@ internal sealed class SpriteTextures(GraphicsDevice device, ArtLibrary art) : ID
         _wanted.Clear();
     }
 
-    /// <summary>Keeps <paramref name="image"/>, drawn elsewhere for a quad of that size, for the frame that asks for it.</summary>
-    public void KeepDrawn(string name, float aspect, float pixelWidth, float pixelHeight, RasterImage image)
+    /// <summary>
+    /// The picture <paramref name="name"/> at exactly <paramref name="width"/> × <paramref name="height"/>
+    /// pixels, for a quad drawn 1:1 (one that fills the view). A name keeps one such texture, drawn
+    /// again when the size changes, as a resized window asks.
+    /// </summary>
+    public SpriteRegion GetExact(string name, int width, int height)
     {
-        var (key, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
-        if (image.Width == w && image.Height == h && !_cache.ContainsKey(key))
+        var key = (name, Exact);
+        if (_cache.TryGetValue(key, out var region))
+        {
+            if (region.Width == width && region.Height == height)
+            {
+                return region;
+            }
+
+            _cache.Remove(key);
+            _own.Remove(region.Texture);
+            region.Texture.Dispose();
+        }
+
+        if (!_drawn.Remove(key, out var image) || image.Width != width || image.Height != height)
+        {
+            image = art.Rasterise(name, width, height);
+        }
+
+        // A texture of its own even when small, so a new size can replace it.
+        var texture = Upload(device, image);
+        _own.Add(texture);
+        region = new SpriteRegion(texture, texture.Bounds);
+        _cache[key] = region;
+        return region;
+    }
+
+    /// <summary>Notes an exact-size picture the coming frame will ask for (see <see cref="GetExact"/>), for <see cref="DrawWanted"/>.</summary>
+    public void WantExact(string name, int width, int height)
+    {
+        var key = (name, Exact);
+        if (!HasExact(key, width, height))
+        {
+            _wanted[key] = (width, height);
+        }
+    }
+
+    /// <summary>Keeps <paramref name="image"/>, drawn elsewhere at the exact size a frame will ask for, for the frame that asks for it.</summary>
+    public void KeepDrawnExact(string name, RasterImage image)
+    {
+        var key = (name, Exact);
+        if (!HasExact(key, image.Width, image.Height))
         {
             _drawn[key] = image;
         }
     }
 
-    /// <summary>The pixels a picture is rasterised at for a quad of that size.</summary>
-    public static (int Width, int Height) PixelsFor(string name, float aspect, float pixelWidth, float pixelHeight)
-    {
-        var (_, w, h) = Step(name, aspect, pixelWidth, pixelHeight);
-        return (w, h);
-    }
+    private bool HasExact((string Name, int Bucket) key, int width, int height) =>
+        (_cache.TryGetValue(key, out var region) && region.Width == width && region.Height == height)
+        || (_drawn.TryGetValue(key, out var image) && image.Width == width && image.Height == height);
 
     /// <summary>Forgets pictures drawn beforehand that the frame did not ask for after all.</summary>
     public void EndFrame() => _drawn.Clear();

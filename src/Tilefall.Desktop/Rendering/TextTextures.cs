@@ -128,6 +128,7 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
         entry.Height = layout.Height;
         entry.ImageWidth = layout.ImageWidth;
         entry.ImageHeight = layout.ImageHeight;
+        entry.BodyCentreY = layout.BodyCentreY;
     }
 
     private const string Digits = "0123456789";
@@ -163,6 +164,9 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
         public float Height;
         public int ImageWidth;
         public int ImageHeight;
+
+        /// <summary>The image row placed at the middle of the box (see <see cref="Desktop.Text.TextGlyphs.BodyCentreY"/>).</summary>
+        public float BodyCentreY;
         public Platform.TextAlignment Alignment;
         public float PixelsPerUnit;
 

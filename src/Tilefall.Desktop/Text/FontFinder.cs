@@ -5,25 +5,32 @@ using Tilefall.Platform;
 namespace Tilefall.Desktop.Text;
 
 /// <summary>
-/// Finds the system face for each character through Skia's font manager, by character, weight
-/// and language, and keeps what it found: the manager's lookups are slow next to shaping. Faces
-/// are kept for the whole run (there are a handful). A character no installed font draws is
-/// logged once per Unicode block and left to the base face.
+/// Finds the face for each character, by character, weight and language: the faces the game
+/// carries first, then the system's through Skia's font manager. It keeps what it found: the
+/// manager's lookups are slow next to shaping. Faces are kept for the whole run (there are a
+/// handful). A character no face draws is logged once per Unicode block and left to the base face.
 /// </summary>
-internal sealed class FontFinder : IDisposable
+internal sealed class FontFinder(BundledFaces bundled) : IDisposable
 {
     /// <summary>Sans families tried, in order, for Latin text; the first that is installed is the base face.</summary>
     public static readonly string[] UiFamilies = ["Noto Sans", "Segoe UI", "Helvetica Neue", "Arial", "DejaVu Sans"];
 
-    private readonly SKFontManager _fonts = SKFontManager.Default;
     private readonly Dictionary<(int Codepoint, bool Bold, string Language), SKTypeface?> _byCharacter = [];
     private readonly Dictionary<(string Family, int Weight, SKFontStyleSlant Slant), SKTypeface> _faces = [];
     private readonly Dictionary<SKTypeface, SKFont> _probes = new(ReferenceEqualityComparer.Instance);
     private SKTypeface? _regular;
     private SKTypeface? _bold;
 
+    public FontFinder()
+        : this(BundledFaces.BesideGame())
+    {
+    }
+
+    // Asked only for what the carried faces lack: its first call reads the system's font configuration.
+    private static SKFontManager SystemFonts => SKFontManager.Default;
+
     /// <summary>
-    /// Whether some installed face draws Latin text. Without one the font manager hands out an
+    /// Whether some carried or installed face draws Latin text. Without one the font manager hands out an
     /// empty face that the shaper cannot read, so the game checks this before it starts.
     /// </summary>
     public static bool AnyFaceDrawsLatin()
@@ -46,9 +53,7 @@ internal sealed class FontFinder : IDisposable
             return face;
         }
 
-        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        string[]? tags = string.IsNullOrEmpty(language) ? null : [language];
-        face = Canonical(_fonts.MatchCharacter(null, style, tags, codepoint));
+        face = bundled.ForCharacter(codepoint, bold, language, Draws) ?? FromSystem(codepoint, bold, language);
         if (face is not null && !Draws(face, codepoint))
         {
             face = null;
@@ -59,7 +64,7 @@ internal sealed class FontFinder : IDisposable
             var block = codepoint >> 7 << 7;
             DevLog.WriteOnce(
                 "text.font.missing." + block.ToString("X4", CultureInfo.InvariantCulture),
-                $"No installed font draws U+{codepoint:X4} (block U+{block:X4}); such text is drawn with the base face.");
+                $"No carried or installed font draws U+{codepoint:X4} (block U+{block:X4}); such text is drawn with the base face.");
         }
 
         _byCharacter[key] = face;
@@ -93,14 +98,27 @@ internal sealed class FontFinder : IDisposable
 
         _faces.Clear();
         _byCharacter.Clear();
+        bundled.Dispose();
+    }
+
+    private SKTypeface? FromSystem(int codepoint, bool bold, string? language)
+    {
+        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        string[]? tags = string.IsNullOrEmpty(language) ? null : [language];
+        return Canonical(SystemFonts.MatchCharacter(null, style, tags, codepoint));
     }
 
     private SKTypeface FindBase(bool bold)
     {
+        if (bundled.Latin(bold) is { } carried)
+        {
+            return carried;
+        }
+
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
         foreach (var family in UiFamilies)
         {
-            var face = _fonts.MatchFamily(family, style);
+            var face = SystemFonts.MatchFamily(family, style);
             if (face is not null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase))
             {
                 return Canonical(face)!;
@@ -109,7 +127,7 @@ internal sealed class FontFinder : IDisposable
             face?.Dispose();
         }
 
-        return Canonical(_fonts.MatchCharacter(null, style, null, 'A')) ?? SKTypeface.Default;
+        return Canonical(SystemFonts.MatchCharacter(null, style, null, 'A')) ?? SKTypeface.Default;
     }
 
     /// <summary>One instance per face, so runs can be split by reference and nothing leaks per lookup.</summary>

@@ -5,8 +5,11 @@ namespace Tilefall.Desktop.Text;
 /// <summary>Glyphs of one face at one size, positioned on their line (x from the line start, y from the baseline).</summary>
 internal sealed record ShapedRun(SKTypeface Face, SKFont Font, ushort[] Glyphs, SKPoint[] Positions, float Width);
 
-/// <summary>One line of shaped runs with its height above and below the baseline.</summary>
-internal sealed record ShapedLine(IReadOnlyList<ShapedRun> Runs, float Width, float Ascent, float Descent)
+/// <summary>
+/// One line of shaped runs with its height above and below the baseline, and the height of its
+/// scripts' main body (capitals, the Devanagari headline, the ideographs' core) above it.
+/// </summary>
+internal sealed record ShapedLine(IReadOnlyList<ShapedRun> Runs, float Width, float Ascent, float Descent, float CapHeight = 0f)
 {
     public float Height => Ascent + Descent;
 }

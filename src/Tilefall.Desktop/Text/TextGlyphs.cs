@@ -21,6 +21,9 @@ internal sealed record GlyphImage(Art.RasterImage? Image, int Left, int Top);
 /// <summary>
 /// A text shaped into glyphs in the frame of the image it would be rasterised into: the measured
 /// box of <see cref="Width"/> × <see cref="Height"/> pixels centred in <see cref="ImageWidth"/> ×
-/// <see cref="ImageHeight"/>.
+/// <see cref="ImageHeight"/>. <see cref="BodyCentreY"/> is the image row that belongs at the
+/// middle of the text's box: for one line, the middle of its scripts' main body, so that Latin,
+/// Devanagari and CJK captions all sit centred in a button whatever their faces' ascents and
+/// descents; for several lines, the middle of the block.
 /// </summary>
-internal sealed record TextGlyphs(PlacedGlyph[] Glyphs, float Width, float Height, int ImageWidth, int ImageHeight);
+internal sealed record TextGlyphs(PlacedGlyph[] Glyphs, float Width, float Height, int ImageWidth, int ImageHeight, float BodyCentreY);

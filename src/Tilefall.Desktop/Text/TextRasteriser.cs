@@ -34,16 +34,17 @@ public sealed class TextRasteriser : IDisposable
     public TextRasteriser() => _shaper = new TextShaper(_fonts);
 
     /// <summary>
-    /// Loads the base faces and the Devanagari one, and the CJK face of <paramref name="language"/>
-    /// when it has one, so the first frame that shows text does not wait for them. The other CJK
-    /// faces (each a few megabytes once loaded) load when a text first needs them.
+    /// Loads the base faces, and the Devanagari or CJK face of <paramref name="language"/> when it
+    /// has one, so the first frame that shows text does not wait for them. Other scripts' faces (a
+    /// CJK one is a few megabytes once loaded) load when a text first needs them.
     /// </summary>
     public void Warm(string? language = null)
     {
         var cjk = CjkTag(language);
+        var devanagari = language is not null && language.StartsWith("hi", StringComparison.OrdinalIgnoreCase);
         foreach (var bold in new[] { false, true })
         {
-            WarmGlyphs("Tilefall \u0905\u0902\u0915", new TextStyle { Bold = bold });
+            WarmGlyphs(devanagari ? "Tilefall \u0905\u0902\u0915" : "Tilefall", new TextStyle { Bold = bold });
             if (cjk is not null)
             {
                 WarmGlyphs("\u6311\u30A2", new TextStyle { Bold = bold, Language = cjk });
@@ -146,9 +147,22 @@ public sealed class TextRasteriser : IDisposable
             top += line.Height;
         }
 
-        var layout = new TextGlyphs([.. glyphs], shaped.Width, shaped.Height, frame.Width, frame.Height);
+        var layout = new TextGlyphs([.. glyphs], shaped.Width, shaped.Height, frame.Width, frame.Height, BodyCentre(shaped, frame));
         Keep(_layouts, _layoutOrder, key, layout);
         return layout;
+    }
+
+    // The line box centres the face's ascent and descent, which Devanagari and CJK faces set far
+    // apart from Latin's; the body (baseline to cap height) is what the eye centres on.
+    private static float BodyCentre(ShapedText shaped, ImageFrame frame)
+    {
+        if (shaped.Lines.Count != 1 || shaped.Lines[0].CapHeight <= 0f)
+        {
+            return frame.Height * 0.5f;
+        }
+
+        var line = shaped.Lines[0];
+        return frame.OriginY + line.Ascent - (line.CapHeight * 0.5f);
     }
 
     /// <summary>One glyph drawn alone, white, with the font settings a whole text is drawn with.</summary>

@@ -114,19 +114,21 @@ internal sealed class TextShaper(FontFinder fonts) : IDisposable
             // An empty line is as tall as the base face at the size it would have had.
             using var font = new SKFont(fonts.Base(bold), size);
             var metrics = font.Metrics;
-            return new ShapedLine(pieces, 0f, -metrics.Ascent, metrics.Descent);
+            return new ShapedLine(pieces, 0f, -metrics.Ascent, metrics.Descent, metrics.CapHeight);
         }
 
         var ascent = 0f;
         var descent = 0f;
+        var cap = 0f;
         foreach (var piece in pieces)
         {
             var metrics = piece.Font.Metrics;
             ascent = Math.Max(ascent, -metrics.Ascent);
             descent = Math.Max(descent, metrics.Descent);
+            cap = Math.Max(cap, metrics.CapHeight);
         }
 
-        return new ShapedLine(pieces, width, ascent, descent);
+        return new ShapedLine(pieces, width, ascent, descent, cap);
     }
 
     private SKShaper ShaperFor(SKTypeface face)

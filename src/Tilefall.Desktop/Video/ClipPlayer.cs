@@ -245,7 +245,7 @@ internal sealed class ClipPlayer : IVideoPlayer, IDisposable
         }
     }
 
-    private static string Printable(string text) => Hosting.Printable.Shown(text);
+    private static string Printable(string text) => Platform.Printable.Shown(text);
 
     public void Dispose()
     {

@@ -244,25 +244,75 @@ internal sealed class QuintarroClip : ClipArt
         using var plate = Shapes.Fill(new SKColor(0x04, 0x0A, 0x18, 170));
         canvas.DrawRoundRect(new SKRect(24f, 86f, 176f, 150f), 12f, 12f, plate);
         using var label = Shapes.Fill(new SKColor(0x8F, 0xB8, 0xCC));
-        Label(canvas, "SCORE", 14f, 100f, 102f, label);
+        // The side panel speaks in pictures, so the clip reads the same in every language.
+        Star(canvas, 100f, 102f, label);
         using var value = Shapes.Fill(Glass);
         Label(canvas, (3150 + (5 * hits)).ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, 100f, 130f, value);
 
         // The combo meter fills with every hit and empties when the loop starts over.
         canvas.DrawRoundRect(new SKRect(24f, 170f, 176f, 222f), 12f, 12f, plate);
-        Label(canvas, "COMBO", 14f, 100f, 186f, label);
+        Bolt(canvas, 100f, 186f, label);
         using var bar = Shapes.Fill(new SKColor(0x1D, 0x2E, 0x48));
         canvas.DrawRoundRect(new SKRect(38f, 200f, 162f, 210f), 5f, 5f, bar);
         using var fillBar = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(38f, 0f), new SKPoint(162f, 0f), [LaneColours[3], LaneColours[4]], null, SKShaderTileMode.Clamp) };
         canvas.DrawRoundRect(new SKRect(38f, 200f, 38f + (124f * hits / Shots.Length), 210f), 5f, 5f, fillBar);
 
         canvas.DrawRoundRect(new SKRect(510f, 86f, 616f, 200f), 12f, 12f, plate);
-        Label(canvas, "NEXT", 14f, 563f, 102f, label);
+        Arrow(canvas, 563f, 102f, label);
         var next = Shots[((int)(seconds / ShotSeconds) + 1) % Shots.Length];
         Gem(canvas, 563f, 150f, LaneColours[next], seconds);
 
         canvas.DrawRoundRect(new SKRect(510f, 220f, 616f, 262f), 12f, 12f, plate);
-        Label(canvas, "LEVEL 7", 15f, 563f, 241f, value);
+        Steps(canvas, 545f, 241f, label);
+        Label(canvas, "7", 18f, 580f, 241f, value);
+    }
+
+    /// <summary>The score: a five-pointed star about 14 units across, centred on (x, y).</summary>
+    private static void Star(SKCanvas canvas, float x, float y, SKPaint paint)
+    {
+        using var star = Shapes.Star(new SKPoint(x, y), 8f, 3.5f);
+        canvas.DrawPath(star, paint);
+    }
+
+    /// <summary>The combo: a lightning bolt.</summary>
+    private static void Bolt(SKCanvas canvas, float x, float y, SKPaint paint)
+    {
+        using var path = new SKPathBuilder();
+        path.MoveTo(x + 2f, y - 9f);
+        path.LineTo(x - 5f, y + 1f);
+        path.LineTo(x - 0.5f, y + 1f);
+        path.LineTo(x - 2f, y + 9f);
+        path.LineTo(x + 5f, y - 1.5f);
+        path.LineTo(x + 0.5f, y - 1.5f);
+        path.Close();
+        using var bolt = path.Detach();
+        canvas.DrawPath(bolt, paint);
+    }
+
+    /// <summary>The next gem: an arrow pointing down at it.</summary>
+    private static void Arrow(SKCanvas canvas, float x, float y, SKPaint paint)
+    {
+        using var path = new SKPathBuilder();
+        path.MoveTo(x - 2.5f, y - 8f);
+        path.LineTo(x + 2.5f, y - 8f);
+        path.LineTo(x + 2.5f, y);
+        path.LineTo(x + 7f, y);
+        path.LineTo(x, y + 8f);
+        path.LineTo(x - 7f, y);
+        path.LineTo(x - 2.5f, y);
+        path.Close();
+        using var arrow = path.Detach();
+        canvas.DrawPath(arrow, paint);
+    }
+
+    /// <summary>The level: three rising bars, beside its number.</summary>
+    private static void Steps(SKCanvas canvas, float x, float y, SKPaint paint)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var height = 6f + (i * 4f);
+            canvas.DrawRoundRect(new SKRect(x - 10f + (i * 7f), y + 7f - height, x - 5f + (i * 7f), y + 7f), 1.5f, 1.5f, paint);
+        }
     }
 
     private static SKPath Polygon(float x, float y, float radius, int sides, float turn)

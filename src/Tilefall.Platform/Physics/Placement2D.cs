@@ -16,7 +16,7 @@ internal readonly struct Placement2D
     {
         _world = world;
         Position = new Vector2(world.M41, world.M42);
-        Angle = MathF.Atan2(world.M12, world.M11);
+        Angle = DeterministicMath.Atan2(world.M12, world.M11);
         Scale = new Vector2(
             MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12)),
             MathF.Sqrt((world.M21 * world.M21) + (world.M22 * world.M22)));
@@ -40,7 +40,7 @@ internal readonly struct Placement2D
     public static Vector2 ToBodyFrame(Vector2 world, Vector2 origin, float angle)
     {
         var d = world - origin;
-        var (sin, cos) = MathF.SinCos(-angle);
+        var (sin, cos) = DeterministicMath.SinCos(-angle);
         return new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
     }
 }

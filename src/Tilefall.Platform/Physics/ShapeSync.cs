@@ -38,11 +38,12 @@ internal sealed class ShapeSync(AWorld world)
             var centre = placement.ToWorld(collider.Offset).ToAether();
             var extent = Vector2.Max(collider.WorldExtent(placement.Scale), new Vector2(MinExtent));
             var shape = new Vector4(extent, 0f, 0f);
+            var angle = StaticAngle(collider, placement.Angle);
             if (collider.Fixture is null)
             {
-                if (!TryReuseStatic(collider, centre, placement.Angle, extent))
+                if (!TryReuseStatic(collider, centre, angle, extent))
                 {
-                    var host = world.CreateBody(centre, placement.Angle, BodyType.Static);
+                    var host = world.CreateBody(centre, angle, BodyType.Static);
                     Attach(collider, host, null, extent, Vector2.Zero);
                 }
             }
@@ -54,7 +55,7 @@ internal sealed class ShapeSync(AWorld world)
                 }
 
                 // Finds the new contacts at once, so the collider is hit at its new place in this step.
-                collider.Host!.SetTransform(centre, placement.Angle);
+                collider.Host!.SetTransform(centre, angle);
             }
 
             collider.AppliedShape = shape;
@@ -86,6 +87,28 @@ internal sealed class ShapeSync(AWorld world)
         }
 
         SyncMaterial(collider);
+    }
+
+    /// <summary>
+    /// The turn a static body is given: none for a circle, whose turn changes nothing, and a box's
+    /// folded into (−π/2, π/2], since a half-turned box is the same box. The board's tiles, turned
+    /// twice by half a turn, then stand at exactly 0, and the physics library never works out a
+    /// sine or cosine of its own for them (its come from the system's C library).
+    /// </summary>
+    private static float StaticAngle(Collider collider, float angle)
+    {
+        if (collider is CircleCollider)
+        {
+            return 0f;
+        }
+
+        const float half = MathF.PI / 2f;
+        if (angle > half)
+        {
+            return angle - MathF.PI;
+        }
+
+        return angle <= -half ? angle + MathF.PI : angle;
     }
 
     /// <summary>Takes the collider's fixture out of the world.</summary>

@@ -132,9 +132,11 @@ public sealed class Engine
         Screen.Reset();
         UiInput.Reset();
         Focus.Reset();
+        Button.Pressed = null;
         FrameThread.Reset();
         DevLog.Reset();
         SoundLevel.Reset();
+        Services.Reset();
         GameRandom.Seed(null);
     }
 }

@@ -24,6 +24,9 @@ public static class Input
     private static bool _pressedNow;
     private static bool _releasedNow;
     private static bool _cancelledNow;
+    private static bool _secondaryPressedNow;
+    private static bool _secondaryDuringPress;
+    private static bool _keyboardTaken;
 
     public static bool PointerHeld => _live;
 
@@ -39,7 +42,27 @@ public static class Input
     /// <summary>The secondary button (the mouse's right button) is held.</summary>
     public static bool SecondaryHeld => _current.SecondaryDown && !_current.Unfocused;
 
-    public static bool SecondaryPressed => SecondaryHeld && !_previous.SecondaryDown;
+    /// <summary>The secondary button went down since the last frame, however briefly.</summary>
+    public static bool SecondaryPressed => _secondaryPressedNow;
+
+    /// <summary>
+    /// The secondary button went down while the primary press was held: before its release, when
+    /// both came since the last frame. A right click that cancels an aim is this one; a right
+    /// press that follows the release (a roll into fast-forward) is not.
+    /// </summary>
+    public static bool SecondaryPressedDuringPress => _secondaryDuringPress;
+
+    /// <summary>
+    /// Text typed since the last frame, in order (a backspace is '\b'); empty while the window is
+    /// unfocused. A text field reads its letters here, not from the keys.
+    /// </summary>
+    public static string TypedText => _current.Unfocused ? "" : _current.Typed ?? "";
+
+    /// <summary>
+    /// A text field has the keyboard (as of the last frame): letters, digits and Space are the
+    /// field's then, so no key held or pressed reads as one of them, and no game key acts.
+    /// </summary>
+    public static bool KeyboardTaken => _keyboardTaken;
 
     /// <summary>The pointer is the gamepad's aim point (its button the pad's A).</summary>
     public static bool PointerFromPad => _current.PointerFromPad;
@@ -100,11 +123,19 @@ public static class Input
 
     internal static void Sample(in InputFrame frame)
     {
+        var wasLive = _live;
         _previous = _current;
         _current = frame;
+        _keyboardTaken = Focus.TypingInto is not null;
+        if (_keyboardTaken)
+        {
+            _current = _current with { KeysDown = _current.KeysDown.Without(FieldKeys) };
+        }
+
         _pressedNow = false;
         _releasedNow = false;
         _cancelledNow = false;
+        SampleSecondary(frame, wasLive);
 
         if (frame.Unfocused)
         {
@@ -134,6 +165,73 @@ public static class Input
         }
     }
 
+    // Where the host gave the changes in order, a right press counts against the aim only if the
+    // left button was still down when it came; where it gave only states, any right press during
+    // or at the end of a held press does.
+    private static void SampleSecondary(in InputFrame frame, bool wasLive)
+    {
+        _secondaryPressedNow = false;
+        _secondaryDuringPress = false;
+        if (frame.Unfocused)
+        {
+            return;
+        }
+
+        var edges = frame.Edges;
+        var primaryDown = wasLive;
+        for (var i = 0; i < edges.Count; i++)
+        {
+            var (button, down) = edges[i];
+            if (button == PointerButton.Primary)
+            {
+                primaryDown = down;
+            }
+            else if (down)
+            {
+                _secondaryPressedNow = true;
+                _secondaryDuringPress |= primaryDown;
+            }
+        }
+
+        if (frame.SecondaryDown && !_previous.SecondaryDown && !HasSecondaryEdge(edges))
+        {
+            _secondaryPressedNow = true;
+            _secondaryDuringPress |= wasLive || frame.PointerDown;
+        }
+    }
+
+    private static bool HasSecondaryEdge(ButtonEdges edges)
+    {
+        for (var i = 0; i < edges.Count; i++)
+        {
+            if (edges[i].Button == PointerButton.Secondary)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The keys a text field takes while it has the keyboard: what it types, and Space.</summary>
+    private static readonly KeySet FieldKeys = BuildFieldKeys();
+
+    private static KeySet BuildFieldKeys()
+    {
+        var keys = default(KeySet).With(Key.Space);
+        for (var key = Key.A; key <= Key.Z; key++)
+        {
+            keys = keys.With(key);
+        }
+
+        for (var key = Key.D0; key <= Key.D9; key++)
+        {
+            keys = keys.With(key);
+        }
+
+        return keys;
+    }
+
     internal static void SetPressOwner(bool ownedByUi) => _pressOwnedByUi = ownedByUi;
 
     internal static void SetPointerOverUi(bool over) => _overUi = over;
@@ -149,5 +247,8 @@ public static class Input
         _pressedNow = false;
         _releasedNow = false;
         _cancelledNow = false;
+        _secondaryPressedNow = false;
+        _secondaryDuringPress = false;
+        _keyboardTaken = false;
     }
 }

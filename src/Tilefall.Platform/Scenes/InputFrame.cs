@@ -22,4 +22,16 @@ public readonly record struct InputFrame(bool PointerDown, Vector2 PointerPositi
 
     /// <summary>The window does not have focus, or lost it at some moment since the last frame.</summary>
     public bool Unfocused { get; init; }
+
+    /// <summary>
+    /// The buttons' changes since the last frame in the order they came, where the host sees them;
+    /// none where it only knows the buttons' states.
+    /// </summary>
+    public ButtonEdges Edges { get; init; }
+
+    /// <summary>
+    /// Text typed since the last frame, in order, as the window's text input gave it (so a letter
+    /// typed twice within one frame counts twice); a backspace is '\b'. Empty when nothing was typed.
+    /// </summary>
+    public string Typed { get; init; } = "";
 }

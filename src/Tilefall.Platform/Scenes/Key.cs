@@ -45,6 +45,8 @@ public readonly record struct KeySet(ulong Bits)
 
     public KeySet Without(Key key) => new(Bits & ~(1UL << (int)key));
 
+    public KeySet Without(KeySet keys) => new(Bits & ~keys.Bits);
+
     public bool IsEmpty => Bits == 0;
 
     public static KeySet Of(params Key[] keys)

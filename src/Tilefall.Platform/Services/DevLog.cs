@@ -13,7 +13,10 @@ public static class DevLog
 
     public static IDevLogSink Sink { get; set; } = new StandardErrorLog();
 
-    /// <summary>Writes one line; line breaks inside the message (an exception's text, say) become spaces.</summary>
+    /// <summary>
+    /// Writes one line; line breaks inside the message (an exception's text, say) become spaces, and
+    /// other control characters (from a stage file or a stored value) escapes, so none reaches a terminal.
+    /// </summary>
     public static void Write(string line) => Sink.WriteLine(OneLine(line));
 
     /// <summary>Writes a line the first time <paramref name="key"/> is seen (a missing device, say).</summary>
@@ -36,10 +39,12 @@ public static class DevLog
         {
             Once.Clear();
         }
+
+        Sink = new StandardErrorLog();
     }
 
     private static string OneLine(string line) =>
-        line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.ReplaceLineEndings(" ");
+        Printable.Escaped(line.AsSpan().IndexOfAny('\r', '\n') < 0 ? line : line.ReplaceLineEndings(" "));
 
     private sealed class StandardErrorLog : IDevLogSink
     {

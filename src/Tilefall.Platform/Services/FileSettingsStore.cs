@@ -1,8 +1,5 @@
 using System.Buffers;
-using System.ComponentModel;
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -35,7 +32,7 @@ namespace Tilefall.Platform;
 /// the old one, so a crash at any moment leaves either the old file or the new one.
 /// </para>
 /// <para>
-/// Only a regular file, or a link to one, is opened, and no more than <see cref="MaxFileBytes"/> of it
+/// It is read through <see cref="SmallFile"/>: only a regular file, or a link to one, and no more than <see cref="MaxFileBytes"/> of it
 /// is read. A file that cannot be read, is not valid, or is larger than that, and anything else in
 /// its place (a named pipe, a device, a folder, a link that leads to none of these), is moved aside
 /// as "settings.corrupt-&lt;UTC time&gt;.json", logged in one line, and the store starts from
@@ -245,59 +242,24 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private void Load()
     {
         string? problem;
-        var kind = EntryKind.Missing;
-        try
+        if (SmallFile.TryReadAllBytes(FilePath, MaxFileBytes, out var bytes, out var refusal))
         {
-            var entry = Inspect(FilePath);
-            kind = entry.Kind;
-            problem = kind switch
-            {
-                EntryKind.Missing => null,
-                EntryKind.RegularFile when entry.Length > MaxFileBytes => $"is {entry.Length} bytes, past the {MaxFileBytes}-byte limit",
-                EntryKind.RegularFile => ReadAtMost(FilePath, entry.Length) is { } bytes
-                    ? Parse(bytes)
-                    : $"grew past the {MaxFileBytes}-byte limit while being read",
-                _ => $"is {entry.What}, not a file",
-            };
+            problem = Parse(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (refusal.Fault == SmallFileFault.Missing)
         {
-            problem = $"cannot be read ({e.Message})";
+            return;
+        }
+        else
+        {
+            problem = refusal.Reason;
         }
 
         if (problem is not null)
         {
             _integers.Clear();
             _texts.Clear();
-            MoveAside(problem, kind == EntryKind.Directory);
-        }
-    }
-
-    /// <summary>Reads the whole file, or returns null once it passes <see cref="MaxFileBytes"/>.</summary>
-    /// <param name="expectedLength">Its length when inspected; the read does not trust it.</param>
-    private static ReadOnlyMemory<byte>? ReadAtMost(string path, long expectedLength)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        var buffer = new byte[Math.Min(expectedLength, MaxFileBytes) + 1];
-        var count = 0;
-        while (true)
-        {
-            var read = stream.Read(buffer, count, buffer.Length - count);
-            if (read == 0)
-            {
-                return buffer.AsMemory(0, count);
-            }
-
-            count += read;
-            if (count == buffer.Length)
-            {
-                if (count > MaxFileBytes)
-                {
-                    return null;
-                }
-
-                Array.Resize(ref buffer, (int)MaxFileBytes + 1);
-            }
+            MoveAside(problem, refusal?.Fault == SmallFileFault.NotAFile && Directory.Exists(FilePath));
         }
     }
 
@@ -420,161 +382,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             _canWrite = false;
             DevLog.Write($"Settings file {FilePath} {problem} and cannot be moved aside ({e.Message}); running on defaults and leaving it untouched.");
-        }
-    }
-
-    private enum EntryKind
-    {
-        Missing,
-        RegularFile,
-        Directory,
-        Other,
-    }
-
-    /// <param name="What">Says what it is when it is not a regular file, for the log.</param>
-    private readonly record struct Entry(EntryKind Kind, long Length, string What);
-
-    /// <summary>What stands at <paramref name="path"/>, links followed, found without opening it.</summary>
-    /// <remarks>
-    /// Opening a named pipe waits for a writer, and a device such as /dev/zero never ends, so only a
-    /// regular file is ever opened.
-    /// </remarks>
-    private static Entry Inspect(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return InspectByAttributes(path);
-        }
-
-        try
-        {
-            return InspectOnUnix(path);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A runtime without its native stat still starts, only blind to pipes and devices.
-            DevLog.WriteOnce(nameof(UnixFileStatus), $"Settings file type cannot be checked ({e.Message}); reading it as a file.");
-            return InspectByAttributes(path);
-        }
-    }
-
-    private static Entry InspectOnUnix(string path)
-    {
-        if (!UnixFileStatus.TryGet(path, followLinks: false, out var own, out var error))
-        {
-            return UnixFileStatus.IsMissing(error)
-                ? new Entry(EntryKind.Missing, 0, "")
-                : throw new IOException(error.Message);
-        }
-
-        var isLink = (own.Mode & UnixFileStatus.TypeMask) == UnixFileStatus.Link;
-        var status = own;
-        if (isLink && !UnixFileStatus.TryGet(path, followLinks: true, out status, out error))
-        {
-            return new Entry(EntryKind.Other, 0, $"a link to {LinkTarget(path)} that cannot be followed ({error.Message})");
-        }
-
-        var (kind, what) = (status.Mode & UnixFileStatus.TypeMask) switch
-        {
-            UnixFileStatus.Regular => (EntryKind.RegularFile, "a file"),
-            UnixFileStatus.Folder => (EntryKind.Directory, "a folder"),
-            UnixFileStatus.Pipe => (EntryKind.Other, "a named pipe"),
-            UnixFileStatus.CharacterDevice or UnixFileStatus.BlockDevice => (EntryKind.Other, "a device"),
-            UnixFileStatus.Socket => (EntryKind.Other, "a socket"),
-            _ => (EntryKind.Other, "not a regular file"),
-        };
-
-        return new Entry(kind, status.Size, isLink ? $"a link to {LinkTarget(path)}, {what}" : what);
-    }
-
-    /// <summary>Windows has no pipes or devices among ordinary files: a folder or a link that leads to none is all that can stand there.</summary>
-    private static Entry InspectByAttributes(string path)
-    {
-        FileAttributes attributes;
-        try
-        {
-            attributes = File.GetAttributes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new Entry(EntryKind.Missing, 0, "");
-        }
-
-        if ((attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory)) == (FileAttributes.ReparsePoint | FileAttributes.Directory))
-        {
-            return new Entry(EntryKind.Directory, 0, "a link to a folder");
-        }
-
-        if ((attributes & FileAttributes.ReparsePoint) != 0)
-        {
-            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
-            return target is FileInfo { Exists: true } file && (file.Attributes & FileAttributes.Directory) == 0
-                ? new Entry(EntryKind.RegularFile, file.Length, "a file")
-                : new Entry(EntryKind.Other, 0, $"a link to {target?.FullName ?? "?"} that does not lead to a file");
-        }
-
-        return (attributes & FileAttributes.Directory) != 0
-            ? new Entry(EntryKind.Directory, 0, "a folder")
-            : new Entry(EntryKind.RegularFile, new FileInfo(path).Length, "a file");
-    }
-
-    private static string LinkTarget(string path)
-    {
-        try
-        {
-            return File.ResolveLinkTarget(path, returnFinalTarget: false)?.FullName ?? "?";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "?";
-        }
-    }
-
-    /// <summary>The file type and size of a path on Unix, without opening it.</summary>
-    /// <remarks>
-    /// Goes through the runtime's own native stat rather than the C library's: its record is the same
-    /// on every Unix and processor the runtime runs on, where struct stat is not. Only its first
-    /// fields are read, and the buffer is kept far larger than the record in case it grows at its end.
-    /// </remarks>
-    private static class UnixFileStatus
-    {
-        public const int TypeMask = 0xF000;
-        public const int Pipe = 0x1000;
-        public const int CharacterDevice = 0x2000;
-        public const int Folder = 0x4000;
-        public const int BlockDevice = 0x6000;
-        public const int Regular = 0x8000;
-        public const int Link = 0xA000;
-        public const int Socket = 0xC000;
-
-        private const string Library = "libSystem.Native";
-
-        public static bool TryGet(string path, bool followLinks, out Status status, [NotNullWhen(false)] out Win32Exception? error)
-        {
-            var result = followLinks ? Stat(path, out status) : LinkStat(path, out status);
-            error = result == 0 ? null : new Win32Exception(Marshal.GetLastPInvokeError());
-            return result == 0;
-        }
-
-        /// <summary>The path, or a folder on it, does not exist: ENOENT or ENOTDIR, the same numbers on every Unix.</summary>
-        public static bool IsMissing(Win32Exception error) => error.NativeErrorCode is 2 or 20;
-
-        [DllImport(Library, EntryPoint = "SystemNative_Stat", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out Status status);
-
-        [DllImport(Library, EntryPoint = "SystemNative_LStat", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern int LinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out Status status);
-
-        [StructLayout(LayoutKind.Sequential, Size = 512)]
-        public struct Status
-        {
-            public int Flags;
-            public int Mode;
-            public uint Uid;
-            public uint Gid;
-            public long Size;
         }
     }
 

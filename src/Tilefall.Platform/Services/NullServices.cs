@@ -6,6 +6,9 @@ namespace Tilefall.Platform;
 /// </summary>
 public static class NullServices
 {
+    /// <summary>Reads every key as unset and drops every write.</summary>
+    public static ISettingsStore Settings { get; } = new NoSettings();
+
     public static IAudioOutput Audio { get; } = new SilentAudio();
 
     public static IHaptics Haptics { get; } = new NoHaptics();
@@ -17,6 +20,27 @@ public static class NullServices
     public static IUrlOpener Links { get; } = new NoUrlOpener();
 
     public static IDevice Device { get; } = new EnglishDevice();
+
+    private sealed class NoSettings : ISettingsStore
+    {
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+
+        public void SetInt(string key, int value)
+        {
+        }
+
+        public void SetString(string key, string value)
+        {
+        }
+
+        public bool HasKey(string key) => false;
+
+        public void Save()
+        {
+        }
+    }
 
     private sealed class SilentAudio : IAudioOutput
     {

@@ -2,12 +2,12 @@ namespace Tilefall.Platform;
 
 /// <summary>
 /// The host's services, set once by the desktop or headless host before the first scene opens.
-/// Until then each is a null object (<see cref="NullServices"/>) that does nothing, and settings
-/// live in memory, so a library can run without any host.
+/// Until then each is a null object (<see cref="NullServices"/>) that does nothing and keeps
+/// nothing, so a library can run without any host.
 /// </summary>
 public static class Services
 {
-    public static ISettingsStore Settings { get; set; } = new Testing.MemorySettingsStore();
+    public static ISettingsStore Settings { get; set; } = NullServices.Settings;
 
     public static IAudioOutput Audio { get; set; } = NullServices.Audio;
 
@@ -20,4 +20,16 @@ public static class Services
     public static IUrlOpener Links { get; set; } = NullServices.Links;
 
     public static IDevice Device { get; set; } = NullServices.Device;
+
+    /// <summary>Back to the services a process starts with, so no host's doubles outlive it.</summary>
+    internal static void Reset()
+    {
+        Settings = NullServices.Settings;
+        Audio = NullServices.Audio;
+        Haptics = NullServices.Haptics;
+        Ads = NullServices.Ads;
+        Video = NullServices.Video;
+        Links = NullServices.Links;
+        Device = NullServices.Device;
+    }
 }

@@ -7,23 +7,23 @@ namespace Tilefall.Platform;
 /// </summary>
 public static class SoundLevel
 {
-    private static float volume = 1f;
+    private static float _volume = 1f;
 
     /// <summary>0 silent to 1 full; values outside are clamped.</summary>
     public static float Volume
     {
-        get => volume;
-        set => volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
     public static bool Muted { get; set; }
 
     /// <summary>The factor each sound's own loudness is multiplied by.</summary>
-    public static float Effective => Muted ? 0f : volume;
+    public static float Effective => Muted ? 0f : _volume;
 
     internal static void Reset()
     {
-        volume = 1f;
+        _volume = 1f;
         Muted = false;
     }
 }

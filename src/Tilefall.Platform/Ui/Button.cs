@@ -10,6 +10,7 @@ namespace Tilefall.Platform;
 public sealed class Button : Component
 {
     private readonly List<Action> _handlers = [];
+    private string? _focusLine;
 
     public bool Interactable = true;
 
@@ -18,6 +19,9 @@ public sealed class Button : Component
 
     /// <summary>Esc or the pad's B presses this button while its panel is up: its way back (Close, Stay, Home).</summary>
     public bool IsBack;
+
+    /// <summary>The log's line when the focus lands here, made once: moving the ring allocates nothing.</summary>
+    internal string FocusLine => _focusLine ??= "Focus on " + Owner.Name;
 
     /// <summary>Where the focus lands first when its panel comes up; otherwise the first button built.</summary>
     public bool FocusFirst;
@@ -28,6 +32,12 @@ public sealed class Button : Component
     /// </summary>
     public Action<int>? Adjust;
 
+    /// <summary>
+    /// Runs before the handlers of every click that has any, whichever button it is (the game's
+    /// press sound): one hook for every screen, so a button added later sounds with no more work.
+    /// </summary>
+    public static Action<Button>? Pressed { get; set; }
+
     public void AddClickHandler(Action handler) => _handlers.Add(handler);
 
     public void RemoveClickHandlers() => _handlers.Clear();
@@ -35,6 +45,11 @@ public sealed class Button : Component
     /// <summary>Runs the click handlers as a press would.</summary>
     public void Click()
     {
+        if (_handlers.Count > 0)
+        {
+            Pressed?.Invoke(this);
+        }
+
         for (var i = 0; i < _handlers.Count; i++)
         {
             _handlers[i]();

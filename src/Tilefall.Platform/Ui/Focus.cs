@@ -145,6 +145,7 @@ public static class Focus
 
         if (!shown || _focused is null)
         {
+            LogFocus();
             return;
         }
 
@@ -168,6 +169,17 @@ public static class Focus
             {
                 _typingInto = null;
             }
+
+            LogFocus();
+        }
+    }
+
+    // Where the ring came up or moved to: the one trace of a key that only moves the focus.
+    private static void LogFocus()
+    {
+        if (_focused is not null)
+        {
+            DevLog.Write(_focused.FocusLine);
         }
     }
 
@@ -216,7 +228,18 @@ public static class Focus
         return direction != Vector2.Zero;
     }
 
+    // A panel that came up or closed moves the ring without a key: said as a key's move is.
     private static void Collect(Scene scene)
+    {
+        var before = _focused;
+        CollectCandidates(scene);
+        if (_keysInUse && !ReferenceEquals(before, _focused))
+        {
+            LogFocus();
+        }
+    }
+
+    private static void CollectCandidates(Scene scene)
     {
         Candidates.Clear();
         Places.Clear();

@@ -39,10 +39,10 @@ public sealed class AdManager : Component
     private static bool isRewarded;
 
     /// <summary>Failed loads in a row of the current video.</summary>
-    private static int failedLoads;
+    private static int _failedLoads;
 
     /// <summary>Game time at which a failed video is loaded again; null while no retry waits.</summary>
-    private static float? retryAt;
+    private static float? _retryAt;
 
     /// <summary>Whether a video is loaded and ready to show: the continue offer's accept button needs one.</summary>
     public static bool IsVideoReady => rewardedAd is { } ad && ad.IsLoaded();
@@ -122,8 +122,8 @@ public sealed class AdManager : Component
     {
         if (IsCurrent(sender))
         {
-            failedLoads = 0;
-            retryAt = null;
+            _failedLoads = 0;
+            _retryAt = null;
         }
     }
 
@@ -134,16 +134,16 @@ public sealed class AdManager : Component
             return;
         }
 
-        failedLoads++;
-        var delay = RetryDelay(failedLoads);
-        retryAt = Time.Elapsed + delay;
+        _failedLoads++;
+        var delay = RetryDelay(_failedLoads);
+        _retryAt = Time.Elapsed + delay;
         DevLog.Write(string.Create(CultureInfo.InvariantCulture,
             $"Rewarded video failed to load ({args?.Message}); next try in {delay} s."));
     }
 
     private static void FailedToShow(object? sender)
     {
-        if (IsCurrent(sender) && rewardedAd is { } ad && !ad.IsLoaded() && retryAt is null)
+        if (IsCurrent(sender) && rewardedAd is { } ad && !ad.IsLoaded() && _retryAt is null)
         {
             ad.Load(Services.Ads.CreateDefaultRequest());
         }
@@ -157,8 +157,8 @@ public sealed class AdManager : Component
         }
 
         rewardedAd = null;
-        failedLoads = 0;
-        retryAt = null;
+        _failedLoads = 0;
+        _retryAt = null;
         CreateAndLoadRewardedAd();
     }
 
@@ -168,12 +168,12 @@ public sealed class AdManager : Component
 
     private static void RetryFailedLoad()
     {
-        if (retryAt is not { } due || Time.Elapsed < due || rewardedAd is null)
+        if (_retryAt is not { } due || Time.Elapsed < due || rewardedAd is null)
         {
             return;
         }
 
-        retryAt = null;
+        _retryAt = null;
         rewardedAd.Load(Services.Ads.CreateDefaultRequest());
     }
 
@@ -188,7 +188,7 @@ public sealed class AdManager : Component
         me = null;
         rewardedAd = null;
         isRewarded = false;
-        failedLoads = 0;
-        retryAt = null;
+        _failedLoads = 0;
+        _retryAt = null;
     }
 }

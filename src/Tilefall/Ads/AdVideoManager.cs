@@ -15,18 +15,18 @@ public sealed class AdVideoManager : Component
     /// <summary>The panel shown last, 0 or 1; −1 until the run's first pick. Outlives scenes.</summary>
     private static int videoType = -1;
 
-    private static bool closedForRun;
+    private static bool _closedForRun;
 
     /// <summary>The panel the last scene start showed, or −1 before the first pick of the run.</summary>
     public static int VideoType => videoType;
 
     /// <summary>Whether the player has closed the panel for the rest of the run.</summary>
-    public static bool IsClosedForRun => closedForRun;
+    public static bool IsClosedForRun => _closedForRun;
 
     /// <summary>Hides the shown panel and keeps both hidden until the application restarts; its clip goes quiet with it.</summary>
     public void Close()
     {
-        closedForRun = true;
+        _closedForRun = true;
         foreach (var panel in videoAdObj)
         {
             if (SceneObject.IsAlive(panel))
@@ -39,7 +39,7 @@ public sealed class AdVideoManager : Component
     internal static void ResetStatics()
     {
         videoType = -1;
-        closedForRun = false;
+        _closedForRun = false;
     }
 
     protected override void OnStart()
@@ -55,8 +55,8 @@ public sealed class AdVideoManager : Component
             videoType = 0;
         }
 
-        Show(0, videoType == 0 && !closedForRun);
-        Show(1, videoType == 1 && !closedForRun);
+        Show(0, videoType == 0 && !_closedForRun);
+        Show(1, videoType == 1 && !_closedForRun);
     }
 
     private void Show(int index, bool shown)

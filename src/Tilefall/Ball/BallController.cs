@@ -36,6 +36,7 @@ public sealed class BallController : Component
 
     private EffectCopies _rings = new();
     private EffectCopies _plusOnes = new();
+    private EffectCopies _flashes = new();
 
     // A copy of the ball would otherwise share the original's timer and effects.
     protected override void OnCreate()
@@ -43,6 +44,7 @@ public sealed class BallController : Component
         _repeatTimer = new mm_timer(RepeatInterval, 0f, true);
         _rings = new EffectCopies();
         _plusOnes = new EffectCopies();
+        _flashes = new EffectCopies();
     }
 
     protected override void OnStart() => startPos = Transform.Position;
@@ -72,7 +74,7 @@ public sealed class BallController : Component
         }
 
         contact = true;
-        _repeatTimer.restart(RepeatInterval, 0f, true);
+        _repeatTimer.Restart(RepeatInterval, 0f, true);
         contactTimer = _repeatTimer;
         if (other.Owner.GetComponent<Tile>() is not { } tile)
         {
@@ -125,6 +127,10 @@ public sealed class BallController : Component
         {
             Burst(tile);
         }
+        else if (tile.tileNumber > 0 && TileSpawner.instance is { } spawner)
+        {
+            PlaceEffect(_flashes, spawner.flashObject, Transform.Root, tile.Transform.Position);
+        }
     }
 
     /// <summary>Both effects at the tile's place, one point of score, and the tile is gone.</summary>
@@ -139,6 +145,7 @@ public sealed class BallController : Component
             PlaceEffect(_plusOnes, spawner.oneObject, root, at);
         }
 
+        Cues.Play(Cues.Burst);
         TileSpawner.score++;
         spawner?.UpdateScore();
         if (spawner is not null)

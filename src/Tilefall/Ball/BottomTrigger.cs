@@ -20,6 +20,7 @@ public sealed class BottomTrigger : Component
 
     private PhysicsBody? _body;
     private Trail? _trail;
+    private RainbowSpawner? _dots;
     private BallController? _controller;
 
     protected override void OnStart()
@@ -27,6 +28,7 @@ public sealed class BottomTrigger : Component
         CS = SceneObject.Find(ObjectNames.GameController)?.GetComponent<ChallengeScript>();
         _body = ball?.GetComponent<PhysicsBody>();
         _trail = ball?.GetComponent<Trail>();
+        _dots = ball?.GetComponent<RainbowSpawner>();
         _controller = ball?.GetComponent<BallController>();
     }
 
@@ -49,7 +51,9 @@ public sealed class BottomTrigger : Component
 
         Shoot.canShoot = true;
         SetTrail(emitting: true);
+        _dots?.ClearTrail();
         CloseTurn();
+        DevLog.Write("Ball back.");
     }
 
     private void CloseTurn()

@@ -89,10 +89,10 @@ public sealed class LaunchArcRenderer : Component
         var root = MathF.Sqrt(d);
 
         // The flatter throw first; the steeper one only when the flatter gives no number (x = 0 at launch height).
-        var theta = MathF.Atan((v2 - root) / (g * x));
+        var theta = DeterministicMath.Atan((v2 - root) / (g * x));
         if (float.IsNaN(theta))
         {
-            theta = MathF.Atan((v2 + root) / (g * x));
+            theta = DeterministicMath.Atan((v2 + root) / (g * x));
         }
 
         angle = theta;
@@ -186,8 +186,8 @@ public sealed class LaunchArcRenderer : Component
     public Vector3 CalculateArcPoint(float t, float maxDistance)
     {
         var d = t * maxDistance;
-        var cos = MathF.Cos(angle);
-        var y = Transform.Position.Y + (d * MathF.Tan(angle)) - (g * d * d / (2f * velocity * velocity * cos * cos));
+        var cos = DeterministicMath.Cos(angle);
+        var y = Transform.Position.Y + (d * DeterministicMath.Tan(angle)) - (g * d * d / (2f * velocity * velocity * cos * cos));
         return new Vector3(reflected ? -d : d, y, DotDepth);
     }
 
@@ -232,7 +232,7 @@ public sealed class LaunchArcRenderer : Component
     private void FillArc(Span<Vector3> points)
     {
         var n = points.Length - 1;
-        var maxDistance = MathF.Cos(angle) * arcDistance;
+        var maxDistance = DeterministicMath.Cos(angle) * arcDistance;
         for (var i = 0; i <= n; i++)
         {
             points[i] = CalculateArcPoint(i / (float)n, maxDistance);

@@ -37,6 +37,9 @@ public sealed class RainbowSpawner : Component
 
     private readonly List<SceneObject> _spare = [];
 
+    /// <summary>The circles on screen, oldest first.</summary>
+    private readonly List<SceneObject> _shown = [];
+
     protected override void OnStart()
     {
         initialPosition = Transform.Position;
@@ -61,6 +64,7 @@ public sealed class RainbowSpawner : Component
         var position = Transform.Position;
         var circle = TakeCircle(circleObj);
         circle.Transform.Position = position;
+        _shown.Add(circle);
 
         var next = currentIndex + 1 >= colours.Count ? 0 : currentIndex + 1;
         if (circle.GetComponent<Graphic>() is { } picture)
@@ -78,9 +82,24 @@ public sealed class RainbowSpawner : Component
         initialPosition = position;
     }
 
+    /// <summary>
+    /// Takes every circle off at once and starts the next trail where the carrier stands now: the
+    /// ball back at the launcher leaves no dots below it, and its jump there drops none.
+    /// </summary>
+    public void ClearTrail()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+        {
+            Recycle(_shown[i]);
+        }
+
+        initialPosition = Transform.Position;
+    }
+
     /// <summary>Takes back a faded circle for reuse.</summary>
     internal void Recycle(SceneObject circle)
     {
+        _shown.Remove(circle);
         circle.SetActive(false);
         _spare.Add(circle);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Ball;
 
@@ -90,7 +91,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        if (!canShoot)
+        if (!canShoot || RunTape.PlayingBack)
         {
             // The shot was taken away (a game over, a stage's end): the arc keeps what it shows.
             if (_mode != AimMode.None)
@@ -108,7 +109,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressed || Input.KeyPressed(Key.Escape)))
+        if (_mode == AimMode.Pointer && (Input.PointerCancelled || Input.SecondaryPressedDuringPress || Input.KeyPressed(Key.Escape)))
         {
             Input.CancelPress();
             Cancel(arc);
@@ -124,8 +125,9 @@ public sealed class Shoot : Component
         {
             Release(arc);
         }
-        else
+        else if (!Input.KeyboardTaken)
         {
+            // The arrows and Enter are a text field's while it has the keyboard.
             TurnByKeys(arc);
         }
     }
@@ -212,7 +214,7 @@ public sealed class Shoot : Component
             return;
         }
 
-        var turn = TurnDirection();
+        var turn = TurnDirection(out var pressed);
         if (turn == 0f)
         {
             return;
@@ -228,6 +230,12 @@ public sealed class Shoot : Component
         _mode = AimMode.Keys;
         arc.SetDirection(_lastAim);
         arc.RenderArc();
+
+        // One line a press, not one a repeat.
+        if (pressed)
+        {
+            DevLog.Write("Turned to " + LaunchArcRenderer.FormatDirection(arc.Direction));
+        }
     }
 
     /// <summary>
@@ -238,14 +246,14 @@ public sealed class Shoot : Component
 
     /// <summary>
     /// +1 to turn the aim counter-clockwise (towards the left), −1 clockwise, 0 for no step this
-    /// frame. A newly pressed key steps at once; a held one repeats after a delay.
+    /// frame. A newly pressed key steps at once (<paramref name="pressed"/>); a held one repeats after a delay.
     /// </summary>
-    private float TurnDirection()
+    private float TurnDirection(out bool pressed)
     {
         var aim = float.IsNaN(_lastAim) ? 90f : _lastAim;
         var upward = MathF.Sign(90f - aim);
         var turn = 0f;
-        var pressed = false;
+        pressed = false;
         Add(Key.Left, 1f, ref turn, ref pressed);
         Add(Key.PadLeftShoulder, 1f, ref turn, ref pressed);
         Add(Key.Right, -1f, ref turn, ref pressed);
@@ -291,14 +299,17 @@ public sealed class Shoot : Component
             return;
         }
 
-        _body.Simulated = true;
-        var direction = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
+        var (sin, cos) = DeterministicMath.SinCos(theta);
+        var direction = new Vector2(cos, sin);
         if (arc.reflected)
         {
             direction.X = -direction.X;
         }
 
+        _body.Simulated = true;
         _body.Velocity = velocity * direction;
+        RunTape.RecordLaunch(_body.Velocity, arc.Direction);
+
         canShoot = false;
         _repeatable = true;
         DevLog.Write("Launched at " + LaunchArcRenderer.FormatDirection(arc.Direction));

@@ -12,6 +12,9 @@ public sealed class Sound : Component
     /// <summary>Contacts after which the pitch stops rising and the taps stop.</summary>
     public const int MaxPich = 10;
 
+    /// <summary>The name of the hit sound's clip; the other sounds of the game are <see cref="Flow.Cues"/>.</summary>
+    public const string HitClip = "hit";
+
     public static Sound? me;
 
     /// <summary>Hit count of the current turn, 0 to <see cref="MaxPich"/>.</summary>

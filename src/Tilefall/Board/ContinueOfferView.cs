@@ -1,5 +1,6 @@
 using Tilefall.Ads;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -40,7 +41,7 @@ public sealed class ContinueOfferView : Component
     /// <summary>The accept button: plays the video and continues, if a video is still ready.</summary>
     public void Accept()
     {
-        if (_answered || !IsUp || !AdManager.IsVideoReady)
+        if (_answered || !IsUp || !AdManager.IsVideoReady || RunTape.PlayingBack)
         {
             return;
         }
@@ -52,7 +53,8 @@ public sealed class ContinueOfferView : Component
     /// <summary>The decline button: the run ends for good.</summary>
     public void Decline()
     {
-        if (_answered || !IsUp)
+        // A replay takes or declines the continue as its player did.
+        if (_answered || !IsUp || RunTape.PlayingBack)
         {
             return;
         }

@@ -13,8 +13,12 @@ public static class DailyBoard
     private const ulong DaySalt = 0xDA11_B0A2_D5EE_D000UL;
     private const string DateFormat = "yyyy-MM-dd";
 
+#pragma warning disable RS0030 // The clock service: the one place in the game that holds the system's clock.
+    private static readonly TimeProvider SystemClock = TimeProvider.System;
+#pragma warning restore RS0030
+
     /// <summary>Where the date comes from; tests put a clock of their own here.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock { get; set; } = SystemClock;
 
     /// <summary>Today's date in UTC.</summary>
     public static DateOnly Today => DateOnly.FromDateTime(Clock.GetUtcNow().UtcDateTime);
@@ -60,17 +64,24 @@ public static class DailyBoard
 
     internal static void ResetStatics()
     {
-        Clock = TimeProvider.System;
+        Clock = SystemClock;
     }
 
-    // The kept day; null when none is kept or the text is no date (a hand-edited store), which the
-    // next record replaces: compared as text, such a value could sort after every date and block them all.
+    // The kept day; null when none is kept, the text is no date (a hand-edited store) or a day after
+    // today (a clock once set ahead), which the next record replaces: kept, such a day would block
+    // every daily best until it came.
     private static DateOnly? StoredDate()
     {
         var stored = Services.Settings.GetString(StoredKeys.DailyDate);
         if (DateOnly.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
-            return date;
+            if (date <= Today)
+            {
+                return date;
+            }
+
+            DevLog.WriteOnce("daily.date.future", $"Stored {StoredKeys.DailyDate} {stored} is later than today ({Key(Today)}); the next daily run's best replaces it.");
+            return null;
         }
 
         if (stored.Length > 0)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tilefall.Platform;
 
@@ -8,6 +9,7 @@ namespace Tilefall.Board;
 /// the board. Not a scene object; the number pictures are shared with the tile. A value, so that
 /// saving the board at every turn makes no garbage.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = RuleNames.Why)]
 public readonly record struct TileSnapshot(
     IReadOnlyList<Sprite> numberSprites,
     int tileNumber,

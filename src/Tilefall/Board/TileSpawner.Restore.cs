@@ -24,7 +24,7 @@ public sealed partial class TileSpawner
             var tile = CreateTile(type);
             tile.tileNumber = saved.tileNumber;
             tile.UpdateNumber();
-            tile.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+            tile.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
             tile.Transform.UiPosition = saved.nowPos;
             tile.Script.requiredY = (int)saved.nowPos.Y;
             tileList.Add(tile);

@@ -45,7 +45,7 @@ public sealed partial class TileSpawner
             tile.tileNumber = number;
             sum += number;
             tile.UpdateNumber();
-            tile.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+            tile.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
 
             // Two steps before the last row has moved can leave every open cell taken; redrawing
             // would then never end, so the rest of this row is not placed.
@@ -89,8 +89,8 @@ public sealed partial class TileSpawner
             var tile = Copy(circleTileObject);
             tile.tileNumber = 1;
             tile.UpdateNumber();
-            tile.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
-            tile.Transform.UiPosition = new Vector2(BoardGrid.ColumnX(column), ((column % 2) * BoardGrid.ADVANCE) + BoardGrid.OPENING_Y);
+            tile.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
+            tile.Transform.UiPosition = new Vector2(BoardGrid.ColumnX(column), ((column % 2) * BoardGrid.Advance) + BoardGrid.OpeningY);
             tileList.Add(tile);
         }
     }
@@ -105,7 +105,7 @@ public sealed partial class TileSpawner
     private Tile Copy(SceneObject? template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return TakeTile(template);
+        return _pool.Take(template, TileContainer);
     }
 
     /// <summary>The first of the chances that the draw falls under, from 7 down; 1 when none.</summary>
@@ -150,7 +150,7 @@ public sealed partial class TileSpawner
         int column;
         if (moveCounter >= 2)
         {
-            column = Draws.Range(0, BoardGrid.COLUMN_COUNT);
+            column = Draws.Range(0, BoardGrid.ColumnCount);
         }
         else if (SpawnCounterOdd)
         {
@@ -169,16 +169,16 @@ public sealed partial class TileSpawner
     {
         if (moveCounter < 2)
         {
-            return BoardGrid.SPAWN_Y;
+            return BoardGrid.SpawnY;
         }
 
         var offset = SpawnCounterOdd ? (column + 1) % 2 : column % 2;
-        return (offset * BoardGrid.ADVANCE) + BoardGrid.SPAWN_Y;
+        return (offset * BoardGrid.Advance) + BoardGrid.SpawnY;
     }
 
     private bool AnyOpenCellFree()
     {
-        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
+        for (var column = 0; column < BoardGrid.ColumnCount; column++)
         {
             var open = moveCounter >= 2 || (column % 2 == 1) == SpawnCounterOdd;
             if (open && !IsOccupied(new Vector2(BoardGrid.ColumnX(column), CellY(column))))

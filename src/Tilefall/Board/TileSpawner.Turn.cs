@@ -4,6 +4,7 @@ using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Motion;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -26,6 +27,7 @@ public sealed partial class TileSpawner
     /// </summary>
     public void Step()
     {
+        RunTape.NoteTurn(this);
         SaveBoard();
         tileList.RemoveAll(static tile => !tile.Owner.Exists);
 
@@ -65,7 +67,7 @@ public sealed partial class TileSpawner
     /// <summary>Starts the eased descent of every tile to its target.</summary>
     public void MoveTile() => StartRoutine(Descend());
 
-    private static bool IsOnGameOverLine(float y) => y + BoardGrid.ADVANCE >= GAME_OVER_POS;
+    private static bool IsOnGameOverLine(float y) => y + BoardGrid.Advance >= GAME_OVER_POS;
 
     private void SaveBoard()
     {
@@ -81,7 +83,7 @@ public sealed partial class TileSpawner
     {
         for (var i = 0; i < tileList.Count; i++)
         {
-            tileList[i].Script.requiredY += BoardGrid.ADVANCE;
+            tileList[i].Script.requiredY += BoardGrid.Advance;
         }
 
         spawnCounter++;
@@ -93,7 +95,7 @@ public sealed partial class TileSpawner
     {
         for (var i = 0; i < tileList.Count; i++)
         {
-            if (tileList[i].Script.requiredY + BoardGrid.ADVANCE > BoardGrid.ADVANCE_LIMIT)
+            if (tileList[i].Script.requiredY + BoardGrid.Advance > BoardGrid.AdvanceLimit)
             {
                 return true;
             }

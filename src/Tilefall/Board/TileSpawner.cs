@@ -3,6 +3,7 @@ using Tilefall.Ball;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Board;
 
@@ -24,6 +25,12 @@ public sealed partial class TileSpawner : Component
 
     public static int score;
 
+    /// <summary>
+    /// The best the run set out to beat (the endless best, or the day's on the day's board), kept
+    /// through a continue; 0 in a stage, where no best is kept.
+    /// </summary>
+    public static int bestBeforeRun;
+
     /// <summary>Advances since the board was laid out, less one per restore; only its parity is used.</summary>
     public static int spawnCounter;
 
@@ -44,6 +51,9 @@ public sealed partial class TileSpawner : Component
     public SceneObject? launchSource;
     public SceneObject? crossObject;
 
+    /// <summary>The light over a tile hit without bursting.</summary>
+    public SceneObject? flashObject;
+
     /// <summary>Every tile of the board in creation order; destroyed tiles stay until the next turn step.</summary>
     public List<Tile> tileList = [];
 
@@ -54,6 +64,7 @@ public sealed partial class TileSpawner : Component
     public SceneObject? BottomBorder;
     public SceneObject? Tutorial;
 
+    private readonly TilePool _pool = new();
     private Transform? _tileContainer;
 
     /// <summary>The stage rules on "GameController", or null in the endless game.</summary>
@@ -62,34 +73,25 @@ public sealed partial class TileSpawner : Component
     /// <summary>The parent of every new tile: the first child of "TileStorage" under "Canvas".</summary>
     internal Transform TileContainer => _tileContainer ??= FindTileContainer();
 
-    /// <summary>
-    /// Refreshes the score text and, in the endless game only, a strictly higher best. A daily
-    /// board also keeps that day's best, which is the one its best text shows.
-    /// </summary>
+    /// <summary>Refreshes the score text and, in the endless game only, a strictly higher best (<see cref="BestScore"/>).</summary>
     public void UpdateScore()
     {
-        if (Services.Settings.GetInt(StoredKeys.Highscore) < score && SceneManager.ActiveSceneName == SceneNames.InGame)
+        if (BestScore.Offer(score) && scoreBestText is not null)
         {
-            Services.Settings.SetInt(StoredKeys.Highscore, score);
-            if (scoreBestText is not null && !DailyRun)
-            {
-                scoreBestText.Value = Decimal(score);
-            }
-        }
-
-        if (DailyRun && SceneManager.ActiveSceneName == SceneNames.InGame && DailyBoard.Best(BoardSeed.Current.Date) < score)
-        {
-            DailyBoard.Record(BoardSeed.Current.Date, score);
-            if (scoreBestText is not null)
-            {
-                scoreBestText.Value = Decimal(score);
-            }
+            scoreBestText.Value = Decimal(score);
         }
 
         if (scoreText is not null)
         {
             scoreText.Value = Decimal(score);
         }
+    }
+
+    /// <summary>Destroys a tile of the board and keeps its object for a later row.</summary>
+    public void RemoveTile(Tile tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        _pool.Remove(tile, TemplateOf(tile.Owner));
     }
 
     protected override void OnStart()
@@ -117,6 +119,7 @@ public sealed partial class TileSpawner : Component
         if (score != 0 || continued)
         {
             CreateRestartObject();
+            RunTape.ResumeRun();
             level++;
             spawnCounter--;
             DevLog.Write("SpawnCounter:" + Decimal(spawnCounter));
@@ -132,8 +135,14 @@ public sealed partial class TileSpawner : Component
                     BoardSeed.ReplayOnRetry();
                 }
 
-                BoardSeed.BeginRun();
+                RunTape.BeginRun(BoardSeed.BeginRun());
+                bestBeforeRun = BestScore.Shown(stage);
                 SpawnTiles();
+            }
+
+            if (stage)
+            {
+                bestBeforeRun = 0;
             }
 
             spawnCounter = 0;
@@ -142,8 +151,7 @@ public sealed partial class TileSpawner : Component
 
         if (scoreBestText is not null)
         {
-            var best = !stage && DailyRun ? DailyBoard.Best(BoardSeed.Current.Date) : Services.Settings.GetInt(StoredKeys.Highscore);
-            scoreBestText.Value = Decimal(best);
+            scoreBestText.Value = Decimal(BestScore.Shown(stage));
         }
 
         instance = this;
@@ -160,12 +168,29 @@ public sealed partial class TileSpawner : Component
     /// <summary>
     /// Each frame: the space key runs a whole turn step, in any play scene, but only while a shot
     /// could be taken; once the run is over it would push tiles past the line and end the run again.
+    /// The step is the run's: it takes effect at the next physics step, as a replay plays it.
     /// </summary>
     protected override void OnUpdate()
     {
-        if (Input.KeyPressed(Key.Space) && Shoot.canShoot)
+        if (Input.KeyPressed(Key.Space) && Shoot.canShoot && !RunTape.PlayingBack && !RunTape.QueueBoardStep())
         {
             Step();
+        }
+    }
+
+    /// <summary>
+    /// Each physics step the tiles on the line jitter, drawn from the run's own stream: the shake
+    /// moves their colliders, so it must come at the same steps and the same draws at any frame rate.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        for (var i = 0; i < tileList.Count; i++)
+        {
+            var tile = tileList[i];
+            if (tile.Owner.Exists && tile.GetComponent<ShakeScript>() is { Enabled: true } shake)
+            {
+                shake.Jitter(RunTape.Draws, RunTape.StillBoard);
+            }
         }
     }
 
@@ -174,12 +199,21 @@ public sealed partial class TileSpawner : Component
         savedTileList.Clear();
         instance = null;
         score = 0;
+        bestBeforeRun = 0;
         spawnCounter = 0;
         moveCounter = 0;
     }
 
-    /// <summary>The endless run being played is the day's board.</summary>
-    private static bool DailyRun => BoardSeed.Current.Kind == BoardKind.Daily;
+    /// <summary>
+    /// The run has beaten the best it set out to beat, and that best was a real one (a first run
+    /// beats 0 with its first point, which is no news); never while a replay is watched.
+    /// </summary>
+    public static bool NewBest => bestBeforeRun > 0 && score > bestBeforeRun && !RunTape.PlayingBack;
+
+    private SceneObject? TemplateOf(SceneObject tile) =>
+        circleTileObject is { } circle && tile.Name == circle.Name ? circle
+        : squareTileObject is { } square && tile.Name == square.Name ? square
+        : null;
 
     /// <summary>Scores come back in every run and every burst shows one: each text is made once.</summary>
     private static readonly string?[] Decimals = new string?[10_000];

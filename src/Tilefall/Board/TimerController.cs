@@ -45,6 +45,7 @@ public sealed class TimerController : Component
             first?.SetActive(false);
             second?.SetActive(true);
             isRunning = false;
+            DevLog.Write("Countdown over.");
         }
     }
 }

@@ -95,5 +95,6 @@ public sealed class CardController : Component
         homeButton?.SetActive(true);
         retryButton?.SetActive(true);
         nextStageButton?.SetActive(true);
+        DevLog.Write("Card buttons shown.");
     }
 }

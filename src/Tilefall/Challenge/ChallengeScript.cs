@@ -59,6 +59,7 @@ public sealed class ChallengeScript : Component
     public void ChallengeComplete()
     {
         Services.Settings.SetString(StoredKeys.Challenge(challengeNumber), StoredKeys.Completed);
+        Cues.Play(Cues.StageClear);
         ShowCard(CompleteScreen);
         HideLauncher();
         Shoot.canShoot = false;
@@ -68,6 +69,7 @@ public sealed class ChallengeScript : Component
     /// <summary>Brings up the failed card and ends shooting; nothing is stored.</summary>
     public void ChallengeFailed()
     {
+        Cues.Play(Cues.StageFailed);
         ShowCard(FailedScreen);
         HideLauncher();
         Shoot.canShoot = false;

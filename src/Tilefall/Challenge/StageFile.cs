@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tilefall.Board;
+using Tilefall.Platform;
 
 namespace Tilefall.Challenge;
 
@@ -57,6 +58,9 @@ public static class StageFile
         set => _folder = value;
     }
 
+    /// <summary>A stage is a few dozen short lines; anything far longer is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>"stage-07.txt" for stage 7.</summary>
     public static string FileName(int stage) =>
         "stage-" + stage.ToString("00", CultureInfo.InvariantCulture) + ".txt";
@@ -69,11 +73,11 @@ public static class StageFile
         string text;
         try
         {
-            text = File.ReadAllText(Path.Combine(Folder, name));
+            text = SmallFile.ReadAllText(Path.Combine(Folder, name), MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SmallFileException e)
         {
-            throw new StageFileException(name, 0, "cannot be read (" + e.Message + ")", e);
+            throw new StageFileException(name, 0, e.Reason, e);
         }
 
         return Parse(stage, name, text);
@@ -116,7 +120,7 @@ public static class StageFile
                     shots = Integer(words[1], "the budget", Error);
                     if (shots < 1)
                     {
-                        throw Error($"a budget of {words[1]} shots is below 1");
+                        throw Error($"a budget of {Shown(words[1])} shots is below 1");
                     }
 
                     break;
@@ -124,13 +128,19 @@ public static class StageFile
                     tiles.Add(ReadTile(words, line, tiles, Error));
                     break;
                 default:
-                    throw Error($"unknown field '{words[0]}' (the fields are 'shots' and 'tile')");
+                    throw Error($"unknown field '{Shown(words[0])}' (the fields are 'shots' and 'tile')");
             }
         }
 
         if (shots is null)
         {
             throw new StageFileException(fileName, 0, "has no 'shots' line");
+        }
+
+        // Its first shot would clear it: a stage with nothing to hit is a broken file, not a gift.
+        if (tiles.Count == 0)
+        {
+            throw new StageFileException(fileName, 0, "has no 'tile' line");
         }
 
         return new StageLayout(stage, shots.Value, tiles);
@@ -143,7 +153,7 @@ public static class StageFile
         {
             "circle" => TileType.Circle,
             "square" => TileType.Square,
-            _ => throw error($"unknown shape '{words[1]}' (circle or square)"),
+            _ => throw error($"unknown shape '{Shown(words[1])}' (circle or square)"),
         };
 
         var column = Integer(words[2], "the column", error);
@@ -181,5 +191,8 @@ public static class StageFile
     private static int Integer(string word, string what, Func<string, StageFileException> error) =>
         int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw error($"{what} '{word}' is not a whole number");
+            : throw error($"{what} '{Shown(word)}' is not a whole number");
+
+    /// <summary>A word of the file as a message quotes it: control characters escaped, a long one cut.</summary>
+    private static string Shown(string word) => Printable.Shown(word, 40);
 }

@@ -17,7 +17,7 @@ public readonly record struct StageTile(TileType Shape, int Column, int Row, int
 /// </summary>
 public sealed record StageLayout(int Number, int Shots, IReadOnlyList<StageTile> Tiles)
 {
-    public const int Columns = BoardGrid.COLUMN_COUNT;
+    public const int Columns = BoardGrid.ColumnCount;
 
     public const int Rows = 10;
 
@@ -26,12 +26,12 @@ public sealed record StageLayout(int Number, int Shots, IReadOnlyList<StageTile>
     public const int HighestNumber = 7;
 
     /// <summary>Board y of row 0: where a new row of the endless game comes to rest.</summary>
-    public const int TopRowY = BoardGrid.SPAWN_Y + TileSpawner.TILE_LENGTH;
+    public const int TopRowY = BoardGrid.SpawnY + TileSpawner.TILE_LENGTH;
 
     /// <summary>
     /// The UI position of a cell. The tile container is turned half round, so the board's own
     /// column 0 stands at the right edge of the screen: the player's column c is the board's 6 − c.
     /// </summary>
     public static Vector2 UiPosition(int column, int row) =>
-        new(BoardGrid.ColumnX(Columns - 1 - column), TopRowY + (row * BoardGrid.ADVANCE));
+        new(BoardGrid.ColumnX(Columns - 1 - column), TopRowY + (row * BoardGrid.Advance));
 }

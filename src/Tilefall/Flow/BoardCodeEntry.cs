@@ -1,4 +1,5 @@
 using Tilefall.Board;
+using Tilefall.Languages;
 using Tilefall.Platform;
 
 namespace Tilefall.Flow;
@@ -32,12 +33,17 @@ public sealed class BoardCodeEntry : Component
         }
 
         // An empty field asks again for a code; a wrong one says it is wrong.
+        DevLog.Write("Board code refused:" + typed);
         Show(typed.Length == 0 ? Translations.BoardCodeHint : Translations.BoardCodeInvalid, refused: true);
         field?.Focus();
     }
 
     /// <summary>Typing again puts the hint back.</summary>
-    public void Edited() => Show(Translations.BoardCodeHint, refused: false);
+    public void Edited()
+    {
+        DevLog.Write("Board code field:" + field?.Value);
+        Show(Translations.BoardCodeHint, refused: false);
+    }
 
     private void Show(string[] variants, bool refused)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tilefall.Board;
+using Tilefall.Languages;
 using Tilefall.Platform;
 
 namespace Tilefall.Flow;

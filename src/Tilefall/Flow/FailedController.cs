@@ -1,4 +1,5 @@
 using Tilefall.Board;
+using Tilefall.Languages;
 using Tilefall.Platform;
 
 namespace Tilefall.Flow;

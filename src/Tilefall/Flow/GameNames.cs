@@ -45,6 +45,9 @@ public static class StoredKeys
 
     public const string WindowY = "WindowY";
 
+    /// <summary>1 when the desktop window was in full screen as the game last closed, else 0.</summary>
+    public const string WindowFullScreen = "WindowFullScreen";
+
     /// <summary>Default the first-start check passes to spot a store that never had a language; never written.</summary>
     public const string LanguageUnset = "null";
 

@@ -1,5 +1,6 @@
 using Tilefall.Board;
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Flow;
 
@@ -42,7 +43,12 @@ public sealed class SceneController : Component
     /// </summary>
     public void Reload()
     {
-        if (SceneManager.ActiveSceneName == SceneNames.InGame)
+        if (RunTape.PlayingBack)
+        {
+            // Retry while watching a replay watches it again from its start.
+            RunTape.Rewind();
+        }
+        else if (SceneManager.ActiveSceneName == SceneNames.InGame)
         {
             BoardSeed.ReplayOnRetry();
         }

@@ -39,5 +39,6 @@ public static class SoundSettings
     {
         Services.Settings.SetInt(StoredKeys.Muted, Muted ? 0 : 1);
         Load();
+        DevLog.Write(Muted ? "Sound muted." : "Sound on.");
     }
 }

@@ -3,8 +3,9 @@ using Tilefall.Platform;
 namespace Tilefall.Flow;
 
 /// <summary>
-/// A field the player types into: a press on it takes the keyboard, letters and digits are
-/// added, Backspace takes the last one away and Enter hands the value on. The plate lights and a
+/// A field the player types into: a press on it takes the keyboard, the typed letters and digits
+/// are added, Backspace takes the last one away and Enter hands the value on. While it has the
+/// keyboard no game key acts (<see cref="Input.KeyboardTaken"/>). The plate lights and a
 /// caret blinks while it has the keyboard; an empty field shows its placeholder.
 /// </summary>
 public sealed class TextEntry : Component
@@ -15,9 +16,9 @@ public sealed class TextEntry : Component
 
     public Picture? plate;
 
-    public Sprite? idle;
+    public Sprite? idlePlate;
 
-    public Sprite? typing;
+    public Sprite? typingPlate;
 
     public Colour valueColour = Colour.FromRgb(0xF2F4F8);
 
@@ -58,6 +59,9 @@ public sealed class TextEntry : Component
     /// <summary>The field that has the keyboard now, if any: other key handlers leave letters, Backspace and Enter to it.</summary>
     public static TextEntry? Typing => _typing is { Focused: true } t && t.Owner.Exists && t.Owner.ActiveInHierarchy ? t : null;
 
+    /// <summary>Forgets the field that had the keyboard: it belonged to a scene that is gone.</summary>
+    internal static void ResetStatics() => _typing = null;
+
     /// <summary>Takes the keyboard.</summary>
     public void Focus()
     {
@@ -71,6 +75,7 @@ public sealed class TextEntry : Component
         Platform.Focus.GiveKeysTo(OwnButton);
         _focusedFrame = Time.FrameCount;
         Refresh();
+        DevLog.Write("Typing into " + Owner.Name);
     }
 
     public void Blur()
@@ -125,26 +130,22 @@ public sealed class TextEntry : Component
 
     private void ReadKeys()
     {
+        // The window's text, in the order typed: a letter typed twice within a frame counts twice.
         var before = Value;
-        for (var i = 0; i < 26; i++)
+        var typed = Input.TypedText;
+        for (var i = 0; i < typed.Length; i++)
         {
-            if (Input.KeyPressed(Key.A + i))
+            if (typed[i] == '\b')
             {
-                Type((char)('A' + i));
+                if (Value.Length > 0)
+                {
+                    Value = Value[..^1];
+                }
             }
-        }
-
-        for (var i = 0; i < 10; i++)
-        {
-            if (Input.KeyPressed(Key.D0 + i))
+            else
             {
-                Type((char)('0' + i));
+                Type(typed[i]);
             }
-        }
-
-        if (Input.KeyPressed(Key.Backspace) && Value.Length > 0)
-        {
-            Value = Value[..^1];
         }
 
         if (!ReferenceEquals(before, Value))
@@ -169,7 +170,7 @@ public sealed class TextEntry : Component
 
     private void Refresh()
     {
-        if (plate is not null && (Focused ? typing : idle) is { } sprite)
+        if (plate is not null && (Focused ? typingPlate : idlePlate) is { } sprite)
         {
             plate.Sprite = sprite;
         }

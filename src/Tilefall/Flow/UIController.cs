@@ -1,4 +1,5 @@
 using Tilefall.Platform;
+using Tilefall.Replays;
 
 namespace Tilefall.Flow;
 
@@ -21,11 +22,17 @@ public sealed class UIController : Component
 
     protected override void OnStart()
     {
+        // Home from a replay being watched: what the player plays next is their own.
+        RunTape.StopPlayback();
         challengeMenu?.SetActive(false);
         SettingsMenu?.SetActive(false);
     }
 
-    public void SettingsOpen() => SettingsMenu?.SetActive(true);
+    public void SettingsOpen()
+    {
+        SettingsMenu?.SetActive(true);
+        DevLog.Write("Settings opened.");
+    }
 
     public void SettingsClose() => SettingsMenu?.SetActive(false);
 
@@ -66,9 +73,18 @@ public sealed class UIController : Component
         challengeIsOpen = false;
     }
 
+    /// <summary>The day's ranking panel, when the menu has one.</summary>
+    public Leaderboard.DailyRankingView? ranking;
+
     /// <summary>Hides whichever dialog is shown (the settings first); false when none was.</summary>
     public bool CloseDialog()
     {
+        if (ranking is { Owner.ActiveSelf: true })
+        {
+            ranking.Close();
+            return true;
+        }
+
         if (SettingsMenu is { ActiveSelf: true })
         {
             SettingsClose();

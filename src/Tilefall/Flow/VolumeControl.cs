@@ -72,8 +72,14 @@ public sealed class VolumeControl : Component
             return false;
         }
 
-        across = Math.Clamp((local.X + half.X) / (2f * half.X), 0f, 1f);
-        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+        var inside = MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+
+        // The reading is taken along the bar the player sees, not the larger area that takes the press.
+        var bar = slider?.Transform is { } shown && Matrix4x4.Invert(shown.LocalToWorld, out var toBar)
+            ? (X: Vector3.Transform(Camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, 0f)), toBar).X, Half: shown.Size.X * 0.5f)
+            : (X: local.X, Half: half.X);
+        across = bar.Half > 0f ? Math.Clamp((bar.X + bar.Half) / (2f * bar.Half), 0f, 1f) : 0f;
+        return inside;
     }
 }
 

@@ -1,3 +1,5 @@
+using Tilefall.Platform;
+
 namespace Tilefall.Motion;
 
 public static partial class Facilities
@@ -150,10 +152,10 @@ public static partial class Facilities
         var sum = 0f;
         for (var k = 0; k < bezier; k++)
         {
-            sum += MathF.Pow(vol, bezier - k) * MathF.Pow(rest, k) * bezierPascal[bezier, k] * endPos;
+            sum += DeterministicMath.Pow(vol, bezier - k) * DeterministicMath.Pow(rest, k) * bezierPascal[bezier, k] * endPos;
         }
 
-        return sum + (MathF.Pow(rest, bezier) * bezierPascal[bezier, bezier] * startPos);
+        return sum + (DeterministicMath.Pow(rest, bezier) * bezierPascal[bezier, bezier] * startPos);
     }
 
     private static int[,] BuildPascal()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
@@ -17,7 +18,7 @@ public static class ContinueOfferPanel
     {
         ArgumentNullException.ThrowIfNull(spawner);
         var offer = Ui(scene, ObjectNames.ContinueOffer, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
-        offer.Transform.LocalPosition = TileSpawner.OFFER_OUT_OF_VIEW;
+        offer.Transform.LocalPosition = TileSpawner.OfferOutOfView;
         var blocker = offer.AddComponent(new PressBlocker { CoversView = true });
 
         // A little larger than the view: the offer stands 4 units below the centre.

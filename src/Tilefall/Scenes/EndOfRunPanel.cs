@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
+using Tilefall.Replays;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
@@ -16,17 +18,31 @@ public static class EndOfRunPanel
 
     public static readonly Vector2 HomeAt = new(0f, -250f);
 
+    /// <summary>Under Home: the run just ended, played back from its replay.</summary>
+    public static readonly Vector2 WatchAt = new(0f, -372f);
+
+    /// <summary>The offer's plate, reaching further down for the third button.</summary>
+    private static readonly Vector2 PlateCentre = new(0f, PanelLayout.PlateCentre.Y - 60f);
+
+    private static readonly Vector2 PlateSize = PanelLayout.PlateSize + new Vector2(0f, 120f);
+
     public static SceneObject Build(Scene scene, SceneObject canvas, TileSpawner spawner)
     {
         var panel = Ui(scene, ObjectNames.GameEndPanel, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         panel.AddComponent(new PressBlocker { CoversView = true });
         var flow = panel.AddComponent<SceneController>();
         Dim(scene, "Shade", panel, InGameScene.CanvasSize);
-        Plate(scene, "Plate", panel, PanelLayout.PlateCentre, PanelLayout.PlateSize, DrawLayer.Panels);
+        Plate(scene, "Plate", panel, PlateCentre, PlateSize, DrawLayer.Panels);
 
         var title = TranslatedLabel(scene, "Title", panel, new Vector2(0f, 305f), new Vector2(800f, 110f), Translations.GameOver, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
-        TranslatedLabel(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), Translations.Score, 36f, LabelColour, DrawLayer.Panels);
+        var scoreLabel = TranslatedLabel(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), Translations.Score, 36f, LabelColour, DrawLayer.Panels);
+
+        // A beaten best takes the label's place, in the title's colour.
+        var beaten = TranslatedLabel(scene, "NewBestLine", panel, new Vector2(0f, 222f), new Vector2(600f, 60f), Translations.NewBest, 46f, TitleColour, DrawLayer.Panels);
+        beaten.Bold = true;
+        beaten.Owner.SetActive(false);
+        panel.AddComponent(new NewBestMark { mark = beaten.Owner, replaces = scoreLabel.Owner });
         var score = Label(scene, "ScoreLine", panel, new Vector2(0f, 140f), new Vector2(600f, 120f), "0", 110f, TextColour, DrawLayer.Panels);
         score.Bold = true;
         var best = Label(scene, "BestLine", panel, new Vector2(0f, 62f), new Vector2(700f, 60f), Translations.BestLine[0] + "0", 46f, LabelColour, DrawLayer.Panels);
@@ -47,6 +63,8 @@ public static class EndOfRunPanel
         var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
         home.IsBack = true;
+        var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(420f, 100f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 42f);
+        watch.GetComponent<Picture>()!.Colour = QuietButtonTint;
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tilefall.Ads;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
+using Tilefall.Replays;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
@@ -42,6 +44,7 @@ public static class InGameScene
         field.Spawner.scoreBestText = hud.Best;
         field.Spawner.Tutorial = BuildTutorial(scene, field.Canvas);
         scene.CreateObject(ObjectNames.AdManager).AddComponent<AdManager>();
+        BuildReplayMark(scene, field.Canvas);
 
         // Built last, so the panels lie over the HUD and the tutorial.
         field.Spawner.continueMessageScreen = ContinueOfferPanel.Build(scene, field.Canvas, field.Spawner);
@@ -49,6 +52,15 @@ public static class InGameScene
     }
 
     private readonly record struct Hud(Text Score, Text Best);
+
+    /// <summary>"Replay" under the score while a run is played back from its replay.</summary>
+    private static void BuildReplayMark(Scene scene, SceneObject canvas)
+    {
+        var text = TranslatedLabel(scene, "ReplayMark", canvas, new Vector2(0f, 762f), new Vector2(360f, 56f), Translations.ReplayMark, 40f, TitleColour);
+        text.Bold = true;
+        canvas.AddComponent(new ReplayMark { mark = text.Owner });
+        text.Owner.SetActive(false);
+    }
 
     private static Hud BuildHud(Scene scene, SceneObject canvas)
     {
@@ -59,13 +71,18 @@ public static class InGameScene
         var label = Label(scene, "BestLabel", canvas, new Vector2(375f, 893f), new Vector2(280f, 50f), Translations.BestScoreLabel[0], 34f, LabelColour);
         label.Owner.AddComponent(new Language { BestScoreText = label });
         var best = Label(scene, "BestScoreText", canvas, new Vector2(375f, 838f), new Vector2(280f, 70f), "0", 56f, TextColour);
+        var beaten = TranslatedLabel(scene, "NewBestMark", canvas, new Vector2(375f, 782f), new Vector2(280f, 46f), Translations.NewBest, 34f, TitleColour);
+        beaten.Bold = true;
+        beaten.Owner.SetActive(false);
+        canvas.AddComponent(new Board.NewBestMark { mark = beaten.Owner });
         return new Hud(score, best);
     }
 
     private static SceneObject BuildTutorial(Scene scene, SceneObject canvas)
     {
         var tutorial = Ui(scene, "Tutorial", canvas, new Vector2(0f, -80f), new Vector2(900f, 420f), DrawLayer.Hud);
-        Picture(scene, "Hand", tutorial, new Vector2(0f, 60f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        var hand = Picture(scene, "Hand", tutorial, new Vector2(-40f, 50f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        hand.AddComponent(new DragDemo { from = new Vector2(-40f, 50f), to = new Vector2(150f, 200f) });
 
         // A dim plate keeps the hint legible over the aim dots and the tiles behind it.
         var plate = Picture(scene, "HintPlate", tutorial, new Vector2(0f, -100f), new Vector2(840f, 96f), Art.White, DrawLayer.Hud);

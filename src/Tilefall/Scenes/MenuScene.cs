@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tilefall.Decorations;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
@@ -57,6 +59,11 @@ public static class MenuScene
 
         ui.SettingsMenu = SettingsPanel.Build(scene, canvas, ui);
         ui.challengeMenu = BuildStageMenu(scene, canvas, ui);
+        var ranking = DailyRankingPanel.Build(scene, canvas);
+        ui.ranking = ranking;
+        // Beside the day's board: its ranking, when the configuration names a leaderboard.
+        var top = TranslatedButton(scene, "TopTenButton", canvas, DailyButtonPosition + new Vector2(415f, 0f), new Vector2(170f, 110f), Translations.TopTen, ranking.Open, DrawLayer.Hud, 36f);
+        top.Owner.SetActive(Leaderboard.DailyLeaderboard.Available);
     }
 
     private static void BuildTitle(Scene scene, SceneObject canvas)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
 
 /// <summary>
-/// Pauses a play scene on P or when the window loses focus: the board dims under "Paused" and
-/// game time stands still (<see cref="Time.Paused"/>) until a click or P resumes. A held aim is
+/// Pauses a play scene on P or when the window loses focus: the board dims under "Paused" with
+/// Resume and Home (the keyboard and the pad reach both), and game time stands still
+/// (<see cref="Time.Paused"/>) until Resume, a click beside the plate, Esc or P resumes. A held aim is
 /// dropped, so the press that paused launches nothing. Leaving a run in progress is asked first
 /// (<see cref="AskToLeave"/>): the game pauses under a Home-or-Stay question.
 /// </summary>
@@ -38,9 +40,16 @@ public sealed class PauseOverlay : Component
 
         var dim = Dimmer(scene, "Dim", screen, InGameScene.CanvasSize, DrawLayer.Overlay);
         dim.GetComponent<Button>()!.AddClickHandler(overlay.Resume);
-        var plate = Plate(scene, "Plate", screen, Vector2.Zero, new Vector2(700f, 260f), DrawLayer.Overlay);
-        var label = TranslatedLabel(scene, "Label", plate, Vector2.Zero, new Vector2(620f, 150f), Translations.Paused, 96f, TextColour, DrawLayer.Overlay);
+        var plate = Plate(scene, "Plate", screen, Vector2.Zero, new Vector2(760f, 440f), DrawLayer.Overlay);
+        var label = TranslatedLabel(scene, "Label", plate, new Vector2(0f, 90f), new Vector2(620f, 150f), Translations.Paused, 96f, TextColour, DrawLayer.Overlay);
         label.Bold = true;
+
+        // Resume is the safe answer, first for the focus and Esc's; Home asks before it leaves.
+        var resume = TranslatedButton(scene, "ResumeButton", plate, new Vector2(-170f, -95f), new Vector2(300f, 130f), Translations.Resume, overlay.Resume, DrawLayer.Overlay);
+        resume.FocusFirst = true;
+        resume.IsBack = true;
+        var leave = TranslatedButton(scene, "HomeButton", plate, new Vector2(170f, -95f), new Vector2(300f, 130f), Translations.Home, overlay.AskFromPause, DrawLayer.Overlay);
+        leave.GetComponent<Picture>()!.Colour = QuietButtonTint;
 
         var question = Plate(scene, "Question", screen, Vector2.Zero, new Vector2(860f, 520f), DrawLayer.Overlay);
         var ask = TranslatedLabel(scene, "Label", question, new Vector2(0f, 110f), new Vector2(780f, 140f), Translations.LeaveRun, 72f, TextColour, DrawLayer.Overlay);
@@ -54,7 +63,7 @@ public sealed class PauseOverlay : Component
 
         // The words follow a language change made before the pause; they must be set even while paused.
         scene.RunWhilePaused(overlay);
-        foreach (var text in (Text[])[label, ask, Caption(home), Caption(stay)])
+        foreach (var text in (Text[])[label, ask, Caption(home), Caption(stay), Caption(resume), Caption(leave)])
         {
             scene.RunWhilePaused(text.Owner.GetComponent<TextLanguage>()!);
         }
@@ -90,6 +99,14 @@ public sealed class PauseOverlay : Component
         pausedPlate?.SetActive(false);
         question?.SetActive(true);
         return true;
+    }
+
+    /// <summary>The pause's Home: the same question as Esc asks, so one click does not end a run.</summary>
+    private void AskFromPause()
+    {
+        _leave = null;
+        pausedPlate?.SetActive(false);
+        question?.SetActive(true);
     }
 
     private void LeaveRun()

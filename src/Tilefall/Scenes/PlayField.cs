@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Replays;
 using static Tilefall.Scenes.SceneParts;
 
 namespace Tilefall.Scenes;
@@ -58,12 +59,15 @@ public static class PlayField
         {
             ringObject = rig.RingTemplate,
             oneObject = rig.OneTemplate,
+            flashObject = rig.FlashTemplate,
             circleTileObject = TileTemplate(scene, "CircleTile", TileType.Circle),
             squareTileObject = TileTemplate(scene, "SquareTile", TileType.Square),
             crossObject = CrossTemplate(scene),
             BottomBorder = border,
         };
         var controller = scene.CreateObject(ObjectNames.GameController);
+        // Before the board: its physics step counts the step and starts its draws before the board jitters.
+        controller.AddComponent(new RunTape { ball = rig.Ball?.GetComponent<PhysicsBody>() });
         controller.AddComponent(spawner);
         controller.AddComponent<CameraResolution>();
         return new PlayFieldParts(canvas, controller, spawner, rig);

@@ -85,8 +85,8 @@ public static class SceneParts
         {
             text = text,
             plate = obj.GetComponent<Picture>(),
-            idle = Art.ButtonQuiet,
-            typing = Art.Button,
+            idlePlate = Art.ButtonQuiet,
+            typingPlate = Art.Button,
             placeholder = placeholder,
             valueColour = TextColour,
             placeholderColour = LabelColour,
@@ -96,12 +96,12 @@ public static class SceneParts
     }
 
     /// <summary>Makes <paramref name="text"/> follow the stored language; it shows the English variant until the first frame.</summary>
-    public static Flow.TextLanguage Translate(Text text, string[] variants)
+    public static Languages.TextLanguage Translate(Text text, string[] variants)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(variants);
         text.Value = variants[0];
-        return text.Owner.AddComponent(new Flow.TextLanguage { Texts = variants });
+        return text.Owner.AddComponent(new Languages.TextLanguage { Texts = variants });
     }
 
     /// <summary>A <see cref="Label"/> that follows the stored language.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Flow;
+using Tilefall.Languages;
+using Tilefall.Leaderboard;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
@@ -16,11 +18,16 @@ internal static class SettingsPanel
     private static readonly Vector2 ButtonSize = new(400f, 130f);
 
     /// <summary>The plate reaches further down than up, for the board code row; its parts are placed in canvas heights.</summary>
-    private const float PlateTop = 740f;
+    private const float PlateTop = 800f;
 
-    private const float PlateBottom = -910f;
+    private const float PlateBottom = -920f;
 
     private const float PlateCentreY = (PlateTop + PlateBottom) / 2f;
+
+    /// <summary>Canvas units from the board code label down to its field, and from the field down to the hint.</summary>
+    private const float FieldBelowLabel = 125f;
+
+    private const float HintBelowField = 120f;
 
     /// <summary>The canvas point (<paramref name="x"/>, <paramref name="y"/>) on the plate.</summary>
     private static Vector2 At(float x, float y) => new(x, y - PlateCentreY);
@@ -31,9 +38,9 @@ internal static class SettingsPanel
         Dimmer(scene, "Dim", root, InGameScene.CanvasSize);
         var plate = Plate(scene, "Plate", root, new Vector2(0f, PlateCentreY), new Vector2(940f, PlateTop - PlateBottom), DrawLayer.Panels);
 
-        var heading = TranslatedLabel(scene, "Heading", plate, At(0f, 520f), new Vector2(800f, 120f), Translations.Settings, 84f, TextColour, DrawLayer.Panels);
+        var heading = TranslatedLabel(scene, "Heading", plate, At(0f, 670f), new Vector2(800f, 120f), Translations.Settings, 84f, TextColour, DrawLayer.Panels);
         heading.Bold = true;
-        TranslatedLabel(scene, "LanguageHeading", plate, At(0f, 400f), new Vector2(800f, 70f), Translations.LanguageHeading, 46f, LabelColour, DrawLayer.Panels);
+        TranslatedLabel(scene, "LanguageHeading", plate, At(0f, 565f), new Vector2(800f, 70f), Translations.LanguageHeading, 46f, LabelColour, DrawLayer.Panels);
 
         // Order B, two to a row: English, Spanish / Hindi, Japanese / Simplified, Traditional Chinese.
         (string Code, Action Choose)[] languages =
@@ -47,24 +54,26 @@ internal static class SettingsPanel
         ];
         for (var i = 0; i < languages.Length; i++)
         {
-            var position = At(i % 2 == 0 ? -215f : 215f, 260f - (150f * (i / 2)));
+            var position = At(i % 2 == 0 ? -215f : 215f, 440f - (150f * (i / 2)));
             var button = TextButton(scene, "Language-" + languages[i].Code, plate, position, ButtonSize, Translations.LanguageNames[i], languages[i].Choose, DrawLayer.Panels, 54f);
             Caption(button).Language = LanguageOrder.FaceTags[i];
             button.Owner.AddComponent(new ChosenLanguageMark { code = languages[i].Code, chosen = Art.Button, other = Art.ButtonQuiet });
         }
 
-        var vibeLabel = TranslatedLabel(scene, "VibrationLabel", plate, At(-110f, -210f), new Vector2(560f, 90f), Translations.Vibration, 54f, TextColour, DrawLayer.Panels);
+        var vibeLabel = TranslatedLabel(scene, "VibrationLabel", plate, At(-110f, 0f), new Vector2(560f, 90f), Translations.Vibration, 54f, TextColour, DrawLayer.Panels);
         vibeLabel.Alignment = TextAlignment.Left;
-        var toggle = Picture(scene, "VibeToggle", plate, At(300f, -210f), new Vector2(150f, 150f), Art.IconButton, DrawLayer.Panels);
+        var toggle = Picture(scene, "VibeToggle", plate, At(300f, 0f), new Vector2(150f, 150f), Art.IconButton, DrawLayer.Panels);
         var icon = Picture(scene, "Icon", toggle, Vector2.Zero, new Vector2(96f, 96f), Art.VibeOn, DrawLayer.Panels);
         var vibe = icon.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
         toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
 
-        VolumeRow(scene, plate, -350f);
-        MotionRow(scene, plate, -480f);
-        BoardCodeRow(scene, plate, -610f, root.AddComponent<SceneController>());
+        VolumeRow(scene, plate, -125f);
+        MotionRow(scene, plate, -255f);
+        BoardCodeRow(scene, plate, -380f, root.AddComponent<SceneController>());
+        LeaderboardRow(scene, plate, -715f);
 
-        TranslatedButton(scene, "CloseButton", plate, At(0f, -800f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels).IsBack = true;
+        // Well inside the plate's drawn edge, which lies inside its box (the shadow takes the rest).
+        TranslatedButton(scene, "CloseButton", plate, At(0f, -830f), new Vector2(460f, 116f), Translations.Close, ui.SettingsClose, DrawLayer.Panels).IsBack = true;
         return root;
     }
 
@@ -74,13 +83,14 @@ internal static class SettingsPanel
         var label = TranslatedLabel(scene, "VolumeLabel", plate, At(-290f, y), new Vector2(200f, 80f), Translations.Volume, 54f, TextColour, DrawLayer.Panels);
         label.Alignment = TextAlignment.Left;
 
-        var area = Ui(scene, "VolumeSlider", plate, At(-5f, y), new Vector2(340f, 110f), DrawLayer.Panels);
+        // Clear of the label on its left and the mute on its right, focus ring included.
+        var area = Ui(scene, "VolumeSlider", plate, At(25f, y), new Vector2(290f, 110f), DrawLayer.Panels);
         area.AddComponent<Button>();
-        var bar = Ui(scene, "Bar", area, Vector2.Zero, new Vector2(320f, 36f), DrawLayer.Panels);
+        var bar = Ui(scene, "Bar", area, Vector2.Zero, new Vector2(270f, 36f), DrawLayer.Panels);
         var slider = bar.AddComponent(new Slider { Colour = Colour.FromRgb(0x4FC9E8), Max = SoundSettings.FullVolume, Value = SoundSettings.Volume });
         area.AddComponent(new VolumeControl { slider = slider });
 
-        var mute = TranslatedButton(scene, "MuteButton", plate, At(280f, y), new Vector2(190f, 110f), Translations.Mute, SoundSettings.ToggleMute, DrawLayer.Panels, 40f);
+        var mute = TranslatedButton(scene, "MuteButton", plate, At(310f, y), new Vector2(190f, 110f), Translations.Mute, SoundSettings.ToggleMute, DrawLayer.Panels, 40f);
         mute.Owner.AddComponent(new MuteMark { muted = Art.Button, sounding = Art.ButtonQuiet });
     }
 
@@ -95,22 +105,42 @@ internal static class SettingsPanel
     }
 
     /// <summary>
-    /// The board code: its label, the field and a play button at height <paramref name="y"/>, and
-    /// under them the hint that turns into the reason when a code is refused.
+    /// The board code: its label at height <paramref name="y"/> like the other settings, the field
+    /// and a play button under it, and under them the hint that turns into the reason when a code
+    /// is refused, clear of the field's focus ring.
     /// </summary>
     private static void BoardCodeRow(Scene scene, SceneObject plate, float y, SceneController flow)
     {
-        var label = TranslatedLabel(scene, "BoardCodeLabel", plate, At(-280f, y), new Vector2(220f, 100f), Translations.BoardCode, 40f, TextColour, DrawLayer.Panels);
+        var label = TranslatedLabel(scene, "BoardCodeLabel", plate, At(-110f, y), new Vector2(560f, 90f), Translations.BoardCode, 54f, TextColour, DrawLayer.Panels);
         label.Alignment = TextAlignment.Left;
-        var field = TextField(scene, "BoardCodeField", plate, At(45f, y), new Vector2(300f, 110f), "XXXX-XXXX", DrawLayer.Panels);
+        var fieldY = y - FieldBelowLabel;
+        var field = TextField(scene, "BoardCodeField", plate, At(-70f, fieldY), new Vector2(400f, 110f), "XXXX-XXXX", DrawLayer.Panels);
         field.maxLength = Board.SeedCode.Length;
         field.accept = static c => Board.SeedCode.Digit(c) is var d and >= 0 ? Board.SeedCode.Digits[d] : null;
         field.layout = static v => v.Length > Board.SeedCode.Length / 2 ? string.Concat(v.AsSpan(0, Board.SeedCode.Length / 2), "-", v.AsSpan(Board.SeedCode.Length / 2)) : v;
 
-        var hint = TranslatedLabel(scene, "BoardCodeHint", plate, At(0f, y - 88f), new Vector2(820f, 56f), Translations.BoardCodeHint, 34f, LabelColour, DrawLayer.Panels);
+        var hint = TranslatedLabel(scene, "BoardCodeHint", plate, At(0f, fieldY - HintBelowField), new Vector2(820f, 56f), Translations.BoardCodeHint, 34f, LabelColour, DrawLayer.Panels);
         var entry = field.Owner.AddComponent(new BoardCodeEntry { field = field, hint = hint, flow = flow });
         field.submitted = entry.Submit;
         field.edited = entry.Edited;
-        TranslatedButton(scene, "BoardCodePlay", plate, At(325f, y), new Vector2(180f, 110f), Translations.Play, entry.Play, DrawLayer.Panels, 40f);
+        TranslatedButton(scene, "BoardCodePlay", plate, At(270f, fieldY), new Vector2(220f, 110f), Translations.Play, entry.Play, DrawLayer.Panels, 44f);
+    }
+
+    /// <summary>
+    /// The daily leaderboard on one line at height <paramref name="y"/>: its label, and beside it
+    /// the name field with the join button, or the line that says under which name the player plays.
+    /// </summary>
+    private static void LeaderboardRow(Scene scene, SceneObject plate, float y)
+    {
+        var label = Label(scene, "LeaderboardLabel", plate, At(-275f, y), new Vector2(290f, 80f), Translations.DailyLeaderboard[0], 36f, TextColour, DrawLayer.Panels);
+        label.Alignment = TextAlignment.Left;
+        var field = TextField(scene, "LeaderboardNameField", plate, At(75f, y), new Vector2(300f, 84f), "…", DrawLayer.Panels);
+        field.maxLength = 16;
+        field.accept = static c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' ? c : null;
+        var join = TranslatedButton(scene, "LeaderboardJoin", plate, At(320f, y), new Vector2(170f, 84f), Translations.Join, static () => { }, DrawLayer.Panels, 38f);
+        var status = Label(scene, "LeaderboardStatus", plate, At(150f, y), new Vector2(560f, 80f), "", 34f, LabelColour, DrawLayer.Panels);
+        var entry = field.Owner.AddComponent(new LeaderboardEntry { label = label, field = field, joinButton = join.Owner, status = status });
+        join.AddClickHandler(entry.JoinPressed);
+        field.submitted = entry.Submit;
     }
 }

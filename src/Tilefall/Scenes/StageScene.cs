@@ -3,6 +3,7 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Challenge;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
@@ -79,7 +80,7 @@ public static class StageScene
             tile.tileType = cell.Shape;
             tile.tileNumber = cell.Number;
             tile.UpdateNumber();
-            obj.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+            obj.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
             obj.Transform.UiPosition = cell.UiPosition;
             obj.AddComponent<ChallengeTileScript>();
             placed.Add(obj);

@@ -1,7 +1,7 @@
 using Tilefall.Desktop.Ads;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 
 namespace Tilefall.Desktop.Tests.Ads;
 
@@ -16,7 +16,7 @@ public sealed class SponsorTextsTests : IDisposable
     [InlineData(LanguageCodes.English, "Sponsored", "Reward in 3 s", "en")]
     [InlineData(LanguageCodes.Spanish, "Patrocinado", "Recompensa en 3 s", "es")]
     [InlineData(LanguageCodes.Hindi, "प्रायोजित", "3 सेकंड में इनाम", "hi")]
-    [InlineData(LanguageCodes.Japanese, "スポンサー", "あと3秒で報酬", "ja-JP")]
+    [InlineData(LanguageCodes.Japanese, "広告", "あと3秒で報酬", "ja-JP")]
     [InlineData(LanguageCodes.SimplifiedChinese, "赞助内容", "3 秒后获得奖励", "zh-CN")]
     [InlineData(LanguageCodes.TraditionalChinese, "贊助內容", "3 秒後獲得獎勵", "zh-TW")]
     [InlineData("klingon", "Sponsored", "Reward in 3 s", "en")]
@@ -49,6 +49,6 @@ public sealed class SponsorTextsTests : IDisposable
 
         settings.SetString(StoredKeys.Language, LanguageCodes.Japanese);
 
-        Assert.Equal("スポンサー", screen.Texts.Sponsored);
+        Assert.Equal("広告", screen.Texts.Sponsored);
     }
 }

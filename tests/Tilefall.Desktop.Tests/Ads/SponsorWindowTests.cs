@@ -5,6 +5,7 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Ads;
 
 /// <summary>The sponsor clip in the real window: what it covers, and its close button under a real pointer.</summary>
+[Support.InChildProcesses]
 public sealed class SponsorWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);

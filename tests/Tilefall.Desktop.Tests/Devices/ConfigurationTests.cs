@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text;
 using Tilefall.Desktop.Devices;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Devices;
 
@@ -168,31 +168,33 @@ public sealed class ConfigurationTests
         Assert.Equal("play.example.com", config.StoreHost);
     }
 
-    [Fact]
-    public async Task A_pipe_or_an_endless_device_in_its_place_is_never_read()
+    /// <summary>What stands in the file's place and the words of the one line that says so.</summary>
+    public static TheoryData<HostileFile.Kind, string> NotFiles => new()
+    {
+        { HostileFile.Kind.Pipe, "is a named pipe, not a file" },
+        // The size check read the link, not its target, and the start hung on the pipe.
+        { HostileFile.Kind.LinkToPipe, ".pipe, a named pipe, not a file" },
+        { HostileFile.Kind.LinkToZero, "is a link to /dev/zero, a device, not a file" },
+        { HostileFile.Kind.TenMegabyteWord, $"past the {GameConfiguration.MaxFileBytes}-byte limit" },
+        // Said "no such file".
+        { HostileFile.Kind.Folder, "is a folder, not a file" },
+        { HostileFile.Kind.Missing, "does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task What_is_not_a_small_file_in_its_place_is_never_read_and_said_in_one_line(HostileFile.Kind kind, string said)
     {
         var folder = Directory.CreateTempSubdirectory("tilefall-config-").FullName;
         try
         {
-            var pipe = Path.Combine(folder, "pipe.json");
-            using (var mkfifo = Process.Start("mkfifo", [pipe]))
-            {
-                mkfifo.WaitForExit();
-            }
+            var path = Path.Combine(folder, GameConfiguration.FileName);
+            HostileFile.Make(kind, path);
 
-            var zero = Path.Combine(folder, "zero.json");
-            File.CreateSymbolicLink(zero, "/dev/zero");
-            var big = Path.Combine(folder, "big.json");
-            File.WriteAllBytes(big, new byte[GameConfiguration.MaxFileBytes + 1]);
+            var config = await Task.Run(() => GameConfiguration.Load(path, _log.Add)).WaitAsync(TimeSpan.FromSeconds(30));
 
-            foreach (var path in (string[])[pipe, zero, big, folder, Path.Combine(folder, "none.json")])
-            {
-                var load = Task.Run(() => GameConfiguration.Load(path, _log.Add));
-                Assert.True(load == await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))), $"{path} hung the loader.");
-                Assert.Empty((await load).Addresses());
-            }
-
-            Assert.Equal(5, _log.Count);
+            Assert.Empty(config.Addresses());
+            Assert.Contains(said, Assert.Single(_log), StringComparison.Ordinal);
         }
         finally
         {

@@ -1,5 +1,5 @@
 using Tilefall.Desktop.Devices;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Devices;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Tilefall.Desktop.Devices;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Devices;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tilefall.Desktop.Devices;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Devices;
 

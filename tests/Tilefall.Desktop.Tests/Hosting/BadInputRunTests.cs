@@ -4,6 +4,7 @@ using Tilefall.Desktop.Hosting;
 namespace Tilefall.Desktop.Tests.Hosting;
 
 /// <summary>The real binary under Xvfb with the inputs that used to end it badly: a code and a first line, never a trace.</summary>
+[Support.InChildProcesses]
 public sealed class BadInputRunTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
@@ -38,7 +39,7 @@ public sealed class BadInputRunTests : IDisposable
     [Fact]
     public void A_machine_without_a_latin_font_is_told_what_to_install()
     {
-        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontFolder()));
+        var (exit, output) = Run(["--frames", "3"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)), XvfbProcess.GameBinaryWithoutCarriedFaces);
         Assert.True(exit == ExitCodes.NoFont, output);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("fonts-noto-core", line, StringComparison.Ordinal);
@@ -46,41 +47,34 @@ public sealed class BadInputRunTests : IDisposable
     }
 
     [Fact]
-    public void With_only_a_latin_font_the_game_runs_and_names_each_missing_script_once()
+    public void A_machine_without_any_font_draws_every_script_with_the_carried_faces()
     {
-        const string latin = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
-        Assert.True(File.Exists(latin), "test.sh installs fonts-noto-core.");
-        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontFolder(latin)));
+        var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)), XvfbProcess.GameBinary);
         Assert.True(exit == 0, output);
-        var missing = output.Split('\n').Where(l => l.StartsWith("No installed font draws", StringComparison.Ordinal)).ToList();
-        Assert.Contains(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
-        Assert.Equal(missing.Count, missing.Distinct().Count());
+        Assert.DoesNotContain("font draws", output, StringComparison.Ordinal);
         AssertNoTrace(output);
     }
 
-    /// <summary>A fontconfig file whose only font folder holds <paramref name="fonts"/> (none: an empty folder).</summary>
-    private string FontFolder(params string[] fonts)
+    [Fact]
+    public void With_only_a_latin_font_the_game_runs_and_names_each_missing_script_once()
     {
-        var folder = Directory.CreateDirectory(Path.Combine(_folder, $"fonts{fonts.Length}")).FullName;
-        foreach (var font in fonts)
-        {
-            File.CreateSymbolicLink(Path.Combine(folder, Path.GetFileName(font)), font);
-        }
-
-        var config = Path.Combine(_folder, $"fonts{fonts.Length}.conf");
-        File.WriteAllText(config, $"""
-            <?xml version="1.0"?>
-            <!DOCTYPE fontconfig SYSTEM "fonts.dtd">
-            <fontconfig><dir>{folder}</dir><cachedir>{Path.Combine(_folder, "fc-cache")}</cachedir></fontconfig>
-            """);
-        return config;
+        using var run = new GameRun { Binary = XvfbProcess.GameBinaryWithoutCarriedFaces };
+        run.Environment["FONTCONFIG_FILE"] = FontConfig.LatinOnly(_folder);
+        const string noKana = "No carried or installed font draws U+30";
+        var result = run.RunUntilSaid([noKana], "--language", "ja-JP");
+        Assert.True(result.ExitCode == 0, result.StandardError);
+        var missing = result.LogLines.Where(l => l.StartsWith("No carried or installed font draws", StringComparison.Ordinal)).ToList();
+        // The Japanese menu's texts need the missing face; the hidden settings panel's Hindi button does not yet.
+        Assert.DoesNotContain(missing, l => l.Contains("U+0900", StringComparison.Ordinal));
+        Assert.Equal(missing.Count, missing.Distinct().Count());
+        AssertNoTrace(result.StandardError);
     }
 
     [Fact]
     public void A_one_frame_picture_is_of_the_whole_window()
     {
         var shot = Path.Combine(_folder, "one.png");
-        var (exit, output) = Run(["--screenshot", shot, "--frames", "1", "--window-size", "540x960"]);
+        var (exit, output) = Run(["--screenshot", shot, "--frames", "1", "--window-size", "540x960", "--unpaced"]);
         Assert.True(exit == 0, output);
         using var picture = new Support.Picture(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
@@ -100,11 +94,13 @@ public sealed class BadInputRunTests : IDisposable
         }
     }
 
-    private (int Exit, string Output) Run(string[] args, params (string Key, string Value)[] environment)
+    private (int Exit, string Output) Run(string[] args) => Run(args, null, XvfbProcess.GameBinary);
+
+    private (int Exit, string Output) Run(string[] args, (string Key, string Value)? environment, string binary)
     {
         string[] dataDir = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(_folder, "data")];
-        string[] command = ["dotnet", XvfbProcess.GameBinary, .. dataDir, .. args];
-        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment.Select(e => KeyValuePair.Create(e.Key, e.Value)).Prepend(XvfbProcess.NoSoundCard));
+        string[] command = ["dotnet", binary, .. dataDir, .. args];
+        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, environment is { } e ? [XvfbProcess.NoSoundCard, KeyValuePair.Create(e.Key, e.Value)] : [XvfbProcess.NoSoundCard]);
         return (outcome.ExitCode, outcome.StandardOutput + outcome.StandardError);
     }
 

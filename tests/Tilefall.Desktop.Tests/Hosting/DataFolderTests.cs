@@ -22,6 +22,36 @@ public sealed class DataFolderTests
         Assert.True(Parts(expected).SequenceEqual(Parts(folder)), $"{system}: {folder}");
     }
 
+    public static TheoryData<string, bool, bool, string, string> StateAndCache => new()
+    {
+        { "linux state, XDG set", false, false, "state", "/xdg/state/tilefall" },
+        { "linux cache, XDG set", false, false, "cache", "/xdg/cache/tilefall" },
+        { "linux state, XDG unset", false, false, "state-unset", "/home/p/.local/state/tilefall" },
+        { "linux cache, XDG unset", false, false, "cache-unset", "/home/p/.cache/tilefall" },
+        { "windows state", true, false, "state", "/local/Tilefall" },
+        { "windows cache", true, false, "cache", "/local/Tilefall" },
+        { "macOS state", false, true, "state", "/home/p/Library/Logs/Tilefall" },
+        { "macOS cache", false, true, "cache", "/home/p/Library/Caches/Tilefall" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StateAndCache))]
+    public void The_log_and_the_start_profile_go_to_each_systems_state_and_cache_places(string system, bool windows, bool macOs, string which, string expected)
+    {
+        var set = !which.EndsWith("-unset", StringComparison.Ordinal);
+        var env = new Dictionary<string, string?>
+        {
+            ["HOME"] = "/home/p",
+            ["APPDATA"] = "/appdata",
+            ["LOCALAPPDATA"] = "/local",
+            ["XDG_STATE_HOME"] = set ? "/xdg/state" : null,
+            ["XDG_CACHE_HOME"] = set ? "/xdg/cache" : null,
+        };
+        var kind = which.StartsWith("state", StringComparison.Ordinal) ? DataFolder.Kind.State : DataFolder.Kind.Cache;
+        var folder = DataFolder.Default(k => env.GetValueOrDefault(k), windows, macOs, kind);
+        Assert.True(Parts(expected).SequenceEqual(Parts(folder)), $"{system}: {folder}");
+    }
+
     [Fact]
     public void The_command_line_folder_wins_over_the_environment()
     {
@@ -33,6 +63,11 @@ public sealed class DataFolderTests
 
             // The first part is the root: empty here, a drive where there are drives.
             Assert.Equal(["tmp", "elsewhere"], Parts(DataFolder.Resolve("/tmp/elsewhere")).Skip(1));
+            foreach (var kind in Enum.GetValues<DataFolder.Kind>())
+            {
+                Assert.Equal(["tmp", "elsewhere"], Parts(DataFolder.Resolve("/tmp/elsewhere", kind)).Skip(1));
+            }
+
             if (!OperatingSystem.IsMacOS())
             {
                 // Without the override the same environment decides.

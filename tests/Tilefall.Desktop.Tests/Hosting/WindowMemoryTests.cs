@@ -22,6 +22,31 @@ public sealed class WindowMemoryTests
         Assert.True(expected == WindowController.OnDisplay(stored, size, 1920, 1080), what);
 
     [Fact]
+    public void The_window_opens_in_the_mode_it_closed_in_unless_the_command_line_says_otherwise()
+    {
+        (string What, LaunchOptions Options, int? Kept, bool FullScreen)[] cases =
+        [
+            ("first start", new LaunchOptions(), null, false),
+            ("closed in full screen", new LaunchOptions(), 1, true),
+            ("closed in a window", new LaunchOptions(), 0, false),
+            ("--windowed over a kept full screen", new LaunchOptions { Windowed = true }, 1, false),
+            ("--fullscreen over a kept window", new LaunchOptions { FullScreen = true }, 0, true),
+            ("a screenshot run keeps to the default", new LaunchOptions { Screenshot = "shot.png" }, 1, false),
+            ("--window-size keeps to a window", new LaunchOptions { WindowSize = (600, 900) }, 1, false),
+        ];
+        foreach (var (what, options, kept, fullScreen) in cases)
+        {
+            var store = new MemorySettingsStore();
+            if (kept is { } value)
+            {
+                store.SetInt(StoredKeys.WindowFullScreen, value);
+            }
+
+            Assert.True(fullScreen == WindowController.StartsFullScreen(options, store), what);
+        }
+    }
+
+    [Fact]
     public void A_window_stored_in_the_settings_file_comes_back_after_a_restart_and_a_damaged_one_is_ignored()
     {
         var folder = Directory.CreateTempSubdirectory("tilefall-window-").FullName;

@@ -8,6 +8,7 @@ namespace Tilefall.Desktop.Tests.Input;
 /// switch to another window mid-aim launches nothing and pauses, and clicks and key taps quicker
 /// than a frame still count. The game logs each launch's angle and each pause.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class DrivenPointerTests : IDisposable
 {
     private const string Launch = "Launched at ";

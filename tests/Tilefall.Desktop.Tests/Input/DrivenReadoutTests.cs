@@ -9,6 +9,7 @@ namespace Tilefall.Desktop.Tests.Input;
 /// The small readouts in the real window, frame by frame: the angle under the launcher while the
 /// button is held, the "×3" mark while F speeds up the flight, and neither otherwise.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class DrivenReadoutTests : IDisposable
 {
     private const int Frames = 300;

@@ -7,6 +7,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// the daily button, Retry on the day's board, the code read off the end panel and typed into the
 /// settings after a wrong one was refused.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class BoardCodeDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-board-code-").FullName;
@@ -56,7 +57,7 @@ public sealed class BoardCodeDriveTests : IDisposable
     /// </summary>
     private static double Warmth(Support.Picture shot)
     {
-        var (x0, y0, x1, y1) = Band(shot, -698f, 400f, 16f);
+        var (x0, y0, x1, y1) = Band(shot, -625f, 400f, 16f);
         double sum = 0;
         var count = 0;
         for (var y = y0; y <= y1; y++)

@@ -5,6 +5,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// focus ring's Enter, arrows and Esc on the menu, the continue offer, the end-of-run panel, the
 /// stage grid and the stage's card, and the arrows and Enter aiming and launching in play.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class KeyboardDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-keyboard-drive-").FullName;

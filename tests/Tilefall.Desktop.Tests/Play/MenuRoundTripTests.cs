@@ -6,6 +6,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// The real window driven as a player would, from the menu to the end of a run and back: Play,
 /// the space key to the end, No thanks, Home, and Play once more from the menu that came back.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class MenuRoundTripTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-round-trip-").FullName;

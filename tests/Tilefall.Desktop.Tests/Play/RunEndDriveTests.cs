@@ -8,6 +8,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// the continue declined with a click and Retry clicked into a new run, or the continue accepted,
 /// the sponsor clip watched and the board brought back until the next step ends the run.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class RunEndDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-drive-").FullName;

@@ -6,6 +6,7 @@ namespace Tilefall.Desktop.Tests.Play;
 /// Stage 1 played to its cleared card through the real window, from the menu's stage grid, and
 /// Next pressed on the card: the stage after it opens.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class StageDriveTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tilefall-stage-drive-").FullName;

@@ -5,56 +5,42 @@
 # then the run's own code, and its play button. Pictures of the window are taken along the way.
 # Runs inside its own virtual X display.
 # Arguments: the game's main assembly, a data folder, the file that receives the game's log, the
-# folder for the pictures (daily.png, panel.png, refused.png, typed.png).
+# folder for the pictures (panel.png, refused.png, typed.png).
 set -u
 game="$1"; data="$2"; log="$3"; shots="$4"
 mkdir -p "$shots"
 
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --window-size 540x960
-sleep 2
 
-shot() { xwd -id "$win" -silent | xwdtopnm 2>/dev/null | pnmtopng >"$shots/$1.png" || fail "no picture $1"; }
-type_keys() { for k in "$@"; do xdotool key --window "$win" --delay 120 "$k"; sleep 0.1; done; }
-# Steps the board until the continue offer is up, then declines it.
+# Steps the board until the continue offer is up, then declines it: the end of run $1.
 play_to_the_end() {
-  for _ in $(seq 1 10); do press_space; sleep 1.2; done
-  click_canvas 0 -179                     # "No thanks", the offer standing 4 units below the centre
-  wait_for "End Game.True" "$1" 10 || fail "the decline did not end run $1"
+  step_until "Continue offered." || fail "the space key did not bring a tile to the line in run $1"
+  click_until 0 -179 "End Game.True" "the decline did not end run $1"   # "No thanks", 4 units below the centre
 }
 
-click_canvas 0 -42                        # the daily board, under Play
-wait_for "Board:" 1 20 || fail "the daily button did not start a run"
-sleep 1
-shot daily
+click_until 0 -42 "Board:" "the daily button did not start a run"   # the daily board, under Play
 play_to_the_end 1
-sleep 2.5                                 # the panel a second after the end, its countdown under way
-shot panel
-sleep 3.5
-click_canvas 0 -140                       # Retry: the same board again
-wait_for "Board:" 2 20 || fail "Retry did not start a run"
-sleep 1
+wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+settled_shot panel
+click_until 0 -140 "Board:" "Retry did not start a run"            # Retry: the same board again
 play_to_the_end 2
-sleep 6
-click_canvas 0 -250                       # Home
-sleep 2
+wait_for "Countdown over." 2 60 || fail "the second countdown did not run out"
+click_until -200 -250 "Opened Menu." "Home did not open the menu"
 
-click_canvas -300 -680                    # the gear
-sleep 1
-click_canvas 45 -610                      # the board code field
-sleep 0.5
-type_keys a b c d 1 2 3 4 Return          # eight digits, but the check digit is wrong
-sleep 1
-shot refused
-[ "$(grep -c 'Board:' "$log")" -gt 2 ] && fail "a wrong code started a run"
+click_until -300 -680 "Settings opened." "the gear did not open the settings"
+click_until -70 -505 "Typing into" "the board code field did not take the keyboard"
+# Each key waits for the field to show it: letters typed on one frame would come in another order.
+type_keys() { for k in "$@"; do press_until "$k" "Board code field:" "the field did not take $k"; done; }
+type_keys a b c d 1 2 3 4
+press_until Return "Board code refused:" "a wrong code was not refused"   # eight digits, but the check digit is wrong
+settled_shot refused
+[ "$(count 'Board:')" -gt 2 ] && fail "a wrong code started a run"
 code=$(grep -m1 -o 'Board:[0-9A-Z-]*' "$log" | cut -d: -f2)
 type_keys BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
 keys=()
 for ((i = 0; i < ${#code}; i++)); do c="${code:i:1}"; [ "$c" = "-" ] || keys+=("$(echo "$c" | tr A-Z a-z)"); done
 type_keys "${keys[@]}"
-sleep 0.5
-shot typed
-click_canvas 325 -610                     # Play, beside the field
-wait_for "Board:" 3 20 || fail "the typed code did not start a run"
-sleep 1
+settled_shot typed
+click_until 270 -505 "Board:" "the typed code did not start a run"   # Play, beside the field
 echo "drive done"

@@ -4,53 +4,43 @@
 # end of the run, Esc to decline the continue, the arrows and Enter to Home on the end-of-run
 # panel; then the arrows and Enter to the stage grid and stage 1, three shots aimed with the
 # arrows, and Esc from its card back to the menu. Runs inside its own virtual X display.
+# Each press waits for what the game says it did, so no two presses fall on one frame.
 # Arguments: the game's main assembly, a data folder, the file that receives the game's log.
 set -u
 game="$1"; data="$2"; log="$3"
 
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
-
-# A key held across a few frames, so the game sees it on a frame of its own.
-key() { xdotool keydown --window "$win" "$1"; sleep 0.12; xdotool keyup --window "$win" "$1"; sleep 0.3; }
-keys() { local k; for k in "$@"; do key "$k"; done; }
-
 start_game --window-size 540x960 --seed 7
-sleep 2
 
-keys Return Return                         # the first brings the ring up on Play, the second presses it
-wait_for "Last Score:0" 1 15 || fail "Play did not open a run"
-sleep 1
-keys Left Left Left Left Return            # 2 degrees left of straight up, launched
-wait_for "Launched at 92.0" 1 5 || fail "the keyboard aim did not launch"
-sleep 4
+press_until Return "Focus on" "the first key did not bring the ring up"
+press_until Return "Last Score:0" "Play did not open a run"
+for _ in 1 2 3 4; do press_until Left "Turned to" "Left did not turn the aim"; done   # 2 degrees left of straight up
+press_until Return "Launched at" "the keyboard aim did not launch"
 
-# More presses than the board needs to reach the line: once the run is over they do nothing.
-for _ in $(seq 1 14); do key space; sleep 1.2; done
-sleep 0.5
-key Escape                                 # the offer's way back: No thanks
-wait_for "End Game.True" 1 10 || fail "Esc did not decline the continue"
-sleep 6                                    # the panel after a second, then the four-second countdown
-keys Down Return                           # from Retry down to Home
-sleep 1
+rings=$(count "Focus on")
+step_until "Continue offered." || fail "the space key did not bring a tile to the line"
+wait_for "Focus on" $(( rings + 1 )) 30 || fail "the ring did not come to the offer"
+press_until Escape "End Game.True" "Esc did not decline the continue"    # the offer's way back: No thanks
+wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+press_until Down "Focus on" "Down did not move the ring from Retry"      # down to Home
+press_until Return "Opened Menu." "Home did not open the menu"
 
-keys Down Down Return                      # from Play past the day's board down to Challenges
-wait_for "Not Completed" 20 10 || fail "Home and then Challenges did not open the stage menu"
-sleep 0.5
-key Return                                 # the first stage, where the focus lands
-wait_for "Stage 1 starts with 3 shots" 1 10 || fail "stage 1 did not open"
-sleep 1
+# The ring stays up from scene to scene: from Play past the day's board down to Challenges.
+press_until Down "Focus on" "Down did not move the ring to the day's board"
+press_until Down "Focus on" "Down did not move the ring to Challenges"
+press_until Return "Focus on Stage1" "Home and then Challenges did not open the stage menu"   # the ring lands on the first stage
+press_until Return "Stage 1 starts with 3 shots" "stage 1 did not open"
 
 for shot in 1 2 3; do
-  for _ in $(seq 1 $(( shot * 6 ))); do xdotool key --window "$win" Right; sleep 0.05; done
-  key Return
-  wait_for "Challenge: " "$shot" 15 || fail "shot $shot did not come back"
+  for _ in $(seq 1 $(( shot * 6 ))); do press_until Right "Turned to" "Right did not turn the aim"; done
+  press_until Return "Challenge: " "shot $shot did not come back"
   grep -q -F "Challenge Complete!!!" "$log" && break
 done
-wait_for "Challenge Complete!!!" 1 1 || wait_for "Challenge Failed!!!" 1 5 || fail "stage 1 did not end"
-sleep 3.5                                  # a cleared card shows its ways on after two and a half seconds
-key Escape                                 # the card's way back: Home
-sleep 1
-keys Down Down Return                      # Play, then down past the day's board to Challenges once more
-wait_for "Completed" 40 10 || fail "Esc on the card did not go home"   # each stage logged once more
-sleep 1.5                                  # the store saves a second after a change
+wait_for "Challenge Complete!!!" 1 1 || wait_for "Challenge Failed!!!" 1 30 || fail "stage 1 did not end"
+wait_for "Card buttons shown." 1 60 || fail "the card offered no way on"
+press_until Escape "Opened Menu." "Esc on the card did not go home"     # the card's way back: Home
+press_until Down "Focus on" "Down did not move the ring to the day's board"
+press_until Down "Focus on" "Down did not move the ring to Challenges"
+press Return
+wait_for "Completed" 40 30 || fail "Challenges did not open the stage menu again"   # each stage logged once more
 echo "drive done"

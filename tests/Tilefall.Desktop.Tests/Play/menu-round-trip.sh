@@ -9,23 +9,13 @@ game="$1"; data="$2"; log="$3"
 
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --seed 7
-sleep 2
 
-click_canvas -200 80                      # Play, on the menu
-wait_for "Changing Scene" 1 10 || fail "the play button did not start a game"
-wait_for "Last Score:0" 1 20 || fail "the game did not open"
-sleep 1
+click_until -200 80 "Last Score:0" "the play button did not open a game"
+step_until "Continue offered." || fail "the space key did not bring a tile to the line"
+click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks"
+wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+click_until -200 -250 "Opened Menu." "Home did not bring the menu back"
 
-for _ in $(seq 1 10); do press_space; sleep 1.2; done
-
-click_canvas 0 -179                       # "No thanks", the offer standing 4 units below the centre
-wait_for "End Game.True" 1 10 || fail "the decline did not end the run"
-sleep 6                                   # the panel after a second, then the four-second countdown
-click_canvas 0 -250                       # Home
-sleep 2
-
-click_canvas -200 80                      # Play again: only the menu has this button
-wait_for "Changing Scene" 2 10 || fail "Home did not bring the menu back"
-wait_for "Last Score:0" 2 20 || fail "the second game did not open"
-sleep 2                                   # the store saves a second after a change
+click_until -200 80 "Last Score:0" "the second game did not open"     # Play again: only the menu has this button
+wait_stored ShowTut 1 || fail "the second run's tutorial was not stored"
 echo "drive done"

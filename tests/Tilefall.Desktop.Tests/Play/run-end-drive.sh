@@ -9,15 +9,11 @@ game="$1"; data="$2"; log="$3"
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --scene InGameScene --seed 7
 wait_for "Last Score:0" 1 60 || fail "the game did not start"
-sleep 1
 
-# More presses than the board needs to reach the line: once the run is over they must do nothing.
-for _ in $(seq 1 10); do press_space; sleep 1.2; done
-
-click_canvas 0 -179                       # "No thanks", the offer standing 4 units below the centre
-wait_for "End Game.True" 1 10 || fail "the decline did not end the run"
-sleep 6                                   # the panel after a second, then the four-second countdown
-click_canvas 0 -140                       # Retry
-wait_for "Last Score:0" 2 15 || fail "Retry did not open a new run"
-sleep 1
+step_until "Continue offered." || fail "the space key did not bring a tile to the line"
+# More presses once the offer is up: they must do nothing.
+press space; press space
+click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks", 4 units below the centre
+wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+click_until 0 -140 "Last Score:0" "Retry did not open a new run"
 echo "drive done"

@@ -5,6 +5,7 @@ using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Rendering;
 
+[Support.InChildProcesses]
 public sealed class FrameFlushTests
 {
     [Fact]

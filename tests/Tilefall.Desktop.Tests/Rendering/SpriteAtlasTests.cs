@@ -5,6 +5,7 @@ using Xna = Microsoft.Xna.Framework;
 
 namespace Tilefall.Desktop.Tests.Rendering;
 
+[Support.InChildProcesses]
 public sealed class SpriteAtlasTests
 {
     [Theory]
@@ -32,7 +33,7 @@ public sealed class SpriteAtlasTests
                 Assert.True(expected == pixels[(y * framed.Width) + x], $"({x - 1}, {y - 1}) of the {width}×{height} picture reads {pixels[(y * framed.Width) + x]:X8}, not {expected:X8}");
             }
         }
-    });
+    }, [width, height]);
 
     // Opaque pixels that differ from each other, so a row or column off by one shows.
     private static RasterImage Picture(int width, int height, int seed)

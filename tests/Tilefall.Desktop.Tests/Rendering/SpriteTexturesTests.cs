@@ -4,6 +4,7 @@ using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Rendering;
 
+[Support.InChildProcesses]
 public sealed class SpriteTexturesTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tilefall.Flow;
 namespace Tilefall.Desktop.Tests.Screenshots;
 
 /// <summary>The menu and its settings panel in the real window, driven with the pointer in each language.</summary>
+[Support.InChildProcesses]
 public sealed class MenuScreenshotTests : IDisposable
 {
     private static readonly Vector2 SettingsButton = new(-300f, Scenes.MenuScene.IconRowY);
@@ -14,7 +15,7 @@ public sealed class MenuScreenshotTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     /// <summary>Where each language's button sits on the settings panel, in order B.</summary>
-    private static Vector2 LanguageButton(int index) => new(index % 2 == 0 ? -215f : 215f, 260f - (150f * (index / 2)));
+    private static Vector2 LanguageButton(int index) => new(index % 2 == 0 ? -215f : 215f, 440f - (150f * (index / 2)));
 
     public static TheoryData<int, string> Languages => new()
     {

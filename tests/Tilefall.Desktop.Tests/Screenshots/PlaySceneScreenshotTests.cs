@@ -5,6 +5,7 @@ using Tilefall.Flow;
 namespace Tilefall.Desktop.Tests.Screenshots;
 
 /// <summary>The play scene opened from the menu with the pointer, in each language: its tutorial hint is drawn inside its plate.</summary>
+[Support.InChildProcesses]
 public sealed class PlaySceneScreenshotTests : IDisposable
 {
     private static readonly Vector2 PlayButton = new(-200f, 80f);

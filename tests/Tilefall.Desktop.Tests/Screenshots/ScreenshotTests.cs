@@ -16,7 +16,7 @@ public sealed class ScreenshotTests : IDisposable
     public void Opening_tiles_are_drawn_where_their_positions_put_them(string scene)
     {
         const int frames = 30;
-        var result = _run.Run(1080, 1920, "--scene", scene, "--windowed", "--seed", "4242", "--frames", $"{frames}");
+        var result = _run.Run(1080, 1920, "--scene", scene, "--windowed", "--seed", "4242", "--frames", $"{frames}", "--unpaced");
         Assert.True(result.ExitCode == 0, result.StandardError);
 
         var tiles = HeadlessTiles.After(scene, Seed, frames);
@@ -38,7 +38,7 @@ public sealed class ScreenshotTests : IDisposable
     [Fact]
     public void A_wide_screen_shows_bars_beside_the_portrait_view()
     {
-        var result = _run.Run(1280, 720, "--scene", Diagnostics.CheckScenes.Host, "--fullscreen", "--frames", "5");
+        var result = _run.Run(1280, 720, "--scene", Diagnostics.CheckScenes.Host, "--fullscreen", "--frames", "5", "--unpaced");
         Assert.True(result.ExitCode == 0, result.StandardError);
 
         using var shot = new Support.Picture(result.Screenshot);
@@ -54,7 +54,7 @@ public sealed class ScreenshotTests : IDisposable
     public void No_frame_is_blank_from_the_first_one_on()
     {
         const int frames = 8;
-        var result = _run.Run(540, 960, "--scene", Diagnostics.CheckScenes.Host, "--windowed", "--frames", $"{frames}", "--capture-each-frame");
+        var result = _run.Run(540, 960, "--scene", Diagnostics.CheckScenes.Host, "--windowed", "--frames", $"{frames}", "--capture-each-frame", "--unpaced");
         Assert.True(result.ExitCode == 0, result.StandardError);
 
         for (var frame = 1; frame <= frames; frame++)

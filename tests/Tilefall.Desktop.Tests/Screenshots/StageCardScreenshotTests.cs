@@ -6,6 +6,7 @@ namespace Tilefall.Desktop.Tests.Screenshots;
 /// The stage grid, a stage in play and both cards in the real window, reached with the system's
 /// pointer. Each picture is kept when TILEFALL_KEEP_SHOTS names a folder, for a person to look at.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class StageCardScreenshotTests : IDisposable
 {
     /// <summary>The aim of stage 1's stored proof, in canvas units: it clears the stage's one tile.</summary>

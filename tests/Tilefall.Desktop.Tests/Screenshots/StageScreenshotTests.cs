@@ -15,7 +15,7 @@ public sealed class StageScreenshotTests : IDisposable
     [Fact]
     public void A_stage_opens_from_its_file_beside_the_binary_with_every_tile_on_its_cell()
     {
-        var result = _run.Run(1080, 1920, "--scene", Flow.SceneNames.Stage(20), "--windowed", "--frames", "20");
+        var result = _run.Run(1080, 1920, "--scene", Flow.SceneNames.Stage(20), "--windowed", "--frames", "20", "--unpaced");
         Assert.True(result.ExitCode == 0, result.StandardError);
         Assert.DoesNotContain(result.LogLines, line => line.Contains("cannot be played", StringComparison.Ordinal));
 

@@ -3,6 +3,7 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Sound;
 
 /// <summary>The hit sound as OpenAL Soft actually mixes it, captured through its wave-file backend.</summary>
+[Support.InChildProcesses]
 public sealed class HitSoundTests : IDisposable
 {
     private readonly GameRun _run = new();

@@ -1,2 +1,3 @@
-// The game runs share virtual X displays and the headless runs share the runtime's statics.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Classes that run the game in processes of their own run side by side; the rest share the
+// runtime's statics and run one after another (see TestGroups).
+[assembly: CollectionBehavior("Tilefall.Desktop.Tests.Support.TestGroups", "Tilefall.Desktop.Tests")]

@@ -25,15 +25,35 @@ public sealed class GameRun : IDisposable
         ["ALSOFT_DRIVERS"] = "no-such-driver",
     };
 
+    /// <summary>The game's main assembly: the built one, or <see cref="XvfbProcess.GameBinaryWithoutCarriedFaces"/>.</summary>
+    public string Binary { get; init; } = XvfbProcess.GameBinary;
+
     public GameRunResult Run(int screenWidth, int screenHeight, params string[] args)
     {
         var data = Path.Combine(Folder, "data");
         var shot = Path.Combine(Folder, "shot.png");
-        string[] command = ["dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, .. args];
+        string[] command = ["dotnet", Binary, "--data-dir", data, "--screenshot", shot, .. args];
         var outcome = XvfbProcess.Run($"{screenWidth}x{screenHeight}x24", command, Limit, Environment);
         return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }
 
+    /// <summary>
+    /// Opens the window with <paramref name="args"/> and runs it until its log holds a line
+    /// containing each of <paramref name="lines"/> (a limit only a fault reaches ends it
+    /// otherwise), then takes the window's picture: for what the game says when it gets there, not
+    /// at a frame count.
+    /// </summary>
+    public GameRunResult RunUntilSaid(IReadOnlyList<string> lines, params string[] args)
+    {
+        var data = Path.Combine(Folder, "data");
+        var shot = Path.Combine(Folder, "shot.png");
+        var log = Path.Combine(Folder, "game.log");
+        var script = Path.Combine(AppContext.BaseDirectory, "Play", "until-said.sh");
+        string[] command = ["bash", script, Binary, data, log, shot, .. args, "--", .. lines];
+        var outcome = XvfbProcess.Run("1280x1024x24", command, Limit, Environment);
+        var said = File.Exists(log) ? File.ReadAllText(log) : "";
+        return new GameRunResult(outcome.ExitCode, said + outcome.StandardError, data, shot);
+    }
 
     public void Dispose()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Support;
 

@@ -2,75 +2,43 @@ using Microsoft.Xna.Framework;
 using Tilefall.Desktop.Art;
 using Tilefall.Desktop.Rendering;
 using Tilefall.Desktop.Text;
-using Tilefall.Platform.Testing;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Support;
 
 /// <summary>
 /// The game's renderer on a real graphics device of a hidden window (under Xvfb, Mesa's software
 /// driver), drawing the scene of a headless host: what the window would draw, without the window's loop.
-/// MonoGame draws only from the thread that first used it, so every renderer of the test run
-/// lives on one thread: use <see cref="Run"/>.
 /// </summary>
-internal sealed class OffscreenRenderer : IDisposable
+/// <remarks>
+/// A test that draws runs in a child process of its own (this assembly run as a program, on a
+/// display of its own), killed at a limit: a driver that hangs fails that test, not the whole
+/// run. The child ends without tearing the device down (its end frees it): a teardown once
+/// deadlocked inside Mesa. MonoGame draws only from the thread that first used it, so the child
+/// draws on one thread of its own.
+/// </remarks>
+internal sealed class OffscreenRenderer
 {
-    private static readonly System.Collections.Concurrent.BlockingCollection<Action> Work = StartThread();
+    public const string ChildCommand = "offscreen-test";
 
     public const int Width = 540;
     public const int Height = 960;
-    private readonly Game _game = new();
+
+    private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(150);
+    private static bool _inChild;
+
     private readonly GraphicsDeviceManager _graphics;
-    private readonly TextRasteriser _text = new();
 
     private OffscreenRenderer()
     {
-        _graphics = new GraphicsDeviceManager(_game) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
+        var game = new Game();
+        _graphics = new GraphicsDeviceManager(game) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
         ((IGraphicsDeviceManager)_graphics).CreateDevice();
         Host = new HeadlessHost(new HeadlessOptions { Seed = 7, ResetGameStatics = GameStatics.ResetAll, RegisterScenes = Scenes.GameScenes.RegisterAll });
-        Renderer = new SceneRenderer(_graphics.GraphicsDevice, new ArtLibrary(), _text);
-    }
-
-    /// <summary>Runs <paramref name="test"/> with a fresh renderer on the drawing thread and waits for it; its failure is this call's.</summary>
-    public static void Run(Action<OffscreenRenderer> test)
-    {
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
-        using var done = new ManualResetEventSlim();
-        Work.Add(() =>
-        {
-            try
-            {
-                using var view = new OffscreenRenderer();
-                test(view);
-            }
-            catch (Exception e)
-            {
-                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-            }
-            finally
-            {
-                done.Set();
-            }
-        });
-        done.Wait();
-        failure?.Throw();
-    }
-
-    private static System.Collections.Concurrent.BlockingCollection<Action> StartThread()
-    {
-        var work = new System.Collections.Concurrent.BlockingCollection<Action>();
-        var thread = new Thread(() =>
-        {
-            foreach (var item in work.GetConsumingEnumerable())
-            {
-                item();
-            }
-        })
-        {
-            IsBackground = true,
-            Name = "offscreen drawing",
-        };
-        thread.Start();
-        return work;
+        Renderer = new SceneRenderer(_graphics.GraphicsDevice, new ArtLibrary(), new TextRasteriser());
     }
 
     public HeadlessHost Host { get; }
@@ -79,14 +47,100 @@ internal sealed class OffscreenRenderer : IDisposable
 
     public Microsoft.Xna.Framework.Graphics.GraphicsDevice Device => _graphics.GraphicsDevice;
 
+    /// <summary>
+    /// Runs <paramref name="test"/> with a fresh renderer in a child process: the test method that
+    /// calls this (<paramref name="method"/>, with <paramref name="arguments"/> for a theory's row)
+    /// is run again there, and its failure, its hang or its crash is this call's failure.
+    /// </summary>
+    public static void Run(Action<OffscreenRenderer> test, object?[]? arguments = null, [CallerMemberName] string method = "")
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        if (_inChild)
+        {
+            Draw(test);
+            return;
+        }
+
+        var type = TestClass(test.Method.DeclaringType!);
+        string[] command =
+        [
+            "dotnet", typeof(OffscreenRenderer).Assembly.Location, ChildCommand, type.FullName!, method,
+            .. (arguments ?? []).Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!),
+        ];
+        var outcome = XvfbProcess.Run("1280x1024x24", command, ChildLimit);
+        Assert.True(outcome.ExitCode == 0, $"{type.Name}.{method} in its child process: exit {outcome.ExitCode}\n{outcome.StandardOutput}{outcome.StandardError}");
+    }
+
+    /// <summary>The child's side: runs one test method of this assembly; 0 when it passed.</summary>
+    public static int RunInChild(string typeName, string methodName, string[] arguments)
+    {
+        _inChild = true;
+        var type = typeof(OffscreenRenderer).Assembly.GetType(typeName, throwOnError: true)!;
+        var method = type.GetMethods().Single(m => m.Name == methodName && m.GetParameters().Length == arguments.Length);
+        var values = method.GetParameters()
+            .Select((p, i) => Convert.ChangeType(arguments[i], p.ParameterType, CultureInfo.InvariantCulture))
+            .ToArray();
+        var instance = method.IsStatic ? null : Activator.CreateInstance(type);
+        try
+        {
+            method.Invoke(instance, values);
+            return 0;
+        }
+        catch (TargetInvocationException e)
+        {
+            Console.Error.WriteLine(e.InnerException);
+            return 1;
+        }
+        finally
+        {
+            (instance as IDisposable)?.Dispose();
+        }
+    }
+
     public void Draw() => Renderer.Draw(Host.Scene, new Rectangle(0, 0, Width, Height));
 
-    public void Dispose()
+    /// <summary>The back buffer as RGBA bytes, row by row from the top (what the window would show).</summary>
+    public byte[] ReadPixels()
     {
-        Renderer.Dispose();
-        _text.Dispose();
-        Host.Dispose();
-        _graphics.Dispose();
-        _game.Dispose();
+        var pixels = new byte[Width * Height * 4];
+        Device.GetBackBufferData(pixels);
+        return pixels;
+    }
+
+    // The test runs on a thread of its own, which alone touches the device.
+    private static void Draw(Action<OffscreenRenderer> test)
+    {
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var view = new OffscreenRenderer();
+                test(view);
+                view.Host.Dispose();
+            }
+            catch (Exception e)
+            {
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "offscreen drawing",
+        };
+        thread.Start();
+        thread.Join();
+        failure?.Throw();
+    }
+
+    // A lambda's method sits on the test class or on a class the compiler nested in it.
+    private static Type TestClass(Type type)
+    {
+        while (type.DeclaringType is { } outer && type.Name.Contains('<', StringComparison.Ordinal))
+        {
+            type = outer;
+        }
+
+        return type;
     }
 }

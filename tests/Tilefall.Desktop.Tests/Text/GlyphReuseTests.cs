@@ -5,6 +5,7 @@ using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Tests.Text;
 
+[Support.InChildProcesses]
 public sealed class GlyphReuseTests
 {
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tilefall.Desktop.Text;
-using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
 
 namespace Tilefall.Desktop.Tests.Text;

@@ -3,6 +3,7 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Video;
 
 /// <summary>The panel's clip as OpenAL Soft mixes it: its tune, quiet, from the moment the clip is prepared.</summary>
+[Support.InChildProcesses]
 public sealed class ClipSoundTests : IDisposable
 {
     private readonly GameRun _run = new();

@@ -1,7 +1,7 @@
 using Tilefall.Desktop.Art;
 using Tilefall.Desktop.Video;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Desktop.Tests.Video;
 

@@ -4,6 +4,7 @@ using Tilefall.Desktop.Tests.Support;
 namespace Tilefall.Desktop.Tests.Video;
 
 /// <summary>The menu's promotion panel in the real window: its clip is drawn and moves, and the seed decides which game it shows.</summary>
+[Support.InChildProcesses]
 public sealed class PromoWindowTests : IDisposable
 {
     private const int Frames = 80;

@@ -10,6 +10,7 @@ namespace Tilefall.Desktop.Tests.Video;
 /// down what it was given), a click on the close button takes the panel away, and the menu still
 /// answers: Play opens a run, Home brings the menu back, and the panel stays away.
 /// </summary>
+[Support.InChildProcesses]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class StoreButtonWindowTests : IDisposable
 {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.Physics;
 

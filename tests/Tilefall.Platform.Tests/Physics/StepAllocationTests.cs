@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tilefall.Testing;
 using nkast.Aether.Physics2D;
-using Tilefall.Platform.Testing;
 
 namespace Tilefall.Platform.Tests.Physics;
 

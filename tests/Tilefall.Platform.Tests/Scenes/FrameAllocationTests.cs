@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.Scenes;
 

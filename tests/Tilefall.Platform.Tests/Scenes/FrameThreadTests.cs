@@ -50,18 +50,18 @@ public class FrameThreadTests
     [Fact]
     public void Work_posted_from_many_threads_while_frames_run_all_runs_once_on_the_frame_thread_in_each_senders_order()
     {
-        const int Senders = 8;
-        const int PerSender = 500;
+        const int senderCount = 8;
+        const int perSender = 500;
         var frameThread = Environment.CurrentManagedThreadId;
         var ran = new List<(int Sender, int Index)>();
         var offThread = 0;
         using var host = TestScene.Open(_ => { });
 
         using var start = new ManualResetEventSlim();
-        var senders = Enumerable.Range(0, Senders).Select(sender => new Thread(() =>
+        var senders = Enumerable.Range(0, senderCount).Select(sender => new Thread(() =>
         {
             start.Wait();
-            for (var i = 0; i < PerSender; i++)
+            for (var i = 0; i < perSender; i++)
             {
                 var index = i;
                 FrameThread.Post(() =>
@@ -90,10 +90,10 @@ public class FrameThreadTests
         host.Step();
 
         Assert.Equal(0, offThread);
-        Assert.Equal(Senders * PerSender, ran.Count);
-        for (var sender = 0; sender < Senders; sender++)
+        Assert.Equal(senderCount * perSender, ran.Count);
+        for (var sender = 0; sender < senderCount; sender++)
         {
-            Assert.Equal(Enumerable.Range(0, PerSender), ran.Where(r => r.Sender == sender).Select(r => r.Index));
+            Assert.Equal(Enumerable.Range(0, perSender), ran.Where(r => r.Sender == sender).Select(r => r.Index));
         }
     }
 }

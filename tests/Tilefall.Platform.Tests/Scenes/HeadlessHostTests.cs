@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.Scenes;
 
@@ -43,6 +43,22 @@ public class HeadlessHostTests
         }
 
         Assert.Equal(Draw(), Draw());
+    }
+
+    [Fact]
+    public void A_runner_made_after_a_test_host_plays_on_null_services_and_a_store_of_its_own()
+    {
+        using (var host = new HeadlessHost())
+        {
+            host.Settings.SetInt("Highscore", 5);
+        }
+
+        using var runner = new HeadlessRunner(seed: 42);
+        Assert.IsType<MemorySettingsStore>(Services.Settings);
+        Assert.False(Services.Settings.HasKey("Highscore"));
+        Assert.Equal<object>(
+            [NullServices.Audio, NullServices.Haptics, NullServices.Ads, NullServices.Video, NullServices.Links, NullServices.Device],
+            [Services.Audio, Services.Haptics, Services.Ads, Services.Video, Services.Links, Services.Device]);
     }
 
     [Fact]

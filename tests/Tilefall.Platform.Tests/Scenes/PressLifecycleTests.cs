@@ -51,6 +51,49 @@ public class PressLifecycleTests
         Assert.Equal(expected, string.Join(' ', probe.Seen));
     }
 
+    /// <summary>
+    /// Frames of button changes, in the order they came within the frame ("+" joins them): "down"
+    /// and "up" the primary button, "rdown" and "rup" the secondary, "-" none. Each frame reads x
+    /// (a secondary press while the primary was down), s (a secondary press after or without
+    /// one) or . (no secondary press).
+    /// </summary>
+    public static TheoryData<string, string, string> SecondaryOrders => new()
+    {
+        { "a roll from the release into a right press", "down up+rdown rup", ". s ." },
+        { "a right press, then the release, in one frame", "down rdown+up rup", ". x ." },
+        { "a right click shorter than a frame during a press", "down rdown+rup up", ". x ." },
+        { "a right click shorter than a frame with nothing held", "rdown+rup -", "s ." },
+        { "a press and a right press in one frame", "down+rdown up+rup", "x ." },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondaryOrders))]
+    public void A_secondary_press_counts_against_a_press_only_while_the_primary_was_down_when_it_came(string name, string frames, string expected)
+    {
+        _ = name;
+        using var host = TestScene.Open(s => s.CreateObject("Root"));
+        var seen = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            foreach (var change in frame.Split('+'))
+            {
+                switch (change)
+                {
+                    case "down": host.PointerDown(); break;
+                    case "up": host.PointerUp(); break;
+                    case "rdown": host.SecondaryDown(); break;
+                    case "rup": host.SecondaryUp(); break;
+                    default: break;
+                }
+            }
+
+            host.Step();
+            seen.Add(Input.SecondaryPressedDuringPress ? "x" : Input.SecondaryPressed ? "s" : ".");
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Fact]
     public void The_secondary_button_reads_as_held_only_while_focused()
     {

@@ -1,5 +1,5 @@
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.Scenes;
 

@@ -46,7 +46,7 @@ public class TemplateTests
     public void Creation_handlers_run_for_the_copy_at_once_never_for_the_template_and_start_waits_for_the_next_frame()
     {
         var (host, template, _, container) = OpenTileScene();
-        using var _h = host;
+        using var _ = host;
         host.RunFrames(2);
         Assert.Equal(0, template.GetComponent<Holder>()!.Created);
 
@@ -64,7 +64,7 @@ public class TemplateTests
     public void A_copy_under_an_inactive_parent_is_created_when_the_parent_turns_active()
     {
         var (host, template, _, container) = OpenTileScene();
-        using var _h = host;
+        using var _ = host;
         container.Owner.SetActive(false);
 
         var holder = SceneObject.Instantiate(template, container).GetComponent<Holder>()!;
@@ -78,7 +78,7 @@ public class TemplateTests
     public void A_click_handler_bound_inside_the_template_calls_the_copy()
     {
         var (host, template, _, container) = OpenTileScene();
-        using var _h = host;
+        using var _ = host;
         var button = template.AddComponent<Button>();
         button.AddClickHandler(template.GetComponent<Holder>()!.Press);
 
@@ -93,7 +93,7 @@ public class TemplateTests
     public void A_copy_placed_in_the_world_keeps_its_name_tag_layer_and_inactive_children()
     {
         var (host, template, _, container) = OpenTileScene();
-        using var _h = host;
+        using var _ = host;
         template.Tag = "Tile";
         template.Layer = DrawLayer.Board;
         template.Transform.GetChild(0).Owner.SetActive(false);
@@ -111,7 +111,7 @@ public class TemplateTests
     public void An_object_copied_under_itself_or_its_child_is_copied_as_it_was_before()
     {
         var (host, template, _, container) = OpenTileScene();
-        using var _h = host;
+        using var _ = host;
         var original = SceneObject.Instantiate(template, container);
 
         var copy = SceneObject.Instantiate(original, original.Transform);
@@ -125,7 +125,7 @@ public class TemplateTests
         Assert.Equal(["Tile"], label.Children.Select(c => c.Owner.Name));
     }
 
-    private static (Platform.Testing.HeadlessHost Host, SceneObject Template, SceneObject Outside, Transform Container) OpenTileScene()
+    private static (Testing.HeadlessHost Host, SceneObject Template, SceneObject Outside, Transform Container) OpenTileScene()
     {
         SceneObject template = null!;
         SceneObject outside = null!;

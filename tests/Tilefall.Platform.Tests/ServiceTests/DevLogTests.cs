@@ -5,6 +5,9 @@ public class DevLogTests
     [Theory]
     [InlineData("Last Score: 12", "Last Score: 12")]
     [InlineData("failed:\nfirst\r\nsecond\rthird", "failed: first second third")]
+    // Read from a stage file or a stored value, the escape once set the terminal's title.
+    [InlineData("Stage 4: unknown field \u001b]0;owned\u0007", "Stage 4: unknown field \\u001B]0;owned\\u0007")]
+    [InlineData("day \u202Eevil", "day \\u202Eevil")]
     public void Every_message_is_one_plain_line(string message, string expected)
     {
         using var log = new CapturedLog();

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Tilefall.Platform.Tests.Support;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.ServiceTests;
 
@@ -193,47 +193,29 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     /// <summary>What stands where the settings file should be, and the word the log line gives it.</summary>
-    public static TheoryData<string, string> NotFiles => new()
+    public static TheoryData<HostileFile.Kind, string> NotFiles => new()
     {
         // A pipe held the start for ever and a link to an endless device ran it out of memory.
-        { "a named pipe", "named pipe" },
-        { "a link to /dev/zero", "device" },
-        { "a link to a named pipe", "named pipe" },
+        { HostileFile.Kind.Pipe, "named pipe" },
+        { HostileFile.Kind.LinkToZero, "device" },
+        { HostileFile.Kind.LinkToPipe, "named pipe" },
         // A folder read as no file at all, and every save then failed.
-        { "a folder", "folder" },
-        { "a link to a folder", "folder" },
+        { HostileFile.Kind.Folder, "folder" },
+        { HostileFile.Kind.LinkToFolder, "folder" },
 
         // Set aside before as well; the log line now says why.
-        { "a link that leads nowhere", "cannot be followed" },
+        { HostileFile.Kind.DanglingLink, "cannot be followed" },
     };
 
     [Theory]
     [MemberData(nameof(NotFiles))]
-    public async Task What_is_not_a_regular_file_is_set_aside_unread_and_the_store_starts_from_defaults(string what, string logged)
+    public async Task What_is_not_a_regular_file_is_set_aside_unread_and_the_store_starts_from_defaults(HostileFile.Kind kind, string logged)
     {
         using var elsewhere = new TempFolder();
-        switch (what)
+        HostileFile.Make(kind, SettingsFile, elsewhere.Path);
+        if (kind == HostileFile.Kind.Folder)
         {
-            case "a named pipe":
-                MakePipe(SettingsFile);
-                break;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(SettingsFile, "/dev/zero");
-                break;
-            case "a link to a named pipe":
-                MakePipe(elsewhere.File("pipe"));
-                File.CreateSymbolicLink(SettingsFile, elsewhere.File("pipe"));
-                break;
-            case "a folder":
-                Directory.CreateDirectory(SettingsFile);
-                File.WriteAllText(Path.Combine(SettingsFile, "kept.txt"), "mine");
-                break;
-            case "a link to a folder":
-                Directory.CreateSymbolicLink(SettingsFile, elsewhere.Path);
-                break;
-            default:
-                File.CreateSymbolicLink(SettingsFile, elsewhere.File("gone.json"));
-                break;
+            File.WriteAllText(Path.Combine(SettingsFile, "kept.txt"), "mine");
         }
 
         // A store that hangs fails the test instead of holding up the run.
@@ -246,11 +228,11 @@ public sealed class FileSettingsStoreTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Contains(_folder.File(aside), line, StringComparison.Ordinal);
         Assert.Contains(logged, line, StringComparison.Ordinal);
-        if (what == "a folder")
+        if (kind == HostileFile.Kind.Folder)
         {
             Assert.Equal("mine", File.ReadAllText(Path.Combine(_folder.File(aside), "kept.txt")));
         }
-        else if (what.StartsWith("a link", StringComparison.Ordinal))
+        else if (kind != HostileFile.Kind.Pipe)
         {
             // The link itself moved; what it pointed at is left alone.
             Assert.NotNull(new FileInfo(_folder.File(aside)).LinkTarget);
@@ -356,16 +338,4 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     private static TimeSpan At(double seconds) => TimeSpan.FromSeconds(seconds);
-
-    private static void MakePipe(string path)
-    {
-        Assert.True(NativeMethods.mkfifo(path, Convert.ToUInt32("600", 8)) == 0, $"mkfifo {path} failed: {Marshal.GetLastPInvokeErrorMessage()}");
-    }
-
-    private static class NativeMethods
-    {
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-    }
 }

@@ -1,4 +1,3 @@
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
 
 namespace Tilefall.Platform.Tests.ServiceTests;

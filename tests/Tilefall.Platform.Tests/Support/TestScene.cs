@@ -1,4 +1,4 @@
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.Support;
 

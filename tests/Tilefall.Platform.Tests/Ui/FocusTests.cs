@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tilefall.Platform.Testing;
 using Tilefall.Platform.Tests.Support;
+using Tilefall.Testing;
 
 namespace Tilefall.Platform.Tests.Ui;
 
@@ -55,6 +55,31 @@ public class FocusTests
 
         Assert.Equal(to, Focus.Focused?.Owner.Name);
         Assert.True(Focus.RingVisible);
+    }
+
+    [Fact]
+    public void While_a_field_has_the_keyboard_no_letter_digit_or_space_reads_as_a_key()
+    {
+        using var screen = new Screen();
+        screen.Show("Right");
+        Focus.GiveKeysTo(Focus.Focused);
+        screen.Host.Step();
+
+        screen.Host.KeyDown(Key.M);
+        screen.Host.KeyDown(Key.Space);
+        screen.Host.KeyDown(Key.D7);
+        screen.Host.KeyDown(Key.Enter);
+        screen.Host.KeyDown(Key.Escape);
+        screen.Host.Step();
+        Assert.False(Input.KeyHeld(Key.M) || Input.KeyPressed(Key.Space) || Input.KeyHeld(Key.D7) || Input.AnyKeyHeld == false);
+        Assert.True(Input.KeyboardTaken && Input.KeyPressed(Key.Enter) && Input.KeyHeld(Key.Escape));
+
+        // The keyboard given back, the same keys are keys again.
+        Focus.GiveKeysTo(null);
+        screen.Host.Step();
+        screen.Host.KeyDown(Key.M);
+        screen.Host.Step();
+        Assert.True(!Input.KeyboardTaken && Input.KeyHeld(Key.M) && Input.KeyHeld(Key.Space));
     }
 
     [Theory]

@@ -80,7 +80,7 @@ public class TrailTests
         Assert.Equal(0.2f, picture.EffectiveAlpha, 1e-6f);
     }
 
-    private static (Platform.Testing.HeadlessHost, Trail) Open(float lifetime)
+    private static (Testing.HeadlessHost, Trail) Open(float lifetime)
     {
         Trail trail = null!;
         var host = TestScene.Open(s => trail = s.CreateObject("Ball").AddComponent(new Trail { Lifetime = lifetime }), Frame);
@@ -88,7 +88,7 @@ public class TrailTests
     }
 
     /// <summary>Puts the object at x = frame number before each frame.</summary>
-    private static void MoveEachFrame(Platform.Testing.HeadlessHost host, Trail trail, int frames)
+    private static void MoveEachFrame(Testing.HeadlessHost host, Trail trail, int frames)
     {
         for (var i = 0; i < frames; i++)
         {

@@ -52,17 +52,19 @@ public sealed class AdManagerTests
         stage.Accept();
         var shown = stage.Ad(0);
 
+        // The close, then at least one frame, then the reward: the order the test asks for, not the scheduler's.
+        using var frameRan = new SemaphoreSlim(0);
         var worker = new Thread(() =>
         {
-            Thread.Sleep(5);
             shown.Close();
-            Thread.Sleep(5);
+            frameRan.Wait();
             shown.PayReward();
         });
         worker.Start();
         while (worker.IsAlive)
         {
             stage.Host.Step();
+            frameRan.Release();
         }
 
         stage.Host.RunFrames(60);
@@ -97,12 +99,12 @@ public sealed class AdManagerTests
     [Fact]
     public void A_failed_load_is_tried_again_after_5_10_20_40_then_every_60_seconds_of_game_time_across_scene_changes()
     {
-        const float FrameTime = 0.05f;
+        const float frameTime = 0.05f;
         using var stage = new AdStage(n =>
         {
             n.FailLoad = true;
             n.RaiseOnWorkerThread = true;
-        }, FrameTime);
+        }, frameTime);
         stage.Host.RunSeconds(7f);
         // The play scene reopens in the middle of the 10 s wait; the wait goes on.
         SceneManager.LoadScene(SceneNames.InGame);
@@ -116,7 +118,7 @@ public sealed class AdManagerTests
         for (var i = 0; i < gaps.Length; i++)
         {
             // The failure reaches the game a frame after it is raised, and a due time falls between frames.
-            Assert.InRange(gaps[i], expected[i], expected[i] + (2 * FrameTime) + 1e-3f);
+            Assert.InRange(gaps[i], expected[i], expected[i] + (2 * frameTime) + 1e-3f);
         }
 
         Assert.All(ad.Loads, load => Assert.Equal(stage.FrameThread, load.Thread));

@@ -1,7 +1,7 @@
 using Tilefall.Ads;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using Tilefall.Ads;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ads;
 
@@ -179,5 +179,23 @@ public sealed class PromoPanelTests
         stage.Host.Step();
         Assert.Equal(PlayerOf(shown).Clip, ImageOf(shown).Texture);
         Assert.Null(ImageOf(hidden).Texture);
+    }
+
+    [Fact]
+    public void Until_its_player_is_prepared_a_clip_keeps_the_picture_it_shows()
+    {
+        using var stage = new PromoStage(before: host => host.Video.PrepareAtOnce = false);
+        var clip = PromoStage.Part(PromoStage.Shown, "Clip");
+        var player = stage.Host.Video.Players.Single(p => p.Owner == clip);
+        var image = clip.GetComponent<RawImage>()!;
+
+        // Whatever stands in the clip's place (a still) is not blanked by a player with no picture yet.
+        image.Texture = "still";
+        stage.Host.RunFrames(3);
+        Assert.Equal("still", image.Texture);
+
+        player.FinishPreparing();
+        stage.Host.Step();
+        Assert.Equal(player.Clip, image.Texture);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tilefall.Ads;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ads;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ball;
 
@@ -17,21 +17,24 @@ public sealed class AimGuardTests
 
     private static readonly Vector3 ElsewhereInField = new(-2f, 4f, 0f);
 
-    public static TheoryData<string, bool> Misfires => new()
+    /// <summary>The press, whether it takes the dots away (it cancels an aim that was up), and whether it pauses (the window lost its focus).</summary>
+    public static TheoryData<string, bool, bool> Misfires => new()
     {
-        { "the window loses focus while the button is held", true },
-        { "the click that brings the window to the front", false },
-        { "a right click while the button is held", true },
-        { "Esc while the button is held", true },
-        { "a drag that ends on the vibration toggle", true },
-        { "a press on the vibration toggle dragged into the field", false },
-        { "a click on the vibration toggle", false },
-        { "a target below the launcher", true },
+        { "the window loses focus while the button is held", true, true },
+        { "the click that brings the window to the front", false, true },
+        { "a right click while the button is held", true, false },
+        { "a right click shorter than a frame while the button is held", true, false },
+        { "a right press, then the release, within one frame", true, false },
+        { "Esc while the button is held", true, false },
+        { "a drag that ends on the vibration toggle", true, false },
+        { "a press on the vibration toggle dragged into the field", false, false },
+        { "a click on the vibration toggle", false, false },
+        { "a target below the launcher", true, false },
     };
 
     [Theory]
     [MemberData(nameof(Misfires))]
-    public void A_press_that_could_only_misfire_launches_nothing(string press, bool dotsGo)
+    public void A_press_that_could_only_misfire_launches_nothing(string press, bool dotsGo, bool pauses)
     {
         using var host = Open();
         var before = Dots();
@@ -50,7 +53,7 @@ public sealed class AimGuardTests
         }
 
         // A focus loss pauses the game too; P resumes it.
-        if (press.Contains("focus", StringComparison.Ordinal) || press.Contains("front", StringComparison.Ordinal))
+        if (pauses)
         {
             Assert.True(Time.Paused, "the focus loss did not pause");
             host.PressKey(Key.P);
@@ -61,6 +64,16 @@ public sealed class AimGuardTests
         Assert.True(Shoot.canShoot);
         host.Run(new InputScript().At(0).PointerDownAtWorld(InField).At(3).PointerUp(), frames: 5);
         Assert.True(Ball(host).Simulated, "the next aim did not launch");
+    }
+
+    [Fact]
+    public void A_release_rolled_into_a_right_press_within_one_frame_launches_and_speeds_the_flight_up()
+    {
+        using var host = Open();
+        host.Run(new InputScript().At(0).PointerDownAtWorld(InField).At(5).PointerUp().SecondaryDown(), frames: 8);
+
+        Assert.True(Ball(host).Simulated, "the roll into fast-forward cancelled the shot");
+        Assert.True(SceneObject.FindFirst<FastForward>()!.IsOn);
     }
 
     [Fact]
@@ -101,6 +114,15 @@ public sealed class AimGuardTests
                 script.At(0).PointerDownAtWorld(InField).At(5).SecondaryDown().At(6).SecondaryUp()
                     .At(8).PointerMoveToWorld(ElsewhereInField).At(11).PointerUp();
                 host.Run(script, frames: 13);
+                break;
+            case "a right click shorter than a frame while the button is held":
+                script.At(0).PointerDownAtWorld(InField).At(5).SecondaryDown().SecondaryUp()
+                    .At(8).PointerMoveToWorld(ElsewhereInField).At(11).PointerUp();
+                host.Run(script, frames: 13);
+                break;
+            case "a right press, then the release, within one frame":
+                script.At(0).PointerDownAtWorld(InField).At(5).SecondaryDown().PointerUp().At(6).SecondaryUp();
+                host.Run(script, frames: 8);
                 break;
             case "Esc while the button is held":
                 script.At(0).PointerDownAtWorld(InField).At(5).KeyTap(Key.Escape)

@@ -226,12 +226,12 @@ public sealed class AimingTests
     /// <summary>Every launch angle whose throw passes through the target, lowest first: a scan for a change of side, then halving.</summary>
     private static List<double> ThrowsThrough(double x, double h)
     {
-        const int Samples = 4000;
+        const int samples = 4000;
         double Miss(double theta) => FlightHeight(theta, x) - h;
         var found = new List<double>();
         var lo = (-Math.PI / 2.0) + 1e-6;
-        var width = (Math.PI - 2e-6) / Samples;
-        for (var i = 0; i < Samples; i++)
+        var width = (Math.PI - 2e-6) / samples;
+        for (var i = 0; i < samples; i++)
         {
             double a = lo + (i * width), b = a + width;
             if (Math.Sign(Miss(a)) == Math.Sign(Miss(b)))

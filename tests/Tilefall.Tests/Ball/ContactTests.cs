@@ -24,10 +24,32 @@ public sealed class ContactTests
 
         Assert.Equal(1, TileSpawner.score);
         Assert.Equal([(false, 1)], probe.Heard);
+        Assert.Equal(["burst", Tilefall.Ball.Sound.HitClip], probe.Clips);
         var tileAt = new Vector3(0f, -2f, 0f);
         var effects = field.Ball.Transform.Root.Owner;
         Assert.Contains(FindCopies(effects, "Ring"), r => Vector3.Distance(r.Transform.Position, tileAt) < 1e-4f);
         Assert.Contains(FindCopies(effects, "PlusOne"), r => Vector3.Distance(r.Transform.Position, tileAt) < 0.1f);
+        Assert.DoesNotContain(FindCopies(effects, "HitFlash"), f => f.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hit_that_leaves_the_tile_standing_lights_it_briefly()
+    {
+        using var field = new BallScene();
+        TileSpawner.instance = field.Board;
+        var tileAt = new Vector3(0f, -2f, 0f);
+        var tile = field.AddTile(tileAt, 3, Slab);
+        field.Host.Step();
+
+        field.DropBallAt(new Vector3(0f, 0f, 0f));
+        Assert.True(field.Host.RunUntil(() => tile.tileNumber < 3, 120));
+        var effects = field.Ball.Transform.Root.Owner;
+        var flash = Assert.Single(FindCopies(effects, "HitFlash"), f => f.ActiveSelf);
+        Assert.True(Vector3.Distance(flash.Transform.Position, tileAt) < 1e-4f);
+        Assert.Empty(FindCopies(effects, "Ring"));
+
+        field.Host.RunSeconds(0.25f);
+        Assert.DoesNotContain(FindCopies(effects, "HitFlash"), f => f.ActiveSelf && f.Exists);
     }
 
     [Fact]
@@ -52,7 +74,7 @@ public sealed class ContactTests
 
         Assert.False(tile.Owner.Exists);
         Assert.Equal(7, drops.Count);
-        Assert.Single(field.Host.Audio.Played);
+        Assert.Single(field.Host.Audio.Hits);
         for (var i = 2; i < drops.Count; i++)
         {
             Assert.Equal(drops[1] - drops[0], drops[i] - drops[i - 1]);
@@ -133,6 +155,16 @@ public sealed class ContactTests
     {
         public List<(bool TileStood, int Score)> Heard { get; } = [];
 
-        public void PlayOneShot(SoundClip clip, float pitch, float volume) => Heard.Add((tile.Owner.Exists, TileSpawner.score));
+        /// <summary>Every clip in order, cues included.</summary>
+        public List<string> Clips { get; } = [];
+
+        public void PlayOneShot(SoundClip clip, float pitch, float volume)
+        {
+            Clips.Add(clip.Name);
+            if (clip.Name == Tilefall.Ball.Sound.HitClip)
+            {
+                Heard.Add((tile.Owner.Exists, TileSpawner.score));
+            }
+        }
     }
 }

@@ -11,6 +11,25 @@ public sealed class EffectsTests
     private const float Spacing = 0.5f;
 
     [Fact]
+    public void The_ball_back_at_the_launcher_leaves_no_trail_circles_below_it_and_drops_none_for_its_jump()
+    {
+        using var host = GameHost.Create(frameTime: Time.FixedStep);
+        host.Open(SceneNames.InGame);
+        host.RunFrames(2);
+        var ball = SceneObject.FindFirst<Shoot>()!.Disc!;
+        var holder = ball.Transform.Parent!.Find(ObjectNames.TrailHolder)!;
+        host.Run(new Tilefall.Testing.InputScript().At(0).PointerDownAtWorld(new Vector3(4f, 2f, 0f)).At(3).PointerUp(), frames: 5);
+        Assert.True(ball.GetComponent<PhysicsBody>()!.Simulated);
+        Assert.True(host.RunUntil(() => Shoot.canShoot, maxFrames: 60 * 30), "the ball did not come back");
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Assert.DoesNotContain(holder.Children, c => c.Owner.ActiveSelf);
+            host.Step();
+        }
+    }
+
+    [Fact]
     public void Circles_blend_in_four_steps_from_each_colour_to_the_next_and_round_again()
     {
         using var trail = new TrailProbe([Colour.Red, Colour.Blue]);

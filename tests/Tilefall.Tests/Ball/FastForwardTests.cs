@@ -3,7 +3,6 @@ using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ball;
@@ -128,8 +127,8 @@ public sealed class FastForwardTests
     /// <summary>A full board but for the rows near the line, where tiles would shake (their jitter is drawn per frame).</summary>
     private static void SaveBoardClearOfTheLine()
     {
-        FullBoard.Save((column, y) => ((column + (y / BoardGrid.ADVANCE)) % 4 == 0 ? TileType.Square : TileType.Circle, 2 + ((column * 3) + (y / BoardGrid.ADVANCE) + 20) % 4));
-        TileSpawner.savedTileList.RemoveAll(t => t.nowPos.Y >= TileSpawner.GAME_OVER_POS - (4 * BoardGrid.ADVANCE));
+        FullBoard.Save((column, y) => ((column + (y / BoardGrid.Advance)) % 4 == 0 ? TileType.Square : TileType.Circle, 2 + ((column * 3) + (y / BoardGrid.Advance) + 20) % 4));
+        TileSpawner.savedTileList.RemoveAll(t => t.nowPos.Y >= TileSpawner.GAME_OVER_POS - (4 * BoardGrid.Advance));
     }
 
     /// <summary>The ball's place at every physics step of its flight, and what it touched at which step.</summary>

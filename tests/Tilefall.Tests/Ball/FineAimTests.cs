@@ -3,8 +3,8 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Ball;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tilefall.Testing;
 using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 
 namespace Tilefall.Tests.Ball;
@@ -42,7 +42,7 @@ public sealed class SteadyFrameAllocationTests
     {
         using var host = GameHost.Create();
         // Sevens never burst under the test's bounces; a third of the cells are squares.
-        FullBoard.Save((column, y) => ((column + (y / BoardGrid.ADVANCE)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
+        FullBoard.Save((column, y) => ((column + (y / BoardGrid.Advance)) % 3 == 0 ? TileType.Square : TileType.Circle, 7));
         host.Open(SceneNames.InGame);
         Assert.True(host.RunUntil(ReadyToShoot, 600), "the restored board never let the player shoot");
         host.RunFrames(60);

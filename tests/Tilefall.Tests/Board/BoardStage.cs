@@ -2,7 +2,7 @@ using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 
@@ -48,7 +48,7 @@ internal sealed class BoardStage : IDisposable
         var tile = SceneObject.Instantiate(Spawner.circleTileObject!, Container).GetComponent<Tile>()!;
         tile.tileNumber = number;
         tile.UpdateNumber();
-        tile.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+        tile.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
         tile.Transform.UiPosition = new Vector2(x, y);
         tile.Script.requiredY = (int)y;
         Tiles.Add(tile);

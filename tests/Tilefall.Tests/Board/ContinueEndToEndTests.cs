@@ -3,7 +3,7 @@ using Tilefall.Ads;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 
@@ -31,7 +31,7 @@ public sealed class ContinueEndToEndTests
         using var openings = new SceneOpenings();
         FatalBoard.Lay(stage);
         stage.Host.PressKey(Key.Space);
-        Assert.Equal(TileSpawner.OFFER_IN_VIEW, stage.Offer.Transform.LocalPosition);
+        Assert.Equal(TileSpawner.OfferInView, stage.Offer.Transform.LocalPosition);
 
         PressAccept(stage);
         var video = Assert.Single(stage.Host.Ads.Created);
@@ -106,7 +106,7 @@ public sealed class ContinueEndToEndTests
         var video = Assert.Single(stage.Host.Ads.Created);
         Assert.Equal(0, video.Shows);
         Assert.Equal(0, stage.Host.Settings.GetInt(StoredKeys.Continued));
-        Assert.Equal(TileSpawner.OFFER_IN_VIEW, stage.Offer.Transform.LocalPosition);
+        Assert.Equal(TileSpawner.OfferInView, stage.Offer.Transform.LocalPosition);
         Assert.False(SceneObject.Find("Ball")!.GetComponent<PhysicsBody>()!.Simulated);
 
         // The load completes on the network's worker while the offer is up.

@@ -28,7 +28,7 @@ public class DangerGlowTests
         Assert.Equal(565, onLine.Script.requiredY);
         foreach (var tile in stage.Tiles.Where(t => t.Owner.Exists))
         {
-            var endsRun = tile.Script.requiredY + BoardGrid.ADVANCE >= TileSpawner.GAME_OVER_POS;
+            var endsRun = tile.Script.requiredY + BoardGrid.Advance >= TileSpawner.GAME_OVER_POS;
             Assert.Equal(endsRun, Glowing(tile));
             Assert.Equal(endsRun, Shaking(tile));
         }

@@ -31,7 +31,7 @@ internal static class FatalBoard
         square.tileType = TileType.Square;
         square.tileNumber = 2;
         square.UpdateNumber();
-        square.Transform.LocalScale = new Vector3(BoardGrid.TILE_SCALE);
+        square.Transform.LocalScale = new Vector3(BoardGrid.TileScale);
         square.Transform.UiPosition = new Vector2(345f, 315f);
         square.Script.requiredY = 315;
         stage.Tiles.Add(square);
@@ -63,7 +63,7 @@ internal static class FatalBoard
         var square = stage.Tiles[1];
         Assert.NotNull(square.GetComponent<BoxCollider>());
         Assert.Equal("tile-square-2", square.GetComponent<Picture>()!.Sprite!.Name);
-        Assert.All(stage.Tiles, t => Assert.Equal(new Vector3(BoardGrid.TILE_SCALE), t.Transform.LocalScale));
+        Assert.All(stage.Tiles, t => Assert.Equal(new Vector3(BoardGrid.TileScale), t.Transform.LocalScale));
 
         // The descent of the restore moves nothing, not even by a rounding (a tile a hair above the
         // line would pass a step's game-over test), and sets the tile on the line shaking again.
@@ -99,7 +99,7 @@ internal static class FatalBoard
         var cross = Assert.Single(onLine.Transform.Children);
         Assert.Equal(new Vector3(0.2f), cross.LocalScale);
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, cross.Rotation)), 5);
-        Assert.Equal(TileSpawner.OFFER_OUT_OF_VIEW, stage.Offer.Transform.LocalPosition);
+        Assert.Equal(TileSpawner.OfferOutOfView, stage.Offer.Transform.LocalPosition);
         var lines = stage.Host.Log.Lines;
         var sinceRestore = lines.Skip(lines.FindLastIndex(l => l.StartsWith("Last Score:", StringComparison.Ordinal)));
         Assert.Equal(["End Game.True"], sinceRestore.Where(l => l.StartsWith("End Game.", StringComparison.Ordinal)));

@@ -3,7 +3,7 @@ using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 
@@ -142,6 +142,7 @@ public sealed class GameOverTests
         Assert.Equal(OfferAway, stage.Offer.Transform.LocalPosition);
         Assert.False(stage.Spawner.launchSource.ActiveSelf);
         Assert.All(arc.pointObjects, dot => Assert.False(dot.ActiveSelf));
+        Assert.False(SceneObject.FindFirst<Shoot>()!.Disc!.ActiveSelf, "the ball still rests on the fatal tile");
         Assert.True(stage.EndPanel.ActiveInHierarchy);
         Assert.True(stage.EndPanel.GetComponent<TimerController>()!.Enabled);
         Assert.True(stage.EndPanel.GetComponent<PressBlocker>() is { Enabled: true, CoversView: true });

@@ -28,7 +28,7 @@ public class NewRunTests
         {
             var tile = tiles[i];
             var p = tile.Transform.UiPosition;
-            columns[i] = ((int)p.X + BoardGrid.COLUMN_OFFSET) / BoardGrid.COLUMN_SPACING;
+            columns[i] = ((int)p.X + BoardGrid.ColumnOffset) / BoardGrid.ColumnSpacing;
             Assert.Equal(BoardGrid.ColumnX(columns[i]), p.X);
             Assert.Equal(columns[i] % 2 == 0 ? -500f : -375f, p.Y);
             Assert.Equal(new System.Numerics.Vector3(6.7f), tile.Transform.LocalScale);

@@ -160,7 +160,7 @@ public class RowSpawningTests
     public void When_every_open_cell_is_taken_the_rest_of_the_row_is_not_placed(int moveCounter, int spawnCounter)
     {
         using var stage = new BoardStage().ClearBoard();
-        for (var column = 0; column < BoardGrid.COLUMN_COUNT; column++)
+        for (var column = 0; column < BoardGrid.ColumnCount; column++)
         {
             stage.PlaceTileInColumn(column, -875f);
             stage.PlaceTileInColumn(column, -750f);
@@ -206,7 +206,7 @@ public class RowSpawningTests
         foreach (var tile in row)
         {
             Assert.True(cells.Add((tile.X, tile.Y)), $"Two tiles share the cell ({tile.X}, {tile.Y}).");
-            var column = ((int)tile.X + BoardGrid.COLUMN_OFFSET) / BoardGrid.COLUMN_SPACING;
+            var column = ((int)tile.X + BoardGrid.ColumnOffset) / BoardGrid.ColumnSpacing;
             Assert.Equal(BoardGrid.ColumnX(column), tile.X);
             var sameParity = column % 2 == spawnCounter % 2;
             if (moveCounter == 1)

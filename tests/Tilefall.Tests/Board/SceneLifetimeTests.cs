@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Board;
 

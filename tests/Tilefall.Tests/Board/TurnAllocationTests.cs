@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tilefall.Board;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 using Tilefall.Tests.Ball;
 using AetherSettings = nkast.Aether.Physics2D.Settings;
 

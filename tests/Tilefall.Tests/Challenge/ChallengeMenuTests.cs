@@ -2,7 +2,7 @@ using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Challenge;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tilefall.Challenge;
 using Tilefall.Flow;
+using Tilefall.Languages;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
 using Tilefall.Testing;
 using Tilefall.Tests.Flow;
@@ -126,6 +126,7 @@ public sealed class ResultCardTests : IDisposable
     public static TheoryData<int, int, int> NextCases => new()
     {
         { 4, 0, 5 },
+        { 19, 0, 20 },
         { 20, 0, 1 },
         { 3, 7, 8 },
         { 12, 20, 1 },

@@ -2,6 +2,7 @@ using Tilefall.Board;
 using Tilefall.Challenge;
 using Tilefall.Flow;
 using Tilefall.Platform;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Challenge;
 
@@ -27,6 +28,12 @@ public sealed class StageFileTests
         { "shots 3\nshots 4", 2, "shots is given twice" },
         { "tile circle 2 2 1", 0, "has no 'shots' line" },
         { "", 0, "has no 'shots' line" },
+        // Its first shot would store it as cleared.
+        { "shots 3\n# tiles to come", 0, "has no 'tile' line" },
+        // A word of a megabyte once blanked the card that shows the reason: it is quoted cut.
+        { "shots 3\n" + new string('w', 60_000), 2, $"unknown field '{new string('w', 40)}…' (the fields" },
+        // A terminal that shows the reason must not take the escape as a command.
+        { "shots 3\n\u001b]0;owned\u0007", 2, "unknown field '\\u001B]0;owned\\u0007'" },
     };
 
     [Theory]
@@ -50,7 +57,31 @@ public sealed class StageFileTests
         var error = Assert.Throws<StageFileException>(() => StageFile.Load(3));
 
         Assert.Equal("stage-03.txt", error.FileName);
-        Assert.StartsWith("stage-03.txt: cannot be read", error.Message, StringComparison.Ordinal);
+        Assert.Equal("stage-03.txt: does not exist", error.Message);
+    }
+
+    /// <summary>What a hostile user can put in a stage file's place, and the reason the stage shows.</summary>
+    public static TheoryData<HostileFile.Kind, string> HostileStages => new()
+    {
+        // The window froze waiting on the pipe, and /dev/zero aborted "Out of memory".
+        { HostileFile.Kind.Pipe, "stage-04.txt: is a named pipe, not a file" },
+        { HostileFile.Kind.LinkToZero, "stage-04.txt: is a link to /dev/zero, a device, not a file" },
+        // 13 s and 2 GB to refuse as one unknown word.
+        { HostileFile.Kind.TenMegabyteWord, $"stage-04.txt: is {HostileFile.TenMegabytes} bytes, past the {StageFile.MaxFileBytes}-byte limit" },
+        // Said "Access ... is denied".
+        { HostileFile.Kind.Folder, "stage-04.txt: is a folder, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileStages))]
+    public async Task A_stage_file_that_is_no_small_file_opens_as_unplayable_at_once(HostileFile.Kind kind, string reason)
+    {
+        using var folder = new StageFolder();
+        HostileFile.Make(kind, Path.Combine(folder.Path, StageFile.FileName(4)));
+
+        var error = await Task.Run(() => Assert.Throws<StageFileException>(() => StageFile.Load(4))).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(reason, error.Message);
     }
 
     [Fact]
@@ -92,7 +123,7 @@ public sealed class StageFileTests
             var layout = StageFile.Load(stage);
             Assert.InRange(layout.Shots, 1, 20);
             Assert.NotEmpty(layout.Tiles);
-            Assert.All(layout.Tiles, t => Assert.True(t.UiPosition.Y + BoardGrid.ADVANCE < TileSpawner.GAME_OVER_POS));
+            Assert.All(layout.Tiles, t => Assert.True(t.UiPosition.Y + BoardGrid.Advance < TileSpawner.GAME_OVER_POS));
         }
     }
 }

@@ -3,7 +3,6 @@ using Tilefall.Ball;
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Testing;
 
 namespace Tilefall.Tests.Challenge;
@@ -64,10 +63,12 @@ public sealed class StageRulesTests
     }
 
     [Fact]
-    public void A_stage_without_tiles_is_cleared_at_the_end_of_its_first_shot()
+    public void A_stage_whose_list_is_empty_is_cleared_at_the_end_of_its_first_shot()
     {
-        using var folder = new StageFolder().Write(4, "shots 3");
+        // A stage file without tiles is refused; the rules still hold for a list emptied in the scene.
+        using var folder = new StageFolder().Write(4, "shots 3", MiddleOne);
         using var run = new StageRun(4);
+        run.Rules.tileObjects.Clear();
         Assert.Equal(StageOutcome.Playing, run.Outcome);
 
         run.Shoot(Miss);
@@ -229,13 +230,13 @@ public sealed class StageRulesTests
 
         // The rows that Space brings in come down; the stage's own tile stays where it was laid.
         Assert.InRange(presses, 2, 19);
-        Assert.Contains(spawner.tileList, tile => tile.Owner.Exists && tile.Script.requiredY >= TileSpawner.GAME_OVER_POS - BoardGrid.ADVANCE);
+        Assert.Contains(spawner.tileList, tile => tile.Owner.Exists && tile.Script.requiredY >= TileSpawner.GAME_OVER_POS - BoardGrid.Advance);
         Assert.Equal(StageOutcome.Failed, run.Outcome);
         Assert.Single(SceneObject.Find(ObjectNames.Canvas)!.Transform.Children, child => child.Owner.Name == "FailedScreen");
         Assert.Single(run.Host.Log.Lines, line => line == "Challenge Failed!!!");
         Assert.False(run.Host.Settings.HasKey(StoredKeys.Challenge(3)));
         Assert.False(spawner.launchSource!.ActiveSelf);
-        Assert.Equal(TileSpawner.OFFER_OUT_OF_VIEW, spawner.continueMessageScreen?.Transform.LocalPosition ?? TileSpawner.OFFER_OUT_OF_VIEW);
+        Assert.Equal(TileSpawner.OfferOutOfView, spawner.continueMessageScreen?.Transform.LocalPosition ?? TileSpawner.OfferOutOfView);
         Assert.Equal(5, run.Rules.shots);
 
         // The card is up and nothing else is left to do in the stage: Space steps no more.

@@ -37,15 +37,15 @@ public sealed class StageSceneTests
         Assert.Equal(6.25f, topLeft.Y, 1e-3f);
         Assert.Equal(3.45f, bottomRight.X, 1e-3f);
         Assert.Equal(-5f, bottomRight.Y, 1e-3f);
-        Assert.Equal(BoardGrid.TILE_SCALE, tiles[0].Transform.LocalScale.X);
+        Assert.Equal(BoardGrid.TileScale, tiles[0].Transform.LocalScale.X);
     }
 
     [Fact]
     public void A_stage_shows_no_tutorial_whatever_the_store_says()
     {
-        var store = new Platform.Testing.MemorySettingsStore();
+        var store = new Platform.MemorySettingsStore();
         store.SetInt(StoredKeys.ShowTut, 1);
-        using var folder = new StageFolder().Write(2, "shots 2");
+        using var folder = new StageFolder().Write(2, "shots 2", "tile circle 3 6 1");
         using var run = new StageRun(2, settings: store);
 
         Assert.Null(SceneObject.FindByPath(ObjectNames.TutorialPath));

@@ -19,19 +19,41 @@ public sealed class BoardCodeFieldTests
         return stage;
     }
 
+    /// <summary>Types one character at a time; '\n' is Enter.</summary>
     private static void Type(MenuStage stage, string keys)
     {
         foreach (var c in keys)
         {
-            stage.Host.PressKey(c switch
+            if (c == '\n')
             {
-                >= '0' and <= '9' => Key.D0 + (c - '0'),
-                '\n' => Key.Enter,
-                '\b' => Key.Backspace,
-                _ => Key.A + (c - 'A'),
-            });
+                stage.Host.PressKey(Key.Enter);
+            }
+            else
+            {
+                stage.Host.Type(c.ToString());
+            }
         }
     }
+
+    public static TheoryData<string, string, string> FastTyping => new()
+    {
+        // Typed within one frame, the text shown.
+        { "repeated letters", "AABBCCDD", "AABB-CCDD" },
+        { "lower case and a code's own dash", "8nsc-w7m5", "8NSC-W7M5" },
+        { "a slip taken back", "AB\bC", "AC" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FastTyping))]
+    public void Text_typed_within_one_frame_is_kept_whole_and_in_order(string name, string typed, string shown)
+    {
+        using var stage = OpenField();
+        stage.Host.Type(typed);
+
+        Assert.True(shown == Shown(stage), $"{name}: {Shown(stage)}");
+    }
+
+    private static string Shown(MenuStage stage) => stage.Component<Text>(Field + "/Text").Value.TrimEnd('_');
 
     [Fact]
     public void A_typed_code_and_Enter_open_the_endless_game_on_that_board()
@@ -71,7 +93,7 @@ public sealed class BoardCodeFieldTests
         Assert.Equal(writes, stage.Store.Writes.Count);
         var hint = stage.Component<Text>(Hint);
         Assert.Equal(Tilefall.Flow.BoardCodeEntry.RefusedColour, hint.Colour);
-        var expected = keys == "\n" ? Tilefall.Flow.Translations.BoardCodeHint[0] : Tilefall.Flow.Translations.BoardCodeInvalid[0];
+        var expected = keys == "\n" ? Tilefall.Languages.Translations.BoardCodeHint[0] : Tilefall.Languages.Translations.BoardCodeInvalid[0];
         Assert.True(expected == hint.Value, name);
 
         // Typing again, the hint comes back; the field still has the keyboard.

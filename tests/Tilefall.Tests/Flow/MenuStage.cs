@@ -1,6 +1,6 @@
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
+using Tilefall.Testing;
 
 namespace Tilefall.Tests.Flow;
 

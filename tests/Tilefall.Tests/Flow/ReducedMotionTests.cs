@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tilefall.Decorations;
 using Tilefall.Flow;
 using Tilefall.Platform;
 

@@ -1,8 +1,8 @@
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
-using Tilefall.Platform.Testing;
 using Tilefall.Scenes;
+using Tilefall.Testing;
 using Tilefall.Tests.Board;
 
 namespace Tilefall.Tests.Flow;

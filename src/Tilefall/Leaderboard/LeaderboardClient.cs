@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Tilefall.Leaderboard;
+
+/// <summary>How a request to the service went.</summary>
+public enum AnswerKind
+{
+    /// <summary>The service did what was asked.</summary>
+    Done,
+
+    /// <summary>The service refused it for good (a name it does not take, a run it does not accept).</summary>
+    Refused,
+
+    /// <summary>No answer, or "later" (busy, too many requests): worth asking again.</summary>
+    Later,
+}
+
+/// <summary>An answer from the service: its kind, its message, and the JSON it sent when done.</summary>
+public sealed record ServiceAnswer(AnswerKind Kind, string Message, JsonElement Body = default);
+
+/// <summary>One line of a day's ranking as the service gives it.</summary>
+public sealed record RankedLine(int Rank, string PlayerId, string Name, int Score);
+
+/// <summary>
+/// Requests to the leaderboard service. Every call is made off the frame thread and ends within
+/// <see cref="Timeout"/>; none throws for a failed request: the answer says what happened.
+/// </summary>
+public sealed class LeaderboardClient : IDisposable
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
+    private readonly HttpClient _http;
+
+    public LeaderboardClient(Uri address, HttpMessageHandler? handler = null)
+    {
+        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http.BaseAddress = address;
+        _http.Timeout = Timeout;
+    }
+
+    public Task<ServiceAnswer> JoinAsync(string name) =>
+        SendAsync(new HttpRequestMessage(HttpMethod.Post, "v1/players") { Content = JsonContent.Create(new { name }) });
+
+    public Task<ServiceAnswer> SubmitAsync(PlayerIdentity player, byte[] replay)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs") { Content = new ByteArrayContent(replay) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("text/plain");
+        request.Headers.Add("X-Player-Id", player.Id);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.Secret);
+        return SendAsync(request);
+    }
+
+    public Task<ServiceAnswer> TopAsync(DateOnly day, int count) =>
+        SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/top?count={count}")));
+
+    public Task<ServiceAnswer> StandingAsync(DateOnly day, string playerId) =>
+        SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{playerId}")));
+
+    /// <summary>A kept replay's text, or null with the kind of failure.</summary>
+    public async Task<(AnswerKind Kind, string? Text)> ReplayAsync(DateOnly day, string playerId)
+    {
+        try
+        {
+            using var response = await _http.GetAsync(string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{Uri.EscapeDataString(playerId)}/replay")).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                return ((int)response.StatusCode >= 500 || response.StatusCode == HttpStatusCode.TooManyRequests ? AnswerKind.Later : AnswerKind.Refused, null);
+            }
+
+            return (AnswerKind.Done, await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            return (AnswerKind.Later, null);
+        }
+    }
+
+    /// <summary>The lines of a top list answer.</summary>
+    public static IReadOnlyList<RankedLine> Lines(ServiceAnswer answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        if (answer.Kind != AnswerKind.Done || !answer.Body.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
+        {
+            return [];
+        }
+
+        return entries.EnumerateArray()
+            .Select(static e => new RankedLine(e.GetProperty("rank").GetInt32(), e.GetProperty("player").GetString() ?? "", e.GetProperty("name").GetString() ?? "", e.GetProperty("score").GetInt32()))
+            .ToArray();
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task<ServiceAnswer> SendAsync(HttpRequestMessage request)
+    {
+        using (request)
+        {
+            try
+            {
+                using var response = await _http.SendAsync(request).ConfigureAwait(false);
+                var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                JsonElement body = default;
+                try
+                {
+                    body = JsonDocument.Parse(text).RootElement.Clone();
+                }
+                catch (JsonException)
+                {
+                    // Not JSON: the status alone says what happened.
+                }
+
+                var message = body.ValueKind == JsonValueKind.Object && body.TryGetProperty("error", out var error) ? error.GetString() ?? "" : "";
+                if (response.IsSuccessStatusCode)
+                {
+                    return new ServiceAnswer(AnswerKind.Done, "", body);
+                }
+
+                var later = response.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.RequestTimeout || (int)response.StatusCode >= 500;
+                return new ServiceAnswer(later ? AnswerKind.Later : AnswerKind.Refused, message.Length > 0 ? message : $"status {(int)response.StatusCode}");
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+            {
+                return new ServiceAnswer(AnswerKind.Later, "no answer: " + e.Message);
+            }
+        }
+    }
+}

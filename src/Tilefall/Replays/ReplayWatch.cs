@@ -1,0 +1,33 @@
+using Tilefall.Flow;
+using Tilefall.Platform;
+
+namespace Tilefall.Replays;
+
+/// <summary>
+/// Watching a run again in the play scene: from its start, at the player's pace (×3 with the
+/// fast-forward, still while paused), with the player's input changing nothing; Home leaves it.
+/// </summary>
+public static class ReplayWatch
+{
+    /// <summary>Plays back the run that ended last (or the one just watched).</summary>
+    public static void WatchLastRun()
+    {
+        if (RunTape.LastTape is { } tape)
+        {
+            Watch(tape);
+        }
+    }
+
+    /// <summary>Opens the play scene on <paramref name="replay"/>'s board and plays its actions.</summary>
+    public static void Watch(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        DevLog.Write($"Watching a replay: {replay.Board.Code}, {replay.Launches} shots, score {replay.Score}.");
+        RunTape.Play(replay);
+        var settings = Services.Settings;
+        settings.SetInt(StoredKeys.LastScore, 0);
+        settings.SetInt(StoredKeys.Continued, 0);
+        settings.SetInt(StoredKeys.ShowTut, 0);
+        SceneManager.LoadScene(SceneNames.InGame);
+    }
+}
