@@ -233,22 +233,7 @@ public sealed class StageRun : IDisposable
         return !_ball.Simulated;
     }
 
-    /// <summary>Plays <paramref name="aims"/> in order, stopping early when the stage is decided or a shot is lost.</summary>
-    public StageResult Play(IEnumerable<Vector2> aims)
-    {
-        ArgumentNullException.ThrowIfNull(aims);
-        foreach (var aim in aims)
-        {
-            if (Outcome != StageOutcome.Playing || !Shoot(aim))
-            {
-                break;
-            }
-        }
-
-        return Result;
-    }
-
-    /// <summary>Plays the launch angles <paramref name="degrees"/> in order with the keys (<see cref="ShootAt"/>), stopping as <see cref="Play(IEnumerable{Vector2})"/> does.</summary>
+    /// <summary>Plays the launch angles <paramref name="degrees"/> in order with the keys (<see cref="ShootAt"/>), stopping early when the stage is decided or a shot is lost.</summary>
     public StageResult Play(IEnumerable<float> degrees)
     {
         ArgumentNullException.ThrowIfNull(degrees);
@@ -261,13 +246,6 @@ public sealed class StageRun : IDisposable
         }
 
         return Result;
-    }
-
-    /// <summary>A fresh run of <paramref name="stage"/> through <paramref name="aims"/>.</summary>
-    public static StageResult Replay(int stage, IEnumerable<Vector2> aims)
-    {
-        using var run = new StageRun(stage);
-        return run.Play(aims);
     }
 
     /// <summary>
