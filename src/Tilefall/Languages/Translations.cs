@@ -82,6 +82,8 @@ public static class Translations
     // The best label of a daily board, in place of the best-score label.
     public static readonly string[] TodaysBestLabel = ["Today's best:", "Mejor de hoy:", "आज का सर्वश्रेष्ठ:", "今日のベスト :", "今日最高分 :", "今日最高分 :"];
 
+    public static readonly string[] QuitQuestion = ["Quit the game?", "¿Salir del juego?", "खेल बंद करें?", "ゲームを終了しますか？", "要退出游戏吗？", "要離開遊戲嗎？"];
+    public static readonly string[] Quit = ["Quit", "Salir", "बंद करें", "終了", "退出", "離開"];
     public static readonly string[] Resume = ["Resume", "Reanudar", "जारी रखें", "再開", "继续", "繼續"];
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
     public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
@@ -206,6 +208,8 @@ public static class Translations
         [nameof(TodaysBestLabel)] = TodaysBestLabel,
         [nameof(NewBest)] = NewBest,
         [nameof(Resume)] = Resume,
+        [nameof(QuitQuestion)] = QuitQuestion,
+        [nameof(Quit)] = Quit,
         [nameof(WatchReplay)] = WatchReplay,
         [nameof(ReplayMark)] = ReplayMark,
         [nameof(DailyLeaderboard)] = DailyLeaderboard,

@@ -27,6 +27,8 @@ public sealed class PauseOverlay : Component
     /// <summary>What the question's Home does; the menu when null.</summary>
     private Action? _leave;
 
+    private TextLanguage? _leaveCaption;
+
     // Starts as unfocused, so a scene that opens before its window has focus is not paused by
     // that: only a focus the scene had and lost pauses it.
     private bool _wasUnfocused = true;
@@ -68,6 +70,7 @@ public sealed class PauseOverlay : Component
             scene.RunWhilePaused(text.Owner.GetComponent<TextLanguage>()!);
         }
 
+        overlay._leaveCaption = Caption(home).Owner.GetComponent<TextLanguage>();
         overlay.pausedPlate = plate;
         overlay.question = question;
         question.SetActive(false);
@@ -81,7 +84,7 @@ public sealed class PauseOverlay : Component
     /// continue offer or a stage card is up) and leaving needs no asking. While asked already, it
     /// answers Stay.
     /// </summary>
-    public bool AskToLeave(Action? leave = null)
+    public bool AskToLeave(Action? leave = null, string[]? leaveCaption = null)
     {
         if (question is { ActiveSelf: true })
         {
@@ -95,6 +98,7 @@ public sealed class PauseOverlay : Component
         }
 
         _leave = leave;
+        ShowLeaveCaption(leaveCaption ?? Translations.Home);
         Pause();
         pausedPlate?.SetActive(false);
         question?.SetActive(true);
@@ -105,8 +109,18 @@ public sealed class PauseOverlay : Component
     private void AskFromPause()
     {
         _leave = null;
+        ShowLeaveCaption(Translations.Home);
         pausedPlate?.SetActive(false);
         question?.SetActive(true);
+    }
+
+    /// <summary>The question's leaving button says where it goes: Home, or Retry for the corner's retry.</summary>
+    private void ShowLeaveCaption(string[] caption)
+    {
+        if (_leaveCaption is { } words)
+        {
+            words.Texts = caption;
+        }
     }
 
     private void LeaveRun()
