@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Runs every test project. On a clean Debian or Ubuntu machine it first installs what the desktop
 # tests need (Xvfb, xdotool, xwd and netpbm for pictures of the window, fonts, fontconfig, Mesa's
-# software OpenGL), as root or through sudo.
+# software OpenGL, the X fonts of SDL's message box), as root or through sudo.
 set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/deps.sh
-ensure_system_packages xvfb xauth xdotool x11-apps netpbm fonts-noto-core fonts-noto-cjk python3-fonttools libfontconfig1 libgl1 libgl1-mesa-dri
+ensure_system_packages xvfb xauth xdotool x11-apps xfonts-base netpbm fonts-noto-core fonts-noto-cjk python3-fonttools libfontconfig1 libgl1 libgl1-mesa-dri
 
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT

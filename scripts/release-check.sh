@@ -7,6 +7,8 @@
 # bundle whose native libraries are arm64. Run by test.sh after the solution is built.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source scripts/deps.sh
+ensure_system_packages xvfb xauth unzip file wine64
 ./release.sh linux-x64 win-x64 osx-arm64 >/dev/null
 
 version="$(dotnet msbuild src/Tilefall.Desktop -getProperty:Version)"
@@ -67,6 +69,30 @@ for f in Tilefall.exe Tilefall.dll Tilefall.Game.dll SDL2.dll openal.dll libSkia
 done
 file -b "$win/Tilefall.exe" | grep -q "(GUI)" || fail "Tilefall.exe is not a windowed program: $(file -b "$win/Tilefall.exe")"
 find "$win" -name '*.pdb' | grep -q . && fail "the Windows zip carries debug files: $(find "$win" -name '*.pdb' | head -3)"
+
+# Under Debian's wine, in a new prefix, with the host's fonts hidden as above: the Japanese menu
+# must come up drawn by the carried faces. Wine's GL rounds text edges its own way, hence the looser match.
+wine=/usr/lib/wine/wine64
+if [ -x "$wine" ]; then
+  export WINEPREFIX="$scratch/wine" WINEDEBUG=-all
+  mkdir -p "$scratch/wine-data"
+  cp "$scratch/home/japanese/.local/share/tilefall/settings.json" "$scratch/wine-data/"
+  # One X server for the prefix's making (without wine's own .NET and browser, which would be
+  # downloaded) and the game: wine's services outlive a first one.
+  timeout 240 xvfb-run -a -s "-screen 0 1280x1024x24" sh -c "export FONTCONFIG_FILE='$scratch/fontconfig/fonts.conf' ALSOFT_DRIVERS=none
+      WINEDLLOVERRIDES='mscoree,mshtml=d' '$wine' wineboot -i && /usr/lib/wine/wineserver64 -w
+      '$wine' '$win/Tilefall.exe' ${menu_args[*]} --data-dir 'Z:$scratch/wine-data' --screenshot 'Z:$scratch/wine-japanese.png'
+      status=\$?; /usr/lib/wine/wineserver64 -k; exit \$status" > "$scratch/wine.log" 2>&1 || fail "the Windows build under wine exited with $?"
+  if [ -f "$scratch/wine-japanese.png" ]; then
+    /usr/bin/python3 scripts/same-picture.py "$scratch/built-japanese.png" "$scratch/wine-japanese.png" 0.03 \
+      || fail "the Windows build's menu under wine differs from the built game's"
+    echo "release check: the Windows build ran under $("$wine" --version) and drew its Japanese menu"
+  else
+    fail "the Windows build under wine saved no menu picture: $(grep -v fixme "$scratch/wine.log" | tail -3)"
+  fi
+else
+  echo "release check: wine64 is not installed: the Windows build was checked for its files only"
+fi
 
 # --- macOS: the bundle's layout and its libraries' architecture -----------------------------------
 mac="$scratch/mac"

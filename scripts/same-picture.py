@@ -1,7 +1,8 @@
 #!/usr/bin/python3
-"""Whether two PNG pictures of the game are the same to the eye: same size, and at most 0.2% of
-the pixels differ by more than a small step (the software rasteriser may round an edge apart).
-Usage: same-picture.py EXPECTED.png ACTUAL.png; exit 0 when they match."""
+"""Whether two PNG pictures of the game are the same to the eye: same size, and at most a share
+of the pixels (0.2% unless given) differ by more than a small step (the software rasteriser may
+round an edge apart; another system's GL more).
+Usage: same-picture.py EXPECTED.png ACTUAL.png [SHARE]; exit 0 when they match."""
 import struct
 import sys
 import zlib
@@ -63,7 +64,7 @@ def main():
                 off += 1
     share = off / (w1 * h1)
     print(f"{off} of {w1 * h1} pixels differ ({share:.3%})")
-    return 0 if share <= 0.002 else 1
+    return 0 if share <= (float(sys.argv[3]) if len(sys.argv) > 3 else 0.002) else 1
 
 
 if __name__ == "__main__":

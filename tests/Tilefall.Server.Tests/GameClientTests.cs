@@ -1,6 +1,7 @@
 using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Leaderboard;
+using Tilefall.Platform;
 using Tilefall.Replays;
 using Tilefall.Testing;
 
@@ -20,10 +21,10 @@ public sealed class GameClientTests
         using var host = NewHost();
         DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
 
-        string? problem = "no answer";
-        DailyLeaderboard.Join("Ana", p => problem = p);
+        JoinOutcome? outcome = null;
+        DailyLeaderboard.Join("Ana", o => outcome = o);
         Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
-        Assert.Null(problem);
+        Assert.Equal(JoinOutcome.Joined, outcome);
         var file = Path.Combine(host.DataFolder, PlayerIdentity.FileName);
         if (!OperatingSystem.IsWindows())
         {
@@ -59,6 +60,45 @@ public sealed class GameClientTests
         Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "the queued run was not sent");
         Assert.Equal(score, DailyLeaderboard.LastStanding!.Value.Score);
         Assert.False(DailyLeaderboard.Unreachable);
+    }
+
+    [Fact]
+    public void The_menus_ranking_shows_the_days_best_the_players_rank_and_plays_the_best_run()
+    {
+        using var service = new Service();
+        using var host = NewHost();
+        DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
+        DailyLeaderboard.Join("Ana", _ => { });
+        Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
+        var score = PlayDailyToTheEnd(host);
+        Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "no rank came back");
+
+        SceneManager.LoadScene(SceneNames.Menu);
+        host.RunFrames(3);
+        var ranking = SceneObject.FindFirst<DailyRankingView>()!;
+        ranking.Open();
+        Assert.True(Until(host, () => ranking.lines[0].Value.Length > 0 && ranking.rank!.Value.Length > 0), "the ranking never came");
+        Assert.Equal($"1.  Ana   {score}", ranking.lines[0].Value);
+        Assert.Equal("Your rank: 1", ranking.rank!.Value);
+        Assert.Equal("", ranking.status!.Value);
+
+        ranking.WatchBest();
+        Assert.True(Until(host, () => RunTape.PlayingBack && SceneManager.ActiveSceneName == SceneNames.InGame), "the best run did not play");
+    }
+
+    [Fact]
+    public void The_menus_ranking_says_plainly_when_the_service_does_not_answer()
+    {
+        using var host = NewHost();
+        DailyLeaderboard.Configure(Address, host.DataFolder, new Unreachable());
+        host.Open(SceneNames.Menu);
+        host.RunFrames(2);
+        var ranking = SceneObject.FindFirst<DailyRankingView>()!;
+
+        ranking.Open();
+
+        Assert.True(Until(host, () => ranking.status!.Value == "The leaderboard does not answer"), "no word of the missing answer");
+        Assert.False(ranking.watchButton!.ActiveSelf);
     }
 
     private static HeadlessHost NewHost()

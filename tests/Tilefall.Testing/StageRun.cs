@@ -33,7 +33,14 @@ public sealed class StageRun : IDisposable
 
     private readonly PhysicsBody _ball;
 
-    public StageRun(int stage, int seed = 1, ISettingsStore? settings = null)
+    /// <param name="stage">The stage to open.</param>
+    /// <param name="seed">The host's seed.</param>
+    /// <param name="settings">The settings store, or a fresh one.</param>
+    /// <param name="numbers">
+    /// Hits left on each listed tile, in list order, to start from where earlier shots left the
+    /// stage (0: the tile is gone). A stage's tiles never move, so this is all a shot leaves behind.
+    /// </param>
+    public StageRun(int stage, int seed = 1, ISettingsStore? settings = null, IReadOnlyList<int>? numbers = null)
     {
         Stage = stage;
         Host = new HeadlessHost(new HeadlessOptions
@@ -51,6 +58,10 @@ public sealed class StageRun : IDisposable
         _ball = Host.Scene.FindFirst<Shoot>()?.Disc?.GetComponent<PhysicsBody>()
             ?? throw new InvalidOperationException("The stage has no ball.");
         StartHits = Result.HitsLeft;
+        if (numbers is not null)
+        {
+            SetNumbers(numbers);
+        }
         _probe = _ball.Owner.AddComponent(new ContactProbe());
     }
 
@@ -100,10 +111,102 @@ public sealed class StageRun : IDisposable
         }
     }
 
+    /// <summary>Hits left on each listed tile, in list order; 0 for a tile that is gone.</summary>
+    public int[] Numbers()
+    {
+        var numbers = new int[Rules.tileObjects.Count];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            var obj = Rules.tileObjects[i];
+            numbers[i] = SceneObject.IsAlive(obj) && obj.GetComponent<Board.Tile>() is { } tile ? Math.Max(tile.tileNumber, 0) : 0;
+        }
+
+        return numbers;
+    }
+
+    private void SetNumbers(IReadOnlyList<int> numbers)
+    {
+        if (numbers.Count != Rules.tileObjects.Count)
+        {
+            throw new ArgumentException($"Stage {Stage} lists {Rules.tileObjects.Count} tiles, not {numbers.Count}.", nameof(numbers));
+        }
+
+        for (var i = 0; i < numbers.Count; i++)
+        {
+            var obj = Rules.tileObjects[i];
+            var tile = obj.GetComponent<Board.Tile>()!;
+            if (numbers[i] <= 0)
+            {
+                SceneObject.Destroy(obj);
+            }
+            else
+            {
+                tile.tileNumber = numbers[i];
+                tile.UpdateNumber();
+            }
+        }
+
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Takes one shot along <paramref name="degrees"/> as a player does with the keys: the pointer
+    /// aims near it and is cancelled, two fine turns bring the aim onto the readout's grid (so the
+    /// shot leaves at <paramref name="degrees"/> rounded to a tenth, exactly), and Enter launches it.
+    /// </summary>
+    public bool ShootAt(float degrees)
+    {
+        if (!ReadyToShoot())
+        {
+            return false;
+        }
+
+        Host.PointerAtWorld(new Vector3(AimForDirection(degrees), 0f));
+        Host.PointerDown();
+        Host.Step();
+        Host.KeyDown(Key.Escape);
+        Host.Step();
+        Host.KeyUp(Key.Escape);
+        Host.PointerUp();
+        Host.Step();
+
+        // A tenth away from the horizontal and back: the first turn lands on the grid, the second on the aim's tenth.
+        var up = degrees > 90f ? Key.Right : Key.Left;
+        var down = degrees > 90f ? Key.Left : Key.Right;
+        Host.KeyDown(Key.Shift);
+        Tap(up);
+        Tap(down);
+        Host.KeyUp(Key.Shift);
+        return Launched(Key.Enter);
+    }
+
+    /// <summary>Takes one shot along <paramref name="degrees"/> with the pointer: no grid, as a hand aims.</summary>
+    public bool ShootToward(float degrees) => Shoot(AimForDirection(degrees));
+
+    private bool ReadyToShoot() =>
+        Outcome == StageOutcome.Playing && Host.RunUntil(() => Ball.Shoot.canShoot && !_ball.Simulated, 600);
+
+    private void Tap(Key key)
+    {
+        Host.KeyDown(key);
+        Host.Step();
+        Host.KeyUp(key);
+        Host.Step();
+    }
+
+    /// <summary>Presses <paramref name="key"/> to launch and follows the shot until the ball is back.</summary>
+    private bool Launched(Key key)
+    {
+        Host.KeyDown(key);
+        Host.Step();
+        Host.KeyUp(key);
+        return FollowShot();
+    }
+
     /// <summary>Takes one shot through <paramref name="aim"/>; false if no shot was allowed or the aim launched nothing.</summary>
     public bool Shoot(Vector2 aim)
     {
-        if (Outcome != StageOutcome.Playing || !Host.RunUntil(() => Ball.Shoot.canShoot && !_ball.Simulated, 600))
+        if (!ReadyToShoot())
         {
             return false;
         }
@@ -112,6 +215,11 @@ public sealed class StageRun : IDisposable
         Host.PointerDown();
         Host.Step();
         Host.PointerUp();
+        return FollowShot();
+    }
+
+    private bool FollowShot()
+    {
         Host.Step();
         if (!_ball.Simulated)
         {
@@ -125,13 +233,13 @@ public sealed class StageRun : IDisposable
         return !_ball.Simulated;
     }
 
-    /// <summary>Plays <paramref name="aims"/> in order, stopping early when the stage is decided or a shot is lost.</summary>
-    public StageResult Play(IEnumerable<Vector2> aims)
+    /// <summary>Plays the launch angles <paramref name="degrees"/> in order with the keys (<see cref="ShootAt"/>), stopping early when the stage is decided or a shot is lost.</summary>
+    public StageResult Play(IEnumerable<float> degrees)
     {
-        ArgumentNullException.ThrowIfNull(aims);
-        foreach (var aim in aims)
+        ArgumentNullException.ThrowIfNull(degrees);
+        foreach (var angle in degrees)
         {
-            if (Outcome != StageOutcome.Playing || !Shoot(aim))
+            if (Outcome != StageOutcome.Playing || !ShootAt(angle))
             {
                 break;
             }
@@ -140,23 +248,17 @@ public sealed class StageRun : IDisposable
         return Result;
     }
 
-    /// <summary>A fresh run of <paramref name="stage"/> through <paramref name="aims"/>.</summary>
-    public static StageResult Replay(int stage, IEnumerable<Vector2> aims)
-    {
-        using var run = new StageRun(stage);
-        return run.Play(aims);
-    }
-
     /// <summary>
     /// The aim point for a launch in direction <paramref name="degrees"/> (0 right, 90 up, 180 left):
     /// a point the throw passes a short way out, for which the aim arc's flatter throw is that launch.
+    /// A low throw is taken at its top, since a point below the launcher aims nothing.
     /// </summary>
     public static Vector2 AimForDirection(float degrees)
     {
-        const float t = 0.25f;
         var radians = degrees * MathF.PI / 180f;
         var start = Scenes.BallRig.StartPosition;
         var v = Scenes.BallRig.LaunchSpeed;
+        var t = MathF.Min(0.25f, v * MathF.Abs(MathF.Sin(radians)) / LaunchArcRenderer.g);
         var x = v * t * MathF.Cos(radians);
         var y = start.Y + (v * t * MathF.Sin(radians)) - (0.5f * LaunchArcRenderer.g * t * t);
         return new Vector2(MathF.Round(x, 4), MathF.Round(y, 4));

@@ -84,6 +84,7 @@ public sealed class ArtLibrary
             ["ring"] = new(128f, 128f, EffectRecipes.Ring),
             ["plus-one"] = new(96f, 64f, EffectRecipes.PlusOne),
             ["cross"] = new(64f, 64f, EffectRecipes.Cross),
+            ["hit-flash"] = new(128f, 128f, EffectRecipes.HitFlash),
             ["bottom-line"] = new(1080f, 12f, BoardRecipes.BottomLine),
             ["danger-glow"] = new(160f, 160f, BoardRecipes.DangerGlow),
             ["hud-band"] = new(1080f, 260f, BoardRecipes.HudBand),

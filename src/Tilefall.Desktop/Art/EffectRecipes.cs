@@ -18,29 +18,38 @@ internal static class EffectRecipes
         canvas.DrawCircle(64f, 64f, 50f, ring);
     }
 
-    /// <summary>A bold white "+1" with a soft dark shadow, in a 96 × 64 box.</summary>
+    /// <summary>
+    /// A bold warm "+1" in a 96 × 64 box: a gold fill (the score's colour) inside a thick dark edge
+    /// and a soft glow, so it reads on the navy field and on the brightest tile alike.
+    /// </summary>
     public static void PlusOne(SKCanvas canvas)
     {
-        using var text = ArtFonts.CentredOutline("+1", 54f);
+        using var text = ArtFonts.CentredOutline("+1", 52f);
         canvas.Translate(48f, 32f);
-        using (var shadow = Shapes.Glow(Palette.Ink.WithAlpha(170), 2.5f))
+        using (var glow = Shapes.Glow(new SKColor(0xF2, 0xC8, 0x4E, 120), 5f))
         {
-            canvas.Save();
-            canvas.Translate(0f, 2.5f);
-            canvas.DrawPath(text, shadow);
-            canvas.Restore();
+            canvas.DrawPath(text, glow);
         }
 
-        using (var edge = Shapes.Stroke(Palette.Ink.WithAlpha(120), 3f))
+        using (var edge = Shapes.Stroke(Palette.Ink.WithAlpha(235), 7f))
         {
+            edge.StrokeJoin = SKStrokeJoin.Round;
             canvas.DrawPath(text, edge);
         }
 
-        using var fill = Shapes.Fill(SKColors.White);
+        using var fill = new SKPaint { IsAntialias = true, Shader = Shapes.Vertical(-20f, 20f, [new SKColor(0xFF, 0xF1, 0xB8), new SKColor(0xF2, 0xC8, 0x4E)]) };
         canvas.DrawPath(text, fill);
     }
 
     /// <summary>A rose cross with a dark outline that stands out on any tile, in a 64-unit box.</summary>
+    /// <summary>A soft white disc fading to its edge, in a 128-unit box: bright at the tile, gone past it.</summary>
+    public static void HitFlash(SKCanvas canvas)
+    {
+        using var light = Shapes.Fill(SKColors.White);
+        light.Shader = Shapes.Radial(64f, 64f, 64f, [SKColors.White.WithAlpha(230), SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0)], [0f, 0.55f, 1f]);
+        canvas.DrawCircle(64f, 64f, 64f, light);
+    }
+
     public static void Cross(SKCanvas canvas)
     {
         using var builder = new SKPathBuilder();

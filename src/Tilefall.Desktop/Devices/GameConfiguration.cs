@@ -217,7 +217,7 @@ internal sealed partial record GameConfiguration
     private static readonly string[] Keys =
     [
         "adUnitId", "socialLink", "contactLink", "storeHost", "promotedPackages",
-        "sponsorVideoSeconds", "sponsorVideoFailLoad", "sponsorVideoFailShow",
+        "sponsorVideoSeconds", "sponsorVideoFailLoad", "sponsorVideoFailShow", "leaderboardUrl",
     ];
 
     /// <summary>A known key as one file gave it; <see cref="Source"/> names that file in the log.</summary>

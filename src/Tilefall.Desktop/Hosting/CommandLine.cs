@@ -126,7 +126,7 @@ internal static partial class CommandLine
 
         private readonly Option<string?> _dataDir = new("--data-dir")
         {
-            Description = "Folder for settings and logs instead of the per-user data folder",
+            Description = "Folder for settings, logs and the start profile instead of the per-user folders",
             CustomParser = r => ParsePath(r, "--data-dir", "a folder"),
         };
 

@@ -180,7 +180,9 @@ internal static class GameLauncher
             // (--frames) is a script's and must end by itself, so it shows no box.
             if (options.Frames is null)
             {
-                ErrorDialog.Show("Tilefall cannot start", problem);
+                ErrorDialog.Show(
+                    "Tilefall cannot start",
+                    "Tilefall found no font to draw its texts with.\n\nIts fonts folder is missing: unpack the download again.\nOn Debian or Ubuntu, installing fonts-noto-core also lets it start.");
             }
 
             return ExitCodes.NoFont;

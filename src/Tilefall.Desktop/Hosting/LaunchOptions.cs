@@ -17,7 +17,7 @@ internal sealed record LaunchOptions
     /// <summary>The board the first endless run plays (a --seed code); a new random one when null.</summary>
     public long? BoardSeed { get; init; }
 
-    /// <summary>Folder for settings and logs; the per-user data folder when null.</summary>
+    /// <summary>Folder for settings, logs and the start profile; the per-user folders when null.</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>Culture name that replaces the system's UI language ("ja-JP").</summary>

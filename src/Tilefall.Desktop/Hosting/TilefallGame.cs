@@ -206,7 +206,7 @@ internal sealed class TilefallGame : Game
             }
 
             _sceneRan = true;
-            if ((escape || padBack) && _back.Press(escape ? BackKey.Escape : BackKey.PadB) == BackOutcome.Quit)
+            if (((escape || padBack) && _back.Press(escape ? BackKey.Escape : BackKey.PadB) == BackOutcome.Quit) || Platform.Screen.QuitRequested)
             {
                 Exit();
             }

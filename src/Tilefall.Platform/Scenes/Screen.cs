@@ -15,6 +15,9 @@ public static class Screen
     /// <summary>Set by a scene that asks for full screen; the desktop host honours it unless windowed.</summary>
     public static bool FullScreenRequested { get; set; }
 
+    /// <summary>Set by the game when the player chose to quit; the host closes the window after the frame.</summary>
+    public static bool QuitRequested { get; set; }
+
     internal static void Reset()
     {
         Width = 1080;
@@ -22,5 +25,6 @@ public static class Screen
         DisplayWidth = 1080;
         DisplayHeight = 1920;
         FullScreenRequested = false;
+        QuitRequested = false;
     }
 }

@@ -36,6 +36,7 @@ public sealed class BallController : Component
 
     private EffectCopies _rings = new();
     private EffectCopies _plusOnes = new();
+    private EffectCopies _flashes = new();
 
     // A copy of the ball would otherwise share the original's timer and effects.
     protected override void OnCreate()
@@ -43,6 +44,7 @@ public sealed class BallController : Component
         _repeatTimer = new mm_timer(RepeatInterval, 0f, true);
         _rings = new EffectCopies();
         _plusOnes = new EffectCopies();
+        _flashes = new EffectCopies();
     }
 
     protected override void OnStart() => startPos = Transform.Position;
@@ -124,6 +126,10 @@ public sealed class BallController : Component
         if (tile.tileNumber == 0)
         {
             Burst(tile);
+        }
+        else if (tile.tileNumber > 0 && TileSpawner.instance is { } spawner)
+        {
+            PlaceEffect(_flashes, spawner.flashObject, Transform.Root, tile.Transform.Position);
         }
     }
 

@@ -25,6 +25,12 @@ public sealed partial class TileSpawner : Component
 
     public static int score;
 
+    /// <summary>
+    /// The best the run set out to beat (the endless best, or the day's on the day's board), kept
+    /// through a continue; 0 in a stage, where no best is kept.
+    /// </summary>
+    public static int bestBeforeRun;
+
     /// <summary>Advances since the board was laid out, less one per restore; only its parity is used.</summary>
     public static int spawnCounter;
 
@@ -44,6 +50,9 @@ public sealed partial class TileSpawner : Component
     public SceneObject? oneObject;
     public SceneObject? launchSource;
     public SceneObject? crossObject;
+
+    /// <summary>The light over a tile hit without bursting.</summary>
+    public SceneObject? flashObject;
 
     /// <summary>Every tile of the board in creation order; destroyed tiles stay until the next turn step.</summary>
     public List<Tile> tileList = [];
@@ -127,7 +136,13 @@ public sealed partial class TileSpawner : Component
                 }
 
                 RunTape.BeginRun(BoardSeed.BeginRun());
+                bestBeforeRun = BestScore.Shown(stage);
                 SpawnTiles();
+            }
+
+            if (stage)
+            {
+                bestBeforeRun = 0;
             }
 
             spawnCounter = 0;
@@ -184,9 +199,16 @@ public sealed partial class TileSpawner : Component
         savedTileList.Clear();
         instance = null;
         score = 0;
+        bestBeforeRun = 0;
         spawnCounter = 0;
         moveCounter = 0;
     }
+
+    /// <summary>
+    /// The run has beaten the best it set out to beat, and that best was a real one (a first run
+    /// beats 0 with its first point, which is no news); never while a replay is watched.
+    /// </summary>
+    public static bool NewBest => bestBeforeRun > 0 && score > bestBeforeRun && !RunTape.PlayingBack;
 
     private SceneObject? TemplateOf(SceneObject tile) =>
         circleTileObject is { } circle && tile.Name == circle.Name ? circle

@@ -18,6 +18,31 @@ public sealed class UIController : Component
 
     public SceneObject? SettingsMenu;
 
+    /// <summary>"Quit the game?", which Esc brings up on the menu with nothing else open.</summary>
+    public SceneObject? QuitMenu;
+
+    /// <summary>Brings up "Quit the game?"; false when the menu has none, and the caller quits at once.</summary>
+    public bool AskToQuit()
+    {
+        if (QuitMenu is null)
+        {
+            return false;
+        }
+
+        QuitMenu.SetActive(true);
+        return true;
+    }
+
+    /// <summary>The question's Quit: the host closes the game after this frame.</summary>
+    public void QuitGame()
+    {
+        DevLog.Write("Quit.");
+        Platform.Screen.QuitRequested = true;
+    }
+
+    /// <summary>The question's Stay.</summary>
+    public void StayInGame() => QuitMenu?.SetActive(false);
+
     internal static void ResetStatics() => selectedLevel = 1;
 
     protected override void OnStart()
@@ -73,9 +98,24 @@ public sealed class UIController : Component
         challengeIsOpen = false;
     }
 
+    /// <summary>The day's ranking panel, when the menu has one.</summary>
+    public Leaderboard.DailyRankingView? ranking;
+
     /// <summary>Hides whichever dialog is shown (the settings first); false when none was.</summary>
     public bool CloseDialog()
     {
+        if (QuitMenu is { ActiveSelf: true })
+        {
+            QuitMenu.SetActive(false);
+            return true;
+        }
+
+        if (ranking is { Owner.ActiveSelf: true })
+        {
+            ranking.Close();
+            return true;
+        }
+
         if (SettingsMenu is { ActiveSelf: true })
         {
             SettingsClose();

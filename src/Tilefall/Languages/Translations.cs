@@ -82,12 +82,34 @@ public static class Translations
     // The best label of a daily board, in place of the best-score label.
     public static readonly string[] TodaysBestLabel = ["Today's best:", "Mejor de hoy:", "आज का सर्वश्रेष्ठ:", "今日のベスト :", "今日最高分 :", "今日最高分 :"];
 
+    public static readonly string[] QuitQuestion = ["Quit the game?", "¿Salir del juego?", "खेल बंद करें?", "ゲームを終了しますか？", "要退出游戏吗？", "要離開遊戲嗎？"];
+    public static readonly string[] Quit = ["Quit", "Salir", "बंद करें", "終了", "退出", "離開"];
+    public static readonly string[] Resume = ["Resume", "Reanudar", "जारी रखें", "再開", "继续", "繼續"];
     public static readonly string[] Paused = ["Paused", "En pausa", "रुका हुआ", "一時停止中", "已暂停", "已暫停"];
     public static readonly string[] LeaveRun = ["Leave this run?", "¿Salir de esta partida?", "यह खेल छोड़ें?", "このプレイをやめますか？", "要离开本局吗？", "要離開這一局嗎？"];
     public static readonly string[] Stay = ["Stay", "Seguir", "खेलते रहें", "続ける", "继续玩", "繼續玩"];
     public static readonly string[] Retry = ["Retry", "Reintentar", "फिर से खेलें", "リトライ", "重试", "重試"];
     public static readonly string[] Home = ["Home", "Inicio", "होम", "ホーム", "主页", "首頁"];
+    public static readonly string[] NewBest = ["New best!", "¡Nuevo récord!", "नया रिकॉर्ड!", "ベスト更新！", "新纪录！", "新紀錄！"];
     public static readonly string[] WatchReplay = ["Watch replay", "Ver repetición", "रीप्ले देखें", "リプレイを見る", "观看回放", "觀看重播"];
+
+    // The daily leaderboard's row in the settings.
+    public static readonly string[] DailyLeaderboard = ["Daily leaderboard", "Clasificación diaria", "दैनिक लीडरबोर्ड", "デイリーランキング", "每日排行榜", "每日排行榜"];
+    public static readonly string[] Join = ["Join", "Unirse", "जुड़ें", "参加", "加入", "加入"];
+    public static readonly string[] LeaderboardJoinHint = ["Pick a name to join today's ranking", "Elige un nombre para la clasificación de hoy", "आज की रैंकिंग के लिए एक नाम चुनें", "名前を決めて今日のランキングに参加", "起个名字加入今日排行", "取個名字加入今日排行"];
+    public static readonly string[] LeaderboardJoining = ["Joining…", "Uniéndote…", "जुड़ रहे हैं…", "参加中…", "正在加入…", "正在加入…"];
+    public static readonly string[] LeaderboardJoinedFormat = ["Playing as {0}", "Juegas como {0}", "{0} के रूप में खेल रहे हैं", "{0} として参加中", "以 {0} 参加", "以 {0} 參加"];
+    public static readonly string[] LeaderboardNoService = ["No leaderboard service is set", "No hay servicio de clasificación", "कोई लीडरबोर्ड सेवा सेट नहीं है", "ランキングのサービスが設定されていません", "未设置排行榜服务", "未設定排行榜服務"];
+    public static readonly string[] LeaderboardNoAnswer = ["The leaderboard does not answer", "La clasificación no responde", "लीडरबोर्ड जवाब नहीं दे रहा", "ランキングが応答しません", "排行榜没有响应", "排行榜沒有回應"];
+    public static readonly string[] LeaderboardNameRefused = ["The leaderboard did not take that name", "La clasificación no aceptó ese nombre", "लीडरबोर्ड ने वह नाम नहीं लिया", "その名前は使えません", "排行榜不接受这个名字", "排行榜不接受這個名字"];
+
+    // The day's ranking from the menu.
+    public static readonly string[] TopTen = ["Top 10", "Top 10", "टॉप 10", "トップ10", "前10名", "前10名"];
+    public static readonly string[] TodaysTopTen = ["Today's top 10", "Los 10 mejores de hoy", "आज के टॉप 10", "今日のトップ10", "今日前10名", "今日前10名"];
+    public static readonly string[] LeaderboardAsking = ["Asking the leaderboard…", "Consultando la clasificación…", "लीडरबोर्ड से पूछ रहे हैं…", "ランキングを確認中…", "正在查询排行榜…", "正在查詢排行榜…"];
+    public static readonly string[] LeaderboardEmpty = ["No runs on today's board yet", "Aún no hay partidas en el tablero de hoy", "आज के बोर्ड पर अभी कोई रन नहीं", "今日の盤面の記録はまだありません", "今日还没有成绩", "今日還沒有成績"];
+    public static readonly string[] YourRankFormat = ["Your rank: {0}", "Tu puesto: {0}", "आपका स्थान: {0}", "あなたの順位: {0}", "你的排名：{0}", "你的排名：{0}"];
+    public static readonly string[] WatchBest = ["Watch the best run", "Ver la mejor partida", "सबसे अच्छा रन देखें", "ベストの記録を見る", "观看最佳成绩", "觀看最佳成績"];
 
     /// <summary>The mark over a run being played back from its replay.</summary>
     public static readonly string[] ReplayMark = ["Replay", "Repetición", "रीप्ले", "リプレイ", "回放", "重播"];
@@ -184,5 +206,25 @@ public static class Translations
         [nameof(BoardCodeLine)] = BoardCodeLine,
         [nameof(TodaysBestLine)] = TodaysBestLine,
         [nameof(TodaysBestLabel)] = TodaysBestLabel,
+        [nameof(NewBest)] = NewBest,
+        [nameof(Resume)] = Resume,
+        [nameof(QuitQuestion)] = QuitQuestion,
+        [nameof(Quit)] = Quit,
+        [nameof(WatchReplay)] = WatchReplay,
+        [nameof(ReplayMark)] = ReplayMark,
+        [nameof(DailyLeaderboard)] = DailyLeaderboard,
+        [nameof(Join)] = Join,
+        [nameof(LeaderboardJoinHint)] = LeaderboardJoinHint,
+        [nameof(LeaderboardJoining)] = LeaderboardJoining,
+        [nameof(LeaderboardJoinedFormat)] = LeaderboardJoinedFormat,
+        [nameof(LeaderboardNoService)] = LeaderboardNoService,
+        [nameof(LeaderboardNoAnswer)] = LeaderboardNoAnswer,
+        [nameof(LeaderboardNameRefused)] = LeaderboardNameRefused,
+        [nameof(TopTen)] = TopTen,
+        [nameof(TodaysTopTen)] = TodaysTopTen,
+        [nameof(LeaderboardAsking)] = LeaderboardAsking,
+        [nameof(LeaderboardEmpty)] = LeaderboardEmpty,
+        [nameof(YourRankFormat)] = YourRankFormat,
+        [nameof(WatchBest)] = WatchBest,
     };
 }

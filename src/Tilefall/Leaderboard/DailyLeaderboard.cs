@@ -4,6 +4,21 @@ using Tilefall.Replays;
 
 namespace Tilefall.Leaderboard;
 
+/// <summary>How opting in went.</summary>
+public enum JoinOutcome
+{
+    Joined,
+
+    /// <summary>The service did not take the name.</summary>
+    Refused,
+
+    /// <summary>The service did not answer, or the player file could not be written.</summary>
+    NoAnswer,
+
+    /// <summary>The configuration names no service.</summary>
+    NoService,
+}
+
 /// <summary>A player's place on a day's board, as the service last gave it.</summary>
 public readonly record struct Standing(DateOnly Day, int Rank, int Score);
 
@@ -62,13 +77,13 @@ public static class DailyLeaderboard
         }
     }
 
-    /// <summary>Opts in as <paramref name="name"/>; <paramref name="done"/> gets null when joined, else what went wrong.</summary>
-    public static void Join(string name, Action<string?> done)
+    /// <summary>Opts in as <paramref name="name"/>; <paramref name="done"/> runs on the frame thread with how it went.</summary>
+    public static void Join(string name, Action<JoinOutcome> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         if (_client is not { } client || _folder is not { } folder)
         {
-            done("no leaderboard service is set");
+            done(JoinOutcome.NoService);
             return;
         }
 
@@ -79,7 +94,8 @@ public static class DailyLeaderboard
             {
                 if (answer.Kind != AnswerKind.Done)
                 {
-                    done(answer.Message);
+                    DevLog.Write("The leaderboard did not take the name: " + answer.Message);
+                    done(answer.Kind == AnswerKind.Refused ? JoinOutcome.Refused : JoinOutcome.NoAnswer);
                     return;
                 }
 
@@ -87,13 +103,14 @@ public static class DailyLeaderboard
                 var joined = new PlayerIdentity(body.GetProperty("id").GetString()!, body.GetProperty("secret").GetString()!, body.GetProperty("name").GetString()!);
                 if (!joined.TrySave(folder, out var problem))
                 {
-                    done("the player file cannot be written: " + problem);
+                    DevLog.Write("The leaderboard player file cannot be written: " + problem);
+                    done(JoinOutcome.NoAnswer);
                     return;
                 }
 
                 Player = joined;
                 DevLog.Write("Joined the daily leaderboard as " + joined);
-                done(null);
+                done(JoinOutcome.Joined);
             });
         });
     }
@@ -125,6 +142,58 @@ public static class DailyLeaderboard
         {
             var answer = await client.TopAsync(day, count).ConfigureAwait(false);
             FrameThread.Post(() => done(answer));
+        });
+    }
+
+    /// <summary>Asks for the player's place on <paramref name="day"/>; <paramref name="done"/> gets null without one.</summary>
+    public static void FetchStanding(DateOnly day, Action<Standing?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (_client is not { } client || Player is not { } player)
+        {
+            done(null);
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            var answer = await client.StandingAsync(day, player.Id).ConfigureAwait(false);
+            Standing? standing = answer.Kind == AnswerKind.Done
+                ? new Standing(day, answer.Body.GetProperty("rank").GetInt32(), answer.Body.GetProperty("score").GetInt32())
+                : null;
+            FrameThread.Post(() => done(standing));
+        });
+    }
+
+    /// <summary>Fetches the replay <paramref name="playerId"/> keeps for <paramref name="day"/>; <paramref name="done"/> gets null when it cannot be had or read.</summary>
+    public static void FetchReplay(DateOnly day, string playerId, Action<Replay?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (_client is not { } client)
+        {
+            done(null);
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            var (_, text) = await client.ReplayAsync(day, playerId).ConfigureAwait(false);
+            Replay? replay = null;
+            var problem = "no answer";
+            if (text is not null && !ReplayText.TryRead(text, out replay, out problem))
+            {
+                replay = null;
+            }
+
+            FrameThread.Post(() =>
+            {
+                if (replay is null)
+                {
+                    DevLog.Write("The day's best replay cannot be watched: " + problem);
+                }
+
+                done(replay);
+            });
         });
     }
 

@@ -23,7 +23,7 @@ public enum AnswerKind
 public sealed record ServiceAnswer(AnswerKind Kind, string Message, JsonElement Body = default);
 
 /// <summary>One line of a day's ranking as the service gives it.</summary>
-public sealed record RankedLine(int Rank, string Name, int Score);
+public sealed record RankedLine(int Rank, string PlayerId, string Name, int Score);
 
 /// <summary>
 /// Requests to the leaderboard service. Every call is made off the frame thread and ends within
@@ -61,6 +61,25 @@ public sealed class LeaderboardClient : IDisposable
     public Task<ServiceAnswer> StandingAsync(DateOnly day, string playerId) =>
         SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{playerId}")));
 
+    /// <summary>A kept replay's text, or null with the kind of failure.</summary>
+    public async Task<(AnswerKind Kind, string? Text)> ReplayAsync(DateOnly day, string playerId)
+    {
+        try
+        {
+            using var response = await _http.GetAsync(string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{Uri.EscapeDataString(playerId)}/replay")).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                return ((int)response.StatusCode >= 500 || response.StatusCode == HttpStatusCode.TooManyRequests ? AnswerKind.Later : AnswerKind.Refused, null);
+            }
+
+            return (AnswerKind.Done, await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            return (AnswerKind.Later, null);
+        }
+    }
+
     /// <summary>The lines of a top list answer.</summary>
     public static IReadOnlyList<RankedLine> Lines(ServiceAnswer answer)
     {
@@ -71,7 +90,7 @@ public sealed class LeaderboardClient : IDisposable
         }
 
         return entries.EnumerateArray()
-            .Select(static e => new RankedLine(e.GetProperty("rank").GetInt32(), e.GetProperty("name").GetString() ?? "", e.GetProperty("score").GetInt32()))
+            .Select(static e => new RankedLine(e.GetProperty("rank").GetInt32(), e.GetProperty("player").GetString() ?? "", e.GetProperty("name").GetString() ?? "", e.GetProperty("score").GetInt32()))
             .ToArray();
     }
 

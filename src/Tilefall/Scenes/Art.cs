@@ -32,6 +32,9 @@ public static class Art
 
     public static Sprite Cross { get; } = new("cross", 64, 64);
 
+    /// <summary>The light over a tile the ball hit without bursting it.</summary>
+    public static Sprite HitFlash { get; } = new("hit-flash", 128, 128);
+
     public static Sprite BottomLine { get; } = new("bottom-line", 1080, 12);
 
     /// <summary>The red halo around a tile whose next step ends the run.</summary>

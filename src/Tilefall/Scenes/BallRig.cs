@@ -16,6 +16,9 @@ public sealed record BallRigParts(SceneObject RingTemplate, SceneObject OneTempl
 
     /// <summary>The vibration toggle in the HUD.</summary>
     public SceneObject? VibeToggle { get; init; }
+
+    /// <summary>The brief light over a tile hit without bursting.</summary>
+    public SceneObject? FlashTemplate { get; init; }
 }
 
 /// <summary>
@@ -102,6 +105,7 @@ public static class BallRig
             Ball = ball,
             LaunchSource = launcher,
             VibeToggle = toggle,
+            FlashTemplate = BuildFlash(scene),
         };
     }
 
@@ -209,11 +213,22 @@ public static class BallRig
         return ring;
     }
 
+    /// <summary>A soft white light a little larger than a tile, gone in a sixth of a second: the hit is seen as well as heard.</summary>
+    private static SceneObject BuildFlash(Scene scene)
+    {
+        var flash = scene.CreateTemplate("HitFlash");
+        flash.Layer = DrawLayer.Effects;
+        flash.Transform.Size = new Vector2(1.35f);
+        flash.AddComponent(new Picture { Sprite = Art.HitFlash, Colour = new Colour(1f, 1f, 1f, 0.7f) });
+        flash.AddComponent(new RisingLabel { riseSpeed = 0f, life = 0.16f });
+        return flash;
+    }
+
     private static SceneObject BuildPlusOne(Scene scene)
     {
         var one = scene.CreateTemplate("PlusOne");
         one.Layer = DrawLayer.Effects;
-        one.Transform.Size = new Vector2(0.72f, 0.48f);
+        one.Transform.Size = new Vector2(0.9f, 0.6f);
         one.AddComponent(new Picture { Sprite = Art.PlusOne });
         one.AddComponent(new RisingLabel { riseSpeed = 1.2f, life = 0.6f });
         return one;

@@ -36,7 +36,13 @@ public static class EndOfRunPanel
 
         var title = TranslatedLabel(scene, "Title", panel, new Vector2(0f, 305f), new Vector2(800f, 110f), Translations.GameOver, 84f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
-        TranslatedLabel(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), Translations.Score, 36f, LabelColour, DrawLayer.Panels);
+        var scoreLabel = TranslatedLabel(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), Translations.Score, 36f, LabelColour, DrawLayer.Panels);
+
+        // A beaten best takes the label's place, in the title's colour.
+        var beaten = TranslatedLabel(scene, "NewBestLine", panel, new Vector2(0f, 222f), new Vector2(600f, 60f), Translations.NewBest, 46f, TitleColour, DrawLayer.Panels);
+        beaten.Bold = true;
+        beaten.Owner.SetActive(false);
+        panel.AddComponent(new NewBestMark { mark = beaten.Owner, replaces = scoreLabel.Owner });
         var score = Label(scene, "ScoreLine", panel, new Vector2(0f, 140f), new Vector2(600f, 120f), "0", 110f, TextColour, DrawLayer.Panels);
         score.Bold = true;
         var best = Label(scene, "BestLine", panel, new Vector2(0f, 62f), new Vector2(700f, 60f), Translations.BestLine[0] + "0", 46f, LabelColour, DrawLayer.Panels);

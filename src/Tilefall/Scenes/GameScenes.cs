@@ -17,11 +17,12 @@ public static class GameScenes
     public static IReadOnlyList<string> PlayerScenes { get; } =
         [SceneNames.Menu, SceneNames.InGame, .. Enumerable.Range(1, SceneNames.StageCount).Select(SceneNames.Stage)];
 
-    /// <summary>The builder <paramref name="build"/>, then the focus ring over all it made.</summary>
+    /// <summary>The builder <paramref name="build"/>, then the focus ring over all it made, and the fade-in over that.</summary>
     public static Action<Scene> WithFocusRing(Action<Scene> build) => scene =>
     {
         Button.Pressed ??= Cues.Pressed;
         build(scene);
         FocusRing.Build(scene);
+        SceneFade.Build(scene);
     };
 }

@@ -71,13 +71,18 @@ public static class InGameScene
         var label = Label(scene, "BestLabel", canvas, new Vector2(375f, 893f), new Vector2(280f, 50f), Translations.BestScoreLabel[0], 34f, LabelColour);
         label.Owner.AddComponent(new Language { BestScoreText = label });
         var best = Label(scene, "BestScoreText", canvas, new Vector2(375f, 838f), new Vector2(280f, 70f), "0", 56f, TextColour);
+        var beaten = TranslatedLabel(scene, "NewBestMark", canvas, new Vector2(375f, 782f), new Vector2(280f, 46f), Translations.NewBest, 34f, TitleColour);
+        beaten.Bold = true;
+        beaten.Owner.SetActive(false);
+        canvas.AddComponent(new Board.NewBestMark { mark = beaten.Owner });
         return new Hud(score, best);
     }
 
     private static SceneObject BuildTutorial(Scene scene, SceneObject canvas)
     {
         var tutorial = Ui(scene, "Tutorial", canvas, new Vector2(0f, -80f), new Vector2(900f, 420f), DrawLayer.Hud);
-        Picture(scene, "Hand", tutorial, new Vector2(0f, 60f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        var hand = Picture(scene, "Hand", tutorial, new Vector2(-40f, 50f), new Vector2(160f, 160f), Art.TutorialHand, DrawLayer.Hud);
+        hand.AddComponent(new DragDemo { from = new Vector2(-40f, 50f), to = new Vector2(150f, 200f) });
 
         // A dim plate keeps the hint legible over the aim dots and the tiles behind it.
         var plate = Picture(scene, "HintPlate", tutorial, new Vector2(0f, -100f), new Vector2(840f, 96f), Art.White, DrawLayer.Hud);

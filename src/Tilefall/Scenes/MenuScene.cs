@@ -59,6 +59,12 @@ public static class MenuScene
 
         ui.SettingsMenu = SettingsPanel.Build(scene, canvas, ui);
         ui.challengeMenu = BuildStageMenu(scene, canvas, ui);
+        var ranking = DailyRankingPanel.Build(scene, canvas);
+        ui.ranking = ranking;
+        // Beside the day's board: its ranking, when the configuration names a leaderboard.
+        var top = TranslatedButton(scene, "TopTenButton", canvas, DailyButtonPosition + new Vector2(415f, 0f), new Vector2(170f, 110f), Translations.TopTen, ranking.Open, DrawLayer.Hud, 36f);
+        top.Owner.SetActive(Leaderboard.DailyLeaderboard.Available);
+        ui.QuitMenu = QuitDialog.Build(scene, canvas, ui);
     }
 
     private static void BuildTitle(Scene scene, SceneObject canvas)

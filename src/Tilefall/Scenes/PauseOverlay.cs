@@ -7,8 +7,9 @@ using static Tilefall.Scenes.SceneParts;
 namespace Tilefall.Scenes;
 
 /// <summary>
-/// Pauses a play scene on P or when the window loses focus: the board dims under "Paused" and
-/// game time stands still (<see cref="Time.Paused"/>) until a click or P resumes. A held aim is
+/// Pauses a play scene on P or when the window loses focus: the board dims under "Paused" with
+/// Resume and Home (the keyboard and the pad reach both), and game time stands still
+/// (<see cref="Time.Paused"/>) until Resume, a click beside the plate, Esc or P resumes. A held aim is
 /// dropped, so the press that paused launches nothing. Leaving a run in progress is asked first
 /// (<see cref="AskToLeave"/>): the game pauses under a Home-or-Stay question.
 /// </summary>
@@ -26,6 +27,8 @@ public sealed class PauseOverlay : Component
     /// <summary>What the question's Home does; the menu when null.</summary>
     private Action? _leave;
 
+    private TextLanguage? _leaveCaption;
+
     // Starts as unfocused, so a scene that opens before its window has focus is not paused by
     // that: only a focus the scene had and lost pauses it.
     private bool _wasUnfocused = true;
@@ -39,9 +42,16 @@ public sealed class PauseOverlay : Component
 
         var dim = Dimmer(scene, "Dim", screen, InGameScene.CanvasSize, DrawLayer.Overlay);
         dim.GetComponent<Button>()!.AddClickHandler(overlay.Resume);
-        var plate = Plate(scene, "Plate", screen, Vector2.Zero, new Vector2(700f, 260f), DrawLayer.Overlay);
-        var label = TranslatedLabel(scene, "Label", plate, Vector2.Zero, new Vector2(620f, 150f), Translations.Paused, 96f, TextColour, DrawLayer.Overlay);
+        var plate = Plate(scene, "Plate", screen, Vector2.Zero, new Vector2(760f, 440f), DrawLayer.Overlay);
+        var label = TranslatedLabel(scene, "Label", plate, new Vector2(0f, 90f), new Vector2(620f, 150f), Translations.Paused, 96f, TextColour, DrawLayer.Overlay);
         label.Bold = true;
+
+        // Resume is the safe answer, first for the focus and Esc's; Home asks before it leaves.
+        var resume = TranslatedButton(scene, "ResumeButton", plate, new Vector2(-170f, -95f), new Vector2(300f, 130f), Translations.Resume, overlay.Resume, DrawLayer.Overlay);
+        resume.FocusFirst = true;
+        resume.IsBack = true;
+        var leave = TranslatedButton(scene, "HomeButton", plate, new Vector2(170f, -95f), new Vector2(300f, 130f), Translations.Home, overlay.AskFromPause, DrawLayer.Overlay);
+        leave.GetComponent<Picture>()!.Colour = QuietButtonTint;
 
         var question = Plate(scene, "Question", screen, Vector2.Zero, new Vector2(860f, 520f), DrawLayer.Overlay);
         var ask = TranslatedLabel(scene, "Label", question, new Vector2(0f, 110f), new Vector2(780f, 140f), Translations.LeaveRun, 72f, TextColour, DrawLayer.Overlay);
@@ -55,11 +65,12 @@ public sealed class PauseOverlay : Component
 
         // The words follow a language change made before the pause; they must be set even while paused.
         scene.RunWhilePaused(overlay);
-        foreach (var text in (Text[])[label, ask, Caption(home), Caption(stay)])
+        foreach (var text in (Text[])[label, ask, Caption(home), Caption(stay), Caption(resume), Caption(leave)])
         {
             scene.RunWhilePaused(text.Owner.GetComponent<TextLanguage>()!);
         }
 
+        overlay._leaveCaption = Caption(home).Owner.GetComponent<TextLanguage>();
         overlay.pausedPlate = plate;
         overlay.question = question;
         question.SetActive(false);
@@ -73,7 +84,7 @@ public sealed class PauseOverlay : Component
     /// continue offer or a stage card is up) and leaving needs no asking. While asked already, it
     /// answers Stay.
     /// </summary>
-    public bool AskToLeave(Action? leave = null)
+    public bool AskToLeave(Action? leave = null, string[]? leaveCaption = null)
     {
         if (question is { ActiveSelf: true })
         {
@@ -87,10 +98,29 @@ public sealed class PauseOverlay : Component
         }
 
         _leave = leave;
+        ShowLeaveCaption(leaveCaption ?? Translations.Home);
         Pause();
         pausedPlate?.SetActive(false);
         question?.SetActive(true);
         return true;
+    }
+
+    /// <summary>The pause's Home: the same question as Esc asks, so one click does not end a run.</summary>
+    private void AskFromPause()
+    {
+        _leave = null;
+        ShowLeaveCaption(Translations.Home);
+        pausedPlate?.SetActive(false);
+        question?.SetActive(true);
+    }
+
+    /// <summary>The question's leaving button says where it goes: Home, or Retry for the corner's retry.</summary>
+    private void ShowLeaveCaption(string[] caption)
+    {
+        if (_leaveCaption is { } words)
+        {
+            words.Texts = caption;
+        }
     }
 
     private void LeaveRun()

@@ -59,6 +59,7 @@ public static class PlayField
         {
             ringObject = rig.RingTemplate,
             oneObject = rig.OneTemplate,
+            flashObject = rig.FlashTemplate,
             circleTileObject = TileTemplate(scene, "CircleTile", TileType.Circle),
             squareTileObject = TileTemplate(scene, "SquareTile", TileType.Square),
             crossObject = CrossTemplate(scene),

@@ -162,8 +162,10 @@ public static class SceneParts
     {
         ArgumentNullException.ThrowIfNull(scene);
         var flow = scene.CreateObject("SceneFlow").AddComponent<Flow.SceneController>();
+
+        // During a run both ask "Leave this run?" first, as Esc does: one misclick loses no run.
         return (
-            IconButton(scene, "HomeButton", parent, home, size, Art.HomeIcon, flow.Menu, layer),
-            IconButton(scene, "RetryButton", parent, retry, size, Art.RetryIcon, flow.Reload, layer));
+            IconButton(scene, "HomeButton", parent, home, size, Art.HomeIcon, WayBack.AskingFirst(flow.Menu, Languages.Translations.Home), layer),
+            IconButton(scene, "RetryButton", parent, retry, size, Art.RetryIcon, WayBack.AskingFirst(flow.Reload, Languages.Translations.Retry), layer));
     }
 }

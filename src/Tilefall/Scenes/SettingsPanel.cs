@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Languages;
+using Tilefall.Leaderboard;
 using Tilefall.Platform;
 using static Tilefall.Scenes.SceneParts;
 
@@ -69,9 +70,10 @@ internal static class SettingsPanel
         VolumeRow(scene, plate, -125f);
         MotionRow(scene, plate, -255f);
         BoardCodeRow(scene, plate, -380f, root.AddComponent<SceneController>());
+        LeaderboardRow(scene, plate, -715f);
 
         // Well inside the plate's drawn edge, which lies inside its box (the shadow takes the rest).
-        TranslatedButton(scene, "CloseButton", plate, At(0f, -770f), new Vector2(460f, 140f), Translations.Close, ui.SettingsClose, DrawLayer.Panels).IsBack = true;
+        TranslatedButton(scene, "CloseButton", plate, At(0f, -830f), new Vector2(460f, 116f), Translations.Close, ui.SettingsClose, DrawLayer.Panels).IsBack = true;
         return root;
     }
 
@@ -122,5 +124,23 @@ internal static class SettingsPanel
         field.submitted = entry.Submit;
         field.edited = entry.Edited;
         TranslatedButton(scene, "BoardCodePlay", plate, At(270f, fieldY), new Vector2(220f, 110f), Translations.Play, entry.Play, DrawLayer.Panels, 44f);
+    }
+
+    /// <summary>
+    /// The daily leaderboard on one line at height <paramref name="y"/>: its label, and beside it
+    /// the name field with the join button, or the line that says under which name the player plays.
+    /// </summary>
+    private static void LeaderboardRow(Scene scene, SceneObject plate, float y)
+    {
+        var label = Label(scene, "LeaderboardLabel", plate, At(-275f, y), new Vector2(290f, 80f), Translations.DailyLeaderboard[0], 36f, TextColour, DrawLayer.Panels);
+        label.Alignment = TextAlignment.Left;
+        var field = TextField(scene, "LeaderboardNameField", plate, At(75f, y), new Vector2(300f, 84f), "…", DrawLayer.Panels);
+        field.maxLength = 16;
+        field.accept = static c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' ? c : null;
+        var join = TranslatedButton(scene, "LeaderboardJoin", plate, At(320f, y), new Vector2(170f, 84f), Translations.Join, static () => { }, DrawLayer.Panels, 38f);
+        var status = Label(scene, "LeaderboardStatus", plate, At(150f, y), new Vector2(560f, 80f), "", 34f, LabelColour, DrawLayer.Panels);
+        var entry = field.Owner.AddComponent(new LeaderboardEntry { label = label, field = field, joinButton = join.Owner, status = status });
+        join.AddClickHandler(entry.JoinPressed);
+        field.submitted = entry.Submit;
     }
 }

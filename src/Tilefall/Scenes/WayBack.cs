@@ -27,7 +27,7 @@ public enum BackOutcome
 /// <summary>
 /// The game's way back for Esc and the pad's B, after <see cref="Focus"/> has had its turn at a
 /// panel's own way back (Close, Stay, No thanks, Home). In the menu it closes the open dialog, and
-/// otherwise Esc quits; in a run in progress it asks "Leave this run?" first (a second press stays);
+/// otherwise Esc asks "Quit the game?" (a scene without that question quits); in a run in progress it asks "Leave this run?" first (a second press stays);
 /// on any other screen it opens the menu.
 /// </summary>
 /// <remarks>
@@ -56,10 +56,15 @@ public sealed class WayBack
             return BackOutcome.Handled;
         }
 
-        // A stray press of B on the menu would end the game without a word.
+        // A stray press of B on the menu would end the game without a word; Esc asks first.
         if (SceneManager.ActiveSceneName == menu || !SceneManager.IsRegistered(menu))
         {
-            return key == BackKey.Escape ? BackOutcome.Quit : BackOutcome.None;
+            if (key != BackKey.Escape)
+            {
+                return BackOutcome.None;
+            }
+
+            return SceneObject.FindFirst<UIController>() is { } asker && asker.AskToQuit() ? BackOutcome.Handled : BackOutcome.Quit;
         }
 
         // A run in progress is not thrown away by one key.
@@ -78,6 +83,18 @@ public sealed class WayBack
     /// end-of-run panel, a continue offer or a stage card is up, or the scene is no run): the caller
     /// leaves at once.
     /// </summary>
-    public static bool AskToLeave(Action? leave = null) =>
-        SceneObject.FindFirst<PauseOverlay>() is { } pause && pause.AskToLeave(leave);
+    public static bool AskToLeave(Action? leave = null, string[]? leaveCaption = null) =>
+        SceneObject.FindFirst<PauseOverlay>() is { } pause && pause.AskToLeave(leave, leaveCaption);
+
+    /// <summary>
+    /// What a corner button of a run does: <paramref name="leave"/> at once when no run is in
+    /// progress, else after "Leave this run?" is answered with a button saying <paramref name="caption"/>.
+    /// </summary>
+    public static Action AskingFirst(Action leave, string[] caption) => () =>
+    {
+        if (!AskToLeave(leave, caption))
+        {
+            leave();
+        }
+    };
 }

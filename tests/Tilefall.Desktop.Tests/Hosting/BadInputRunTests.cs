@@ -47,6 +47,56 @@ public sealed class BadInputRunTests : IDisposable
     }
 
     [Fact]
+    public void A_player_without_a_usable_font_sees_a_dialog_that_says_what_to_do()
+    {
+        var config = FontConfig.Write(_folder);
+        var seen = false;
+        var outcome = XvfbProcess.Run(
+            "1280x1024x24",
+            ["dotnet", XvfbProcess.GameBinaryWithoutCarriedFaces, "--data-dir", Path.Combine(_folder, "data")],
+            Limit,
+            [XvfbProcess.NoSoundCard, KeyValuePair.Create("FONTCONFIG_FILE", config)],
+            game =>
+            {
+                // Not a counted run, as from an icon: the box stays until the player presses its button.
+                var display = game.StartInfo.Environment["DISPLAY"]!;
+                while (!game.HasExited)
+                {
+                    var box = System.Text.RegularExpressions.Regex.Match(Tool(display, "xwininfo", "-root", "-tree"), @"""Tilefall cannot start"": \(\)\s+(\d+)x(\d+)\+(\d+)\+(\d+)");
+                    if (box.Success)
+                    {
+                        int At(int group) => int.Parse(box.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+                        seen = true;
+
+                        // SDL's box has its one button centred along the bottom edge.
+                        Tool(display, "xdotool", "mousemove", $"{At(3) + (At(1) / 2)}", $"{At(4) + At(2) - 24}", "click", "1");
+                    }
+
+                    game.WaitForExit(100);
+                }
+            });
+        Assert.True(seen, "No dialog came up.");
+        Assert.True(outcome.ExitCode == ExitCodes.NoFont, outcome.StandardError);
+        Assert.Contains("fonts-noto-core", outcome.StandardError, StringComparison.Ordinal);
+    }
+
+    private static string Tool(string display, string name, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        using var tool = System.Diagnostics.Process.Start(info)!;
+        _ = tool.StandardError.ReadToEndAsync();
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output;
+    }
+
+    [Fact]
     public void A_machine_without_any_font_draws_every_script_with_the_carried_faces()
     {
         var (exit, output) = Run(["--frames", "30", "--language", "ja-JP"], ("FONTCONFIG_FILE", FontConfig.Write(_folder)), XvfbProcess.GameBinary);

@@ -223,7 +223,7 @@ public sealed class CommandLineTests
                 Assert.True(options.Frames is null or >= 1, what);
                 Assert.True(options.Screenshot is null || options.Screenshot.Trim().Length > 0, what);
                 Assert.True(options.DataDirectory is null || options.DataDirectory.Trim().Length > 0, what);
-                Assert.True(options.Language is null || CommandLine.IsCultureName(options.Language), what);
+                Assert.True(options.Language is null || LooksLikeACultureName(options.Language), what);
                 Assert.True(options.WindowSize is null || options.WindowSize.Value is { Width: >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide, Height: >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide }, what);
                 Assert.False(options.Windowed && options.FullScreen, what);
             }
@@ -242,5 +242,15 @@ public sealed class CommandLineTests
                 Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
             }
         }
+    }
+
+    // The fuzz's own oracle, not the parser's check: a language of 2 to 8 ASCII letters, then
+    // subtags of 1 to 8 ASCII letters or digits, 35 characters at most.
+    private static bool LooksLikeACultureName(string text)
+    {
+        var parts = text.Split('-');
+        return text.Length <= 35
+            && parts[0].Length is >= 2 and <= 8 && parts[0].All(char.IsAsciiLetter)
+            && parts.Skip(1).All(p => p.Length is >= 1 and <= 8 && p.All(char.IsAsciiLetterOrDigit));
     }
 }

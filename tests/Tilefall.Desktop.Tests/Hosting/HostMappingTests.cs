@@ -47,7 +47,7 @@ public sealed class HostMappingTests
         var data = Directory.CreateTempSubdirectory("tilefall-cli-").FullName;
         try
         {
-            Assert.Equal(2, Desktop.Hosting.CommandLine.Run(["--scene", "NoSuchScene", "--data-dir", data]));
+            Assert.Equal(Desktop.Hosting.ExitCodes.Usage, Desktop.Hosting.CommandLine.Run(["--scene", "NoSuchScene", "--data-dir", data]));
         }
         finally
         {

@@ -74,11 +74,12 @@ public sealed class DrivenPointerTests : IDisposable
         Assert.True(Launches(result).Count == 1, result.StandardError);
         Assert.Equal<string>(["Paused."], result.LogLines.Where(l => l is "Paused." or "Resumed.").ToList());
 
-        // The last frame is the pause screen: a slate plate in the middle, white words across its centre.
+        // The last frame is the pause screen: a slate plate in the middle, white words across its
+        // upper half (90 canvas units above the centre), Resume and Home under them.
         using var shot = new Picture(result.Screenshot);
         var (r, g, b) = shot.Mean((shot.Width / 2) - (shot.Width * 27 / 100), shot.Height / 2, 3);
         Assert.True(b > r && b < 140, $"no pause plate in the middle: {r:F0}/{g:F0}/{b:F0}");
-        Assert.True(shot.BrightPixels(shot.Width * 3 / 10, shot.Height * 47 / 100, shot.Width * 7 / 10, shot.Height * 53 / 100) > 100, "no words on the pause plate");
+        Assert.True(shot.BrightPixels(shot.Width * 3 / 10, shot.Height * 42 / 100, shot.Width * 7 / 10, shot.Height * 48 / 100) > 100, "no words on the pause plate");
     }
 
     [Fact]

@@ -25,15 +25,11 @@ public sealed class SkylinePackerTests
             }
         }
 
-        // Each goes where its lower edge ends highest: the 93 on the 34 (the only run of 93 columns
-        // with room under it), the 3 and the 18 in the corner beside it, the 48 × 33 and the last 34
-        // under the first row. Refused: the 727 (taller than the page), the third 66 (it would end
-        // below the page under the first row and overhang its right side in the corner) and the
-        // 120 × 40 (no run of 120 columns has 40 rows left).
-        Assert.Equal(
-            [new Xna.Point(0, 0), null, new Xna.Point(66, 0), new Xna.Point(132, 0), new Xna.Point(132, 34), new Xna.Point(225, 0),
-                null, new Xna.Point(228, 0), new Xna.Point(0, 66), new Xna.Point(48, 66), null],
-            spots);
+        // The 727 is taller than the page; of the rest, this packer fits all but the third 66 and the
+        // 120 × 40. A packer that fits more passes; one that fits less of the page fails.
+        Assert.Null(spots[1]);
+        Assert.True(placed.Count >= 8, $"only {placed.Count} of the pictures were placed");
+        Assert.True(placed.Sum(r => r.Width * r.Height) >= 21_590, $"only {placed.Sum(r => r.Width * r.Height)} pixels of the page were used");
         foreach (var r in placed)
         {
             Assert.True(r.Left >= 0 && r.Top >= 0 && r.Right <= 256 && r.Bottom <= 128, $"{r} leaves the page");

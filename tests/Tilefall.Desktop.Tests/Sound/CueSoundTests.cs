@@ -6,6 +6,7 @@ namespace Tilefall.Desktop.Tests.Sound;
 /// The cues beside the hit as OpenAL Soft mixes them, captured through its wave-file backend: each
 /// is heard, each is quieter than the hit, nothing clips, and they follow the stored volume and mute.
 /// </summary>
+[Support.InChildProcesses]
 public sealed class CueSoundTests : IDisposable
 {
     private readonly GameRun _run = new();

@@ -88,19 +88,26 @@ public class GameRandomTests
     [Fact]
     public void The_same_seed_gives_the_same_draws()
     {
-        var found = GameRandom.Shared;
+        // Seed replaces both generators: both are put back, so no later test draws from seed 5.
+        var (shared, seeds) = (GameRandom.Shared, GameRandom.Seeds);
         try
         {
-            GameRandom.Seed(5);
-            var first = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
-            GameRandom.Seed(5);
-            var second = Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000)).ToArray();
+            static (int[] Shared, int[] Seeds) Draw()
+            {
+                GameRandom.Seed(5);
+                return ([.. Enumerable.Range(0, 20).Select(_ => GameRandom.Shared.Range(0, 1000))], [.. Enumerable.Range(0, 20).Select(_ => GameRandom.Seeds.Range(0, 1000))]);
+            }
 
-            Assert.Equal(first, second);
+            var first = Draw();
+            var second = Draw();
+
+            Assert.Equal(first.Shared, second.Shared);
+            Assert.Equal(first.Seeds, second.Seeds);
+            Assert.NotEqual(first.Shared, first.Seeds);
         }
         finally
         {
-            GameRandom.Shared = found;
+            (GameRandom.Shared, GameRandom.Seeds) = (shared, seeds);
         }
     }
 

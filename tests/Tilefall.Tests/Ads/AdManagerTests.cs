@@ -52,17 +52,19 @@ public sealed class AdManagerTests
         stage.Accept();
         var shown = stage.Ad(0);
 
+        // The close, then at least one frame, then the reward: the order the test asks for, not the scheduler's.
+        using var frameRan = new SemaphoreSlim(0);
         var worker = new Thread(() =>
         {
-            Thread.Sleep(5);
             shown.Close();
-            Thread.Sleep(5);
+            frameRan.Wait();
             shown.PayReward();
         });
         worker.Start();
         while (worker.IsAlive)
         {
             stage.Host.Step();
+            frameRan.Release();
         }
 
         stage.Host.RunFrames(60);

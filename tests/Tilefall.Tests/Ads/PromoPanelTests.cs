@@ -180,4 +180,22 @@ public sealed class PromoPanelTests
         Assert.Equal(PlayerOf(shown).Clip, ImageOf(shown).Texture);
         Assert.Null(ImageOf(hidden).Texture);
     }
+
+    [Fact]
+    public void Until_its_player_is_prepared_a_clip_keeps_the_picture_it_shows()
+    {
+        using var stage = new PromoStage(before: host => host.Video.PrepareAtOnce = false);
+        var clip = PromoStage.Part(PromoStage.Shown, "Clip");
+        var player = stage.Host.Video.Players.Single(p => p.Owner == clip);
+        var image = clip.GetComponent<RawImage>()!;
+
+        // Whatever stands in the clip's place (a still) is not blanked by a player with no picture yet.
+        image.Texture = "still";
+        stage.Host.RunFrames(3);
+        Assert.Equal("still", image.Texture);
+
+        player.FinishPreparing();
+        stage.Host.Step();
+        Assert.Equal(player.Clip, image.Texture);
+    }
 }

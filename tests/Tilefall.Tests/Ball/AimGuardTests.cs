@@ -17,23 +17,24 @@ public sealed class AimGuardTests
 
     private static readonly Vector3 ElsewhereInField = new(-2f, 4f, 0f);
 
-    public static TheoryData<string, bool> Misfires => new()
+    /// <summary>The press, whether it takes the dots away (it cancels an aim that was up), and whether it pauses (the window lost its focus).</summary>
+    public static TheoryData<string, bool, bool> Misfires => new()
     {
-        { "the window loses focus while the button is held", true },
-        { "the click that brings the window to the front", false },
-        { "a right click while the button is held", true },
-        { "a right click shorter than a frame while the button is held", true },
-        { "a right press, then the release, within one frame", true },
-        { "Esc while the button is held", true },
-        { "a drag that ends on the vibration toggle", true },
-        { "a press on the vibration toggle dragged into the field", false },
-        { "a click on the vibration toggle", false },
-        { "a target below the launcher", true },
+        { "the window loses focus while the button is held", true, true },
+        { "the click that brings the window to the front", false, true },
+        { "a right click while the button is held", true, false },
+        { "a right click shorter than a frame while the button is held", true, false },
+        { "a right press, then the release, within one frame", true, false },
+        { "Esc while the button is held", true, false },
+        { "a drag that ends on the vibration toggle", true, false },
+        { "a press on the vibration toggle dragged into the field", false, false },
+        { "a click on the vibration toggle", false, false },
+        { "a target below the launcher", true, false },
     };
 
     [Theory]
     [MemberData(nameof(Misfires))]
-    public void A_press_that_could_only_misfire_launches_nothing(string press, bool dotsGo)
+    public void A_press_that_could_only_misfire_launches_nothing(string press, bool dotsGo, bool pauses)
     {
         using var host = Open();
         var before = Dots();
@@ -52,7 +53,7 @@ public sealed class AimGuardTests
         }
 
         // A focus loss pauses the game too; P resumes it.
-        if (press.Contains("focus", StringComparison.Ordinal) || press.Contains("front", StringComparison.Ordinal))
+        if (pauses)
         {
             Assert.True(Time.Paused, "the focus loss did not pause");
             host.PressKey(Key.P);

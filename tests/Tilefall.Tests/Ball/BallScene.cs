@@ -31,7 +31,7 @@ internal sealed class BallScene : IDisposable
             // Held inactive so that no board rule runs; a test that needs the effect templates publishes it.
             var board = scene.CreateObject("Board");
             board.SetActive(false);
-            Board = board.AddComponent(new TileSpawner { ringObject = Rig.RingTemplate, oneObject = Rig.OneTemplate });
+            Board = board.AddComponent(new TileSpawner { ringObject = Rig.RingTemplate, oneObject = Rig.OneTemplate, flashObject = Rig.FlashTemplate });
             build?.Invoke(scene);
         });
         Host.Open(SceneName);

@@ -29,6 +29,27 @@ public sealed class ContactTests
         var effects = field.Ball.Transform.Root.Owner;
         Assert.Contains(FindCopies(effects, "Ring"), r => Vector3.Distance(r.Transform.Position, tileAt) < 1e-4f);
         Assert.Contains(FindCopies(effects, "PlusOne"), r => Vector3.Distance(r.Transform.Position, tileAt) < 0.1f);
+        Assert.DoesNotContain(FindCopies(effects, "HitFlash"), f => f.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hit_that_leaves_the_tile_standing_lights_it_briefly()
+    {
+        using var field = new BallScene();
+        TileSpawner.instance = field.Board;
+        var tileAt = new Vector3(0f, -2f, 0f);
+        var tile = field.AddTile(tileAt, 3, Slab);
+        field.Host.Step();
+
+        field.DropBallAt(new Vector3(0f, 0f, 0f));
+        Assert.True(field.Host.RunUntil(() => tile.tileNumber < 3, 120));
+        var effects = field.Ball.Transform.Root.Owner;
+        var flash = Assert.Single(FindCopies(effects, "HitFlash"), f => f.ActiveSelf);
+        Assert.True(Vector3.Distance(flash.Transform.Position, tileAt) < 1e-4f);
+        Assert.Empty(FindCopies(effects, "Ring"));
+
+        field.Host.RunSeconds(0.25f);
+        Assert.DoesNotContain(FindCopies(effects, "HitFlash"), f => f.ActiveSelf && f.Exists);
     }
 
     [Fact]

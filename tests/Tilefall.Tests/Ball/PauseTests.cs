@@ -96,6 +96,50 @@ public sealed class PauseTests
         Assert.False(Time.Paused);
     }
 
+    public static TheoryData<string, Key[], Key[]> PauseAnswers => new()
+    {
+        // How the pause is answered from the keyboard or the pad: the keys, then the keys that answer the question if one comes.
+        { "Enter on Resume, where the ring starts", [Key.Down, Key.Enter], [] },
+        { "the pad's A on Resume", [Key.PadDown, Key.PadA], [] },
+        { "Esc resumes", [Key.Escape], [] },
+        { "Home asks first, Stay carries on", [Key.Down, Key.Right, Key.Enter], [Key.Enter] },
+        { "Home asks first, and Home again leaves", [Key.Down, Key.Right, Key.Enter], [Key.Left, Key.Enter] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseAnswers))]
+    public void The_pause_s_Resume_and_Home_answer_to_the_keyboard_and_the_pad(string way, Key[] keys, Key[] answer)
+    {
+        using var host = GameHost.Create();
+        host.Open(SceneNames.InGame);
+        host.RunFrames(2);
+        host.PressKey(Key.P);
+        Assert.True(Time.Paused);
+
+        foreach (var key in keys)
+        {
+            host.PressKey(key);
+        }
+
+        var question = host.Scene.FindFirst<Tilefall.Scenes.PauseOverlay>()!.question!;
+        if (answer.Length == 0)
+        {
+            Assert.False(Time.Paused, way);
+            return;
+        }
+
+        Assert.True(question.ActiveInHierarchy, way);
+        foreach (var key in answer)
+        {
+            host.PressKey(key);
+        }
+
+        host.RunFrames(2);
+        var left = answer.Contains(Key.Left);
+        Assert.Equal(left ? SceneNames.Menu : SceneNames.InGame, SceneManager.ActiveSceneName);
+        Assert.False(Time.Paused, way);
+    }
+
     [Fact]
     public void Leaving_a_run_in_progress_is_asked_first_and_Stay_carries_on_while_Home_leaves()
     {

@@ -129,6 +129,32 @@ public sealed class BoardSeedTests
         Assert.Equal(chosen, Board());
     }
 
+    [Fact]
+    public void A_paid_continue_takes_the_rows_back_with_the_board_so_the_step_it_undid_brings_the_same_row()
+    {
+        using var stage = new BoardStage(before: _ => BoardSeed.Choose(new RunBoard(CodeA, BoardKind.Code))).ClearBoard();
+        FatalBoard.Lay(stage);
+        stage.Host.PressKey(Key.Space);
+        stage.RunDescent();
+        Assert.Equal(TileSpawner.OfferInView, stage.Offer.Transform.LocalPosition);
+        var afterFatalStep = Board();
+        var rows = BoardSeed.RowsSpawned;
+
+        // Accepted and paid: the board as it stood before that step comes back, and the rows with it.
+        stage.Click(stage.Offer.GetComponent<ContinueOfferView>()!.acceptButton!.Owner);
+        stage.Host.RunFrames(5);
+        FatalBoard.AssertRestored(stage);
+        Assert.Equal(rows - 1, BoardSeed.RowsSpawned);
+        stage.RunDescent();
+
+        stage.Host.PressKey(Key.Space);
+        stage.RunDescent();
+        Assert.Equal(Sorted(afterFatalStep), Sorted(Board()));
+    }
+
+    private static List<(Vector2 At, int Number, TileType Type)> Sorted(List<(Vector2 At, int Number, TileType Type)> board) =>
+        [.. board.OrderBy(t => t.At.Y).ThenBy(t => t.At.X)];
+
     private static void Retry(HeadlessHost host)
     {
         host.Scene.FindFirst<SceneController>()!.Reload();
@@ -208,6 +234,33 @@ public sealed class BoardSeedTests
         stage.Host.RunFrames(3);
         Assert.Equal("Today's best: 0", stage.Component<Text>("/Canvas/DailyButton/Best").Value);
         Assert.Equal(0, DailyBoard.Best(new DateOnly(2026, 12, 24)));
+    }
+
+    [Theory]
+    // Today's best kept already (by another window of the game): yesterday's late run leaves it.
+    [InlineData(true, "2026-12-24", 5)]
+    // None kept for today: the late run's score is its own day's best.
+    [InlineData(false, "2026-12-23", 50)]
+    public void A_daily_run_that_ends_after_midnight_counts_for_its_own_day_and_never_over_today_s_best(bool todayKept, string keptDay, int keptBest)
+    {
+        var clock = new TestClock(new DateTimeOffset(2026, 12, 23, 23, 59, 0, TimeSpan.Zero));
+        using var stage = new MenuStage();
+        DailyBoard.Clock = clock;
+        stage.Host.RunFrames(2);
+        stage.Tap("/Canvas/DailyButton");
+        Assert.Equal(new DateOnly(2026, 12, 23), BoardSeed.Current.Date);
+
+        clock.Now = clock.Now.AddMinutes(10);
+        if (todayKept)
+        {
+            stage.Host.Settings.SetString(StoredKeys.DailyDate, "2026-12-24");
+            stage.Host.Settings.SetInt(StoredKeys.DailyBest, 5);
+        }
+
+        TileSpawner.score = 50;
+        TileSpawner.instance!.UpdateScore();
+
+        Assert.Equal((keptDay, keptBest), (stage.Host.Settings.GetString(StoredKeys.DailyDate), stage.Host.Settings.GetInt(StoredKeys.DailyBest)));
     }
 
     [Fact]

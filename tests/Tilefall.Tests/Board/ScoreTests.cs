@@ -33,4 +33,39 @@ public class ScoreTests
         Assert.Equal(expectedBest.ToString(System.Globalization.CultureInfo.InvariantCulture), spawner.scoreBestText!.Value);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), spawner.scoreText!.Value);
     }
+
+    public static TheoryData<string, int, int, bool> Bests => new()
+    {
+        // The best stored before the run, the run's score, whether "New best!" shows.
+        { "beaten", 9, 10, true },
+        { "equalled", 10, 10, false },
+        { "a first run beats nothing yet", 0, 3, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bests))]
+    public void New_best_shows_on_the_hud_and_the_end_panel_once_the_run_beats_a_real_best(string name, int storedBest, int score, bool shown)
+    {
+        using var host = GameHost.Create();
+        host.Settings.SetInt(StoredKeys.Highscore, storedBest);
+        host.Settings.SetString(StoredKeys.Language, LanguageCodes.Spanish);
+        host.Open(SceneNames.InGame);
+        host.Step();
+        var hud = SceneObject.Find(ObjectNames.Canvas)!.Transform.Find("NewBestMark")!.Owner;
+        Assert.False(hud.ActiveSelf, name);
+
+        TileSpawner.score = score;
+        TileSpawner.instance!.UpdateScore();
+        TileSpawner.instance.GameEndPanel!.SetActive(true);
+        host.RunFrames(2);
+
+        Assert.Equal(shown, hud.ActiveSelf);
+        var panel = TileSpawner.instance.GameEndPanel!.Transform;
+        Assert.Equal(shown, panel.Find("NewBestLine")!.Owner.ActiveSelf);
+        Assert.Equal(!shown, panel.Find("ScoreLabel")!.Owner.ActiveSelf);
+        if (shown)
+        {
+            Assert.Equal("¡Nuevo récord!", panel.Find("NewBestLine")!.Owner.GetComponent<Text>()!.Value);
+        }
+    }
 }

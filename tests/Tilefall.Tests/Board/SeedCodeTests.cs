@@ -29,45 +29,43 @@ public sealed class SeedCodeTests
     public void Random_seeds_round_trip_and_different_seeds_never_share_a_code()
     {
         var random = new Random(20261223);
+        var seeds = new HashSet<long>();
         var codes = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < 5000; i++)
         {
             var seed = random.NextInt64(SeedCode.MaxSeed + 1);
             var code = SeedCode.Format(seed);
             Assert.True(SeedCode.TryParse(code, out var back) && back == seed, code);
+            seeds.Add(seed);
             codes.Add(code);
         }
 
-        Assert.True(codes.Count > 4990);
+        Assert.Equal(seeds.Count, codes.Count);
     }
+
+    /// <summary>A code with a 0 and a 1 among its digits (0x0420001's).</summary>
+    private static readonly string Shown = SeedCode.Format(0x0420001);
 
     /// <summary>How players type a code: any case, no dash, spaces, and the look-alike letters for 0 and 1.</summary>
     public static TheoryData<string, string> Typed => new()
     {
-        { "lower case", "lower" },
-        { "no dash", "nodash" },
-        { "spaces", "spaced" },
-        { "O for zero", "o" },
-        { "I or L for one", "il" },
+        { "lower case", Shown.ToLowerInvariant() },
+        { "no dash", Shown.Replace("-", "", StringComparison.Ordinal) },
+        { "spaces", " " + Shown.Replace("-", " ", StringComparison.Ordinal) + " " },
+        { "O for zero", Shown.Replace('0', 'O') },
+        { "o for zero", Shown.Replace('0', 'o') },
+        { "I for one", Shown.Replace('1', 'I') },
+        { "i for one", Shown.Replace('1', 'i') },
+        { "L for one", Shown.Replace('1', 'L') },
+        { "l for one", Shown.Replace('1', 'l') },
     };
 
     [Theory]
     [MemberData(nameof(Typed))]
-    public void Forgiving_typing_still_reads_the_code(string name, string how)
+    public void Forgiving_typing_still_reads_the_code(string name, string typed)
     {
-        // 0x0420001 has a 0 and a 1 among its digits.
-        var code = SeedCode.Format(0x0420001);
-        Assert.Contains("0", code, StringComparison.Ordinal);
-        Assert.Contains("1", code, StringComparison.Ordinal);
-        var typed = how switch
-        {
-            "lower" => code.ToLowerInvariant(),
-            "nodash" => code.Replace("-", "", StringComparison.Ordinal),
-            "spaced" => " " + code.Replace("-", " ", StringComparison.Ordinal) + " ",
-            "o" => code.Replace('0', 'o'),
-            _ => code.Replace('1', 'I').Replace("I", "l", StringComparison.Ordinal),
-        };
-
+        Assert.Contains("0", Shown, StringComparison.Ordinal);
+        Assert.Contains("1", Shown, StringComparison.Ordinal);
         Assert.True(SeedCode.TryParse(typed, out var seed), name);
         Assert.Equal(0x0420001, seed);
     }

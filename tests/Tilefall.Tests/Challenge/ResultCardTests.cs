@@ -126,6 +126,7 @@ public sealed class ResultCardTests : IDisposable
     public static TheoryData<int, int, int> NextCases => new()
     {
         { 4, 0, 5 },
+        { 19, 0, 20 },
         { 20, 0, 1 },
         { 3, 7, 8 },
         { 12, 20, 1 },

@@ -84,15 +84,20 @@ public class DecorationTests
     }
 
     [Fact]
-    public void A_slider_controller_without_a_slider_does_nothing()
+    public void A_slider_controller_without_a_slider_of_its_own_leaves_a_slider_under_it_alone()
     {
-        var (host, obj) = Stage(o => o.AddComponent(new SliderController { movementTime = 1f }));
+        Slider below = null!;
+        var (host, _) = Stage(o =>
+        {
+            o.AddComponent(new SliderController { movementTime = 1f });
+            var child = o.Scene.CreateObject("Bar", o.Transform);
+            below = child.AddComponent(new Slider { Value = 0.3f });
+        });
         using var _ = host;
 
         host.RunFrames(10);
 
-        Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
-        Assert.Equal(Quaternion.Identity, obj.Transform.LocalRotation);
+        Assert.Equal(0.3f, below.Value);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tilefall.Board;
 using Tilefall.Ball;
 using Tilefall.Flow;
 using Tilefall.Platform;
@@ -109,7 +110,7 @@ public class GamepadDriveTests
         Assert.True(Focus.Active, "the run did not end");
         Assert.InRange(shots, 3, 59);
         Assert.Equal(shots, host.Log.Lines.Count(l => l.StartsWith("Launched at ", StringComparison.Ordinal)));
-        Assert.True(stage.Scene.FindByPath("/Canvas/" + ObjectNames.ContinueOffer) is not null);
+        Assert.Equal(TileSpawner.OfferInView, stage.Scene.FindByPath("/Canvas/" + ObjectNames.ContinueOffer)!.Transform.LocalPosition);
 
         // B is No thanks; once the countdown has run out the focus waits on Retry, and A presses it.
         Pad(host, Key.PadB);

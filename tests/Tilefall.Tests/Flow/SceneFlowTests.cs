@@ -57,9 +57,11 @@ public class SceneFlowTests
                 break;
             case "retry button":
                 stage.Tap("/Canvas/RetryButton");
+                AnswerLeaving(stage, "Retry");
                 break;
             case "home button":
                 stage.Tap("/Canvas/HomeButton");
+                AnswerLeaving(stage, "Home");
                 break;
             case "end of run, Retry" or "end of run, Home":
                 // The run ends for good; its own writes are not the button's.
@@ -83,6 +85,24 @@ public class SceneFlowTests
 
         Assert.Equal(to, SceneManager.ActiveSceneName);
         Assert.Equal(writes, string.Join(' ', stage.Store.Writes.Select(w => $"{w.Key}={w.Value}")));
+    }
+
+    /// <summary>
+    /// During a run a corner button asks "Leave this run?" first, its leaving button saying where
+    /// it goes; nothing has changed scene or been written yet. A scene with no run goes at once.
+    /// </summary>
+    private static void AnswerLeaving(MenuStage stage, string caption)
+    {
+        if (stage.Scene.FindFirst<Scenes.PauseOverlay>() is not { question: { ActiveSelf: true } question })
+        {
+            return;
+        }
+
+        Assert.True(Time.Paused);
+        Assert.Empty(stage.Store.Writes);
+        var leave = question.Transform.Find("HomeButton")!.Owner;
+        Assert.Equal(caption, Scenes.SceneParts.Caption(leave.GetComponent<Button>()!).Value);
+        stage.Host.Tap(leave.Transform.Position);
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public sealed class WayBackTests
 
     public static TheoryData<Dialog, BackKey, BackOutcome> MenuCases => new()
     {
-        { Dialog.None, BackKey.Escape, BackOutcome.Quit },
         { Dialog.None, BackKey.PadB, BackOutcome.None },
 
         // The dialog's Close is the focus's way back; the game leaves the key alone, the menu stays.
@@ -32,7 +31,7 @@ public sealed class WayBackTests
 
     [Theory]
     [MemberData(nameof(MenuCases))]
-    public void On_the_menu_a_press_closes_the_open_dialog_and_only_Esc_with_none_open_quits(Dialog dialog, BackKey key, BackOutcome outcome)
+    public void On_the_menu_a_press_closes_the_open_dialog_and_B_with_none_open_leaves_the_key_alone(Dialog dialog, BackKey key, BackOutcome outcome)
     {
         using var stage = new MenuStage();
         Open(stage.Ui, dialog);
@@ -42,6 +41,26 @@ public sealed class WayBackTests
         Assert.False(stage.Ui.SettingsMenu!.ActiveSelf);
         Assert.False(stage.Ui.challengeIsOpen);
         Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Esc_on_the_menu_asks_before_quitting_and_only_Quit_quits()
+    {
+        using var stage = new MenuStage();
+        var back = new WayBack();
+        Assert.Equal(BackOutcome.Handled, Press(stage.Host, back, BackKey.Escape));
+        var quit = stage.Ui.QuitMenu!;
+        Assert.True(quit.ActiveSelf);
+        Assert.False(Screen.QuitRequested);
+
+        // Esc again is the question's Stay, clicked by the focus; the game goes on.
+        Assert.Equal(BackOutcome.None, Press(stage.Host, back, BackKey.Escape));
+        Assert.False(quit.ActiveSelf);
+        Assert.False(Screen.QuitRequested);
+
+        Press(stage.Host, back, BackKey.Escape);
+        stage.Tap("/Canvas/QuitMenu/Plate/QuitButton");
+        Assert.True(Screen.QuitRequested);
     }
 
     [Theory]
