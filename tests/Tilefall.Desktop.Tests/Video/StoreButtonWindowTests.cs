@@ -38,6 +38,7 @@ public sealed class StoreButtonWindowTests : IDisposable
         File.SetUnixFileMode(stub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["PATH"] = stubs + ":" + Environment.GetEnvironmentVariable("PATH");
 
+        // The corner Home asks "Leave this run?" first; its Home stands left of Stay.
         var (exit, log) = _run.RunWaiting([(StoreButton, "Opening '"), (CloseButton, null), (PlayButton, "Opened InGameScene."), (InGameScene.HomeButtonAt, "Paused."), (LeaveRunHome, "Opened Menu.")], 480, "--seed", "1");
         Assert.True(exit == 0, log);
 
@@ -46,7 +47,7 @@ public sealed class StoreButtonWindowTests : IDisposable
         Assert.Matches("^https://play\\.example\\.com/store/apps/details\\?id=com\\.example\\.(velmora|quintarro)$", address);
         Assert.Equal(["call 1", "arg " + address], File.ReadAllLines(calls));
 
-        // Play started a run (it writes the run's keys), and Home, answered on its question, brought the menu back.
+        // Play started a run (it writes the run's keys), and Home brought the menu back.
         var settings = File.ReadAllText(Path.Combine(_run.DataFolder, "settings.json"));
         Assert.Contains("\"ShowTut\"", settings, StringComparison.Ordinal);
         using var shot = new Support.Picture(_run.Screenshot);
