@@ -59,12 +59,13 @@ public static class EndOfRunPanel
 
         // Where the countdown stood: Retry first, and under it the quieter way out.
         var answers = Ui(scene, "Answers", panel, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
-        TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
+        var retry = TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
         var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
         home.IsBack = true;
         var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(420f, 100f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 42f);
         watch.GetComponent<Picture>()!.Colour = QuietButtonTint;
+        FitTogether(retry, home, watch);
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });

@@ -153,11 +153,13 @@ public static class StageScene
         {
             // The focus lands on the way on: Retry after a failure, Next after a clear.
             retry.FocusFirst = true;
+            FitTogether(home, retry);
             return [home.Owner, retry.Owner];
         }
 
         var next = TranslatedButton(scene, "NextButton", card, new Vector2(row[2], y), size, Translations.Next, static () => { }, fontSize: 48f);
         next.FocusFirst = true;
+        FitTogether(home, retry, next);
         return [home.Owner, retry.Owner, next.Owner];
     }
 

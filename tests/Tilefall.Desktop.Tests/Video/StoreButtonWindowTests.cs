@@ -35,7 +35,8 @@ public sealed class StoreButtonWindowTests : IDisposable
         File.SetUnixFileMode(stub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["PATH"] = stubs + ":" + Environment.GetEnvironmentVariable("PATH");
 
-        var (exit, log) = _run.Run([StoreButton, CloseButton, PlayButton, InGameScene.HomeButtonAt], 480, "--seed", "1");
+        // The corner Home asks "Leave this run?" first; its Home stands left of Stay.
+        var (exit, log) = _run.Run([StoreButton, CloseButton, PlayButton, InGameScene.HomeButtonAt, new Vector2(-200f, -110f)], 480, "--seed", "1");
         Assert.True(exit == 0, log);
 
         var opening = Assert.Single(log.Split('\n'), l => l.Contains("Opening '", StringComparison.Ordinal));
