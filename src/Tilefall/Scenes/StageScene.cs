@@ -62,7 +62,8 @@ public static class StageScene
 
         var counter = Ui(scene, "ShotsText", canvas, new Vector2(0f, 850f), new Vector2(420f, 150f), DrawLayer.Hud);
         var text = counter.AddComponent(new Text { FontSize = 120f, Colour = TextColour, Overflow = TextOverflow.Overflow, Bold = true });
-        TranslatedLabel(scene, "ShotsLabel", canvas, new Vector2(0f, 760f), new Vector2(300f, 44f), Translations.Shots, 30f, LabelColour);
+        // Under the band's rule (canvas y 770), not across it.
+        TranslatedLabel(scene, "ShotsLabel", canvas, new Vector2(0f, 742f), new Vector2(300f, 40f), Translations.Shots, 30f, LabelColour);
         return text;
     }
 
