@@ -24,7 +24,8 @@ public sealed class DrivenReadoutTests : IDisposable
             xdotool mousedown 1; sleep 0.3
             at 53 8; sleep 1.0
             xdotool keydown f; sleep 0.1
-            xdotool mouseup 1; sleep 3
+            xdotool mouseup 1
+            until_said "Ball back." 1
             xdotool keyup f
             """, "--scene", Flow.SceneNames.InGame, "--seed", "7", "--capture-each-frame");
         Assert.True(result.ExitCode == 0, result.StandardError);

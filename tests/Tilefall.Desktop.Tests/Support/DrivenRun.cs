@@ -5,10 +5,11 @@ namespace Tilefall.Desktop.Tests.Support;
 /// with xdotool, as a player's devices would send them.
 /// </summary>
 /// <remarks>
-/// The events are a bash snippet run once the window is up and has drawn for a moment. In it,
+/// The events are a bash snippet run once the window has drawn at its size. In it,
 /// <c>at FX FY</c> moves the pointer to FX % across and FY % down the window as one absolute
-/// motion, <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window (focusing it takes
-/// the focus from the game).
+/// motion, <c>until_said LINE N</c> waits for the game's Nth line containing LINE (false once
+/// the game has ended), <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window
+/// (focusing it takes the focus from the game).
 /// </remarks>
 public sealed class DrivenRun : IDisposable
 {
@@ -25,8 +26,20 @@ public sealed class DrivenRun : IDisposable
         var script = Path.Combine(Folder, "drive.sh");
         File.WriteAllText(script, $$"""
             set -u
-            "$@" &
+            log="$(dirname "$0")/game.log"
+            "$@" 2>"$log" &
             game=$!
+            trap 'cat "$log" >&2' EXIT
+            # Waits until the game's log holds at least $2 lines containing $1, or the game has ended
+            # (false then); a limit only a fault reaches ends the drive.
+            until_said() {
+              for _ in $(seq 1 1200); do
+                [ "$(grep -c -F -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0
+                kill -0 $game 2>/dev/null || return 1
+                sleep 0.1
+              done
+              echo "the game never said: $1" >&2; exit 4
+            }
             # The window may be made anew while the game opens, so it is looked up again once settled.
             find_window() {
               for _ in $(seq 1 30); do
@@ -39,7 +52,7 @@ public sealed class DrivenRun : IDisposable
               kill $game 2>/dev/null; exit 3
             }
             find_window
-            sleep 1.5
+            until_said "Window ready at" 1 || { echo "the game ended before its window was ready" >&2; exit 3; }
             find_window
             eval "$GEOMETRY"
             ROOT=$(xdotool search --maxdepth 0 --name '' 2>/dev/null | head -n 1)
