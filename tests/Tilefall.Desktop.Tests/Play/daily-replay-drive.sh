@@ -15,23 +15,8 @@ start_game --language "$language"
 wait_for "Opened Menu." 1 60 || fail "the menu did not open"
 [ "$(count "Today's daily replay offered.")" -eq 0 ] || fail "the menu offered a daily replay before any daily run"
 
-aim_and_release() {
-  xdotool mousemove --window "$win" $(px "$1" "$2")
-  xdotool mousedown 1
-  xdotool mousemove --window "$win" $(px "$1" $(( $2 + 2 )))
-  xdotool mouseup 1
-}
-
 click_until 0 -42 "Last Score:0" "the Daily board did not open a run"
-aim_and_release -230 380
-wait_for "Launched at" 1 30 || fail "the first shot did not launch"
-wait_for "Ball back." 1 60 || fail "the first shot's ball did not come back"
-aim_and_release 260 300
-wait_for "Launched at" 2 30 || fail "the second shot did not launch"
-wait_for "Ball back." 2 60 || fail "the second shot's ball did not come back"
-step_until "Continue offered." || fail "the space key did not bring a tile to the line"
-click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks"
-wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+short_run_declined
 click_until 0 -250 "Opened Menu." "Home did not open the menu"
 wait_for "Today's daily replay offered." 1 30 || fail "the menu did not offer the day's kept replay"
 settled_shot menu
