@@ -64,6 +64,14 @@ public static class MenuScene
         // Beside the day's board: its ranking, when the configuration names a leaderboard.
         var top = TranslatedButton(scene, "TopTenButton", canvas, DailyButtonPosition + new Vector2(415f, 0f), new Vector2(170f, 110f), Translations.TopTen, ranking.Open, DrawLayer.Hud, 36f);
         top.Owner.SetActive(Leaderboard.DailyLeaderboard.Available);
+        // On the other side: today's best daily run, kept in the data folder, to watch again.
+        var watch = TranslatedButton(scene, "WatchDailyButton", canvas, DailyButtonPosition - new Vector2(427f, 0f), new Vector2(190f, 110f), Translations.WatchReplay, Replays.ReplayWatch.WatchTodaysDaily, DrawLayer.Hud, 36f);
+        var kept = Replays.ReplayWatch.TodaysDaily() is not null;
+        watch.Owner.SetActive(kept);
+        if (kept)
+        {
+            DevLog.Write("Today's daily replay offered.");
+        }
         ui.QuitMenu = QuitDialog.Build(scene, canvas, ui);
     }
 
