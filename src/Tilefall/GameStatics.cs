@@ -30,5 +30,6 @@ public static class GameStatics
         Ads.StorePages.Reset();
         Flow.MotionSetting.ForcedThisRun = false;
         Flow.TextEntry.ResetStatics();
+        Scenes.Notice.ResetStatics();
     }
 }

@@ -328,10 +328,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
+    /// <summary>Pretends the system opener is missing or failed: every address is tried and not opened.</summary>
+    public bool Fail { get; set; }
+
     public bool Open(string url)
     {
         Opened.Add(url);
-        return true;
+        return !Fail;
     }
 }
 

@@ -42,11 +42,13 @@ internal sealed class InputSampler
     // again between two frames still counts once.
     private readonly HashSet<Keys> _noted = [];
 
-    // Keys reported down last frame, keys released since, and presses that came after such a
-    // release: a key let go and pressed again between two frames is reported up for one frame and
-    // down the next, so two taps on two frames in a row are two presses, not one key held.
+    // Keys reported down last frame, keys released since (a tap reported down when it was up
+    // again counts as released), and presses that came after such a release: a key let go and
+    // pressed again between two frames is reported up for one frame and down the next, so two taps
+    // on two frames in a row are two presses, not one key held.
     private readonly HashSet<Keys> _reported = [];
     private readonly HashSet<Keys> _released = [];
+    private readonly HashSet<Keys> _upAlready = [];
     private readonly HashSet<Keys> _tapWaiting = [];
 
     // Text typed since the last sample, from the window's text input events, in order.
@@ -93,7 +95,13 @@ internal sealed class InputSampler
             _noted.Add(key);
         }
 
+        foreach (var key in _upAlready)
+        {
+            _released.Add(key);
+        }
+
         _tapWaiting.Clear();
+        _upAlready.Clear();
         var typed = _typed.Length == 0 ? "" : _typed.ToString();
         _typed.Clear();
         var edges = SdlPointer.TakeEdges();
@@ -277,6 +285,10 @@ internal sealed class InputSampler
             {
                 _reported.Add(device);
                 set = set.With(pairs[i].Game);
+                if (!keyboard.IsKeyDown(device))
+                {
+                    _upAlready.Add(device);
+                }
             }
             else
             {

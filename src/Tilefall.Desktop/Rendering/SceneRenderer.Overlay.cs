@@ -52,7 +52,7 @@ internal sealed partial class SceneRenderer
         public Vector2 Measure(Platform.Text text, in Matrix4x4 world)
         {
             var entry = renderer.Texts.Get(text, renderer._view.PixelsPerLocalUnit(world), Vector2.Zero);
-            var unit = entry.Laid!.Scale / entry.PixelsPerUnit;
+            var unit = entry.Scale / entry.PixelsPerUnit;
             return new Vector2(entry.Width, entry.Height) * unit;
         }
     }

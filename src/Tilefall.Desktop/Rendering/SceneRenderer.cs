@@ -277,7 +277,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         // Local units per image pixel, with the layout's scale; the measured box decides fitting and alignment.
-        var unit = entry.Laid!.Scale / entry.PixelsPerUnit;
+        var unit = entry.Scale / entry.PixelsPerUnit;
         var width = entry.Width * unit;
         var height = entry.Height * unit;
         var keptLeft = 0;

@@ -40,14 +40,58 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
             relaid = true;
         }
 
+        entry.Scale = text.FitGroup is { } group ? GroupScale(text, group, entry.Laid!.Scale) : entry.Laid!.Scale;
+
         // Eighth-octave steps: text is read closely, so it is drawn within 9 % of its raster size.
-        var bucket = (int)MathF.Ceiling(8f * MathF.Log2(Math.Clamp(pixelsPerUnit * entry.Laid!.Scale, 1f / 64f, 16f)) - 1e-4f);
+        var bucket = (int)MathF.Ceiling(8f * MathF.Log2(Math.Clamp(pixelsPerUnit * entry.Scale, 1f / 64f, 16f)) - 1e-4f);
         if (relaid || entry.Bucket != bucket || entry.Alignment != text.Alignment)
         {
             Rebuild(text, entry, bucket);
         }
 
         return entry;
+    }
+
+    // The group's size is the smallest at which each shown member fits its own box; this text is
+    // drawn at that size, whatever its own font size.
+    private float GroupScale(Platform.Text text, Platform.TextFitGroup group, float own)
+    {
+        var size = text.FontSize * own;
+        var members = group.Members;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var member = members[i];
+            if (ReferenceEquals(member, text) || !member.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            size = MathF.Min(size, member.FontSize * LaidScale(member));
+        }
+
+        return text.FontSize > 0f ? MathF.Min(own, size / text.FontSize) : own;
+    }
+
+    /// <summary>The scale a text fits its own box at, laid out afresh only when it changed.</summary>
+    private float LaidScale(Platform.Text text)
+    {
+        if (!_cache.TryGetValue(text, out var entry))
+        {
+            entry = new Entry();
+            _cache[text] = entry;
+        }
+
+        var box = text.Transform.Size;
+        if (entry.Laid is null || entry.Version != text.ContentVersion || entry.FontSize != text.FontSize || entry.Bold != text.Bold
+            || entry.Overflow != text.Overflow || entry.Box != box || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
+        {
+            Relay(text, entry, box);
+
+            // Laid out here, drawn later: the drawing builds its glyphs.
+            entry.Bucket = int.MinValue;
+        }
+
+        return entry.Laid!.Scale;
     }
 
     private void Relay(Platform.Text text, Entry entry, System.Numerics.Vector2 box)
@@ -172,6 +216,9 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
 
         /// <summary>How the text was fitted to its box; it is drawn at <see cref="PixelsPerUnit"/> pixels per unit of its runs' sizes.</summary>
         public LaidOutText? Laid;
+
+        /// <summary>The scale it is drawn at: its own fit's, or its fit group's where that is smaller.</summary>
+        public float Scale = 1f;
         public System.Numerics.Vector2 Box;
         public Platform.TextOverflow Overflow;
         public int Version = -1;

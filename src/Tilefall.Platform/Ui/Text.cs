@@ -38,6 +38,21 @@ public sealed class Text : Graphic
     /// <summary>BCP-47 tag that picks the face for shared CJK code points ("ja-JP", "zh-CN", "zh-TW").</summary>
     public string? Language;
 
+    /// <summary>
+    /// Sibling texts that are drawn at one size, the largest at which each fits its own box (the
+    /// captions of a row of buttons); null for a text fitted alone.
+    /// </summary>
+    public TextFitGroup? FitGroup { get; private set; }
+
+    /// <summary>Joins <paramref name="group"/>: from now on this text is drawn at the group's size.</summary>
+    public void FitWith(TextFitGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        FitGroup = group;
+        group.Add(this);
+        ContentVersion++;
+    }
+
     public string Value
     {
         get => _value;

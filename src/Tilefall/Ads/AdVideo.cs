@@ -47,6 +47,7 @@ public sealed class AdVideo : Component
         if (!Services.Links.Open(address))
         {
             DevLog.Write($"The store page {address} could not be opened.");
+            Scenes.Notice.Show(Languages.Translations.LinkFailed);
         }
     }
 }

@@ -154,6 +154,7 @@ public sealed class UIController : Component
         if (!Services.Links.Open(address))
         {
             DevLog.Write($"The address {address} could not be opened.");
+            Scenes.Notice.Show(Languages.Translations.LinkFailed);
         }
     }
 }

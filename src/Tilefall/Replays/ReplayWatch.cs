@@ -1,3 +1,4 @@
+using Tilefall.Board;
 using Tilefall.Flow;
 using Tilefall.Platform;
 
@@ -15,6 +16,22 @@ public static class ReplayWatch
         if (RunTape.LastTape is { } tape)
         {
             Watch(tape);
+        }
+    }
+
+    /// <summary>Today's best daily run as kept in the data folder, or null when none is kept or it cannot be read.</summary>
+    public static Replay? TodaysDaily() => ReplayShelf.Load(ReplayShelf.DailyFile(DailyBoard.Today));
+
+    /// <summary>Plays back today's best daily run kept in the data folder, when there is one.</summary>
+    public static void WatchTodaysDaily()
+    {
+        if (TodaysDaily() is { } replay)
+        {
+            Watch(replay);
+        }
+        else
+        {
+            DevLog.Write("Today's daily replay is gone; nothing to watch.");
         }
     }
 

@@ -34,6 +34,7 @@ public static class ContinueOfferPanel
         var view = new ContinueOfferView { spawner = spawner, blocker = blocker, videoLine = video.Owner, unavailableLine = unavailable.Owner };
         view.acceptButton = TranslatedButton(scene, "AcceptButton", offer, new Vector2(0f, 0f), PanelLayout.ButtonSize, Translations.WatchVideo, view.Accept, DrawLayer.Panels);
         view.declineButton = TranslatedButton(scene, "DeclineButton", offer, new Vector2(0f, -175f), PanelLayout.ButtonSize, Translations.NoThanks, view.Decline, DrawLayer.Panels);
+        FitTogether(view.acceptButton, view.declineButton);
         view.declineButton.GetComponent<Picture>()!.Colour = QuietButtonTint;
         view.declineButton.IsBack = true;
         offer.AddComponent(view);

@@ -34,7 +34,8 @@ public static class EndOfRunPanel
         Dim(scene, "Shade", panel, InGameScene.CanvasSize);
         Plate(scene, "Plate", panel, PlateCentre, PlateSize, DrawLayer.Panels);
 
-        var title = TranslatedLabel(scene, "Title", panel, new Vector2(0f, 305f), new Vector2(800f, 110f), Translations.GameOver, 84f, TitleColour, DrawLayer.Panels);
+        // Clear of the plate's top in every script (Devanagari's marks reach higher than Latin).
+        var title = TranslatedLabel(scene, "Title", panel, new Vector2(0f, 295f), new Vector2(800f, 100f), Translations.GameOver, 80f, TitleColour, DrawLayer.Panels);
         title.Bold = true;
         var scoreLabel = TranslatedLabel(scene, "ScoreLabel", panel, new Vector2(0f, 222f), new Vector2(400f, 50f), Translations.Score, 36f, LabelColour, DrawLayer.Panels);
 
@@ -47,7 +48,7 @@ public static class EndOfRunPanel
         score.Bold = true;
         var best = Label(scene, "BestLine", panel, new Vector2(0f, 62f), new Vector2(700f, 60f), Translations.BestLine[0] + "0", 46f, LabelColour, DrawLayer.Panels);
         // The code replays this board: from the settings, or with --seed.
-        var code = Label(scene, "CodeLine", panel, new Vector2(0f, 12f), new Vector2(700f, 40f), Translations.BoardCodeLine[0], 34f, LabelColour, DrawLayer.Panels);
+        var code = Label(scene, "CodeLine", panel, new Vector2(0f, 10f), new Vector2(760f, 50f), Translations.BoardCodeLine[0], 42f, LabelColour, DrawLayer.Panels);
 
         var countdown = Ui(scene, "Countdown", panel, new Vector2(0f, -145f), new Vector2(800f, 300f), DrawLayer.Panels);
         TranslatedLabel(scene, "Prompt", countdown, new Vector2(0f, 85f), new Vector2(700f, 80f), Translations.PlayAgain, 56f, TextColour, DrawLayer.Panels);
@@ -59,12 +60,13 @@ public static class EndOfRunPanel
 
         // Where the countdown stood: Retry first, and under it the quieter way out.
         var answers = Ui(scene, "Answers", panel, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
-        TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
+        var retry = TranslatedButton(scene, "RetryButton", answers, RetryAt, new Vector2(480f, 126f), Translations.Retry, flow.Reload, DrawLayer.Panels);
         var home = TranslatedButton(scene, "HomeButton", answers, HomeAt, new Vector2(420f, 110f), Translations.Home, flow.Menu, DrawLayer.Panels, 48f);
         home.GetComponent<Picture>()!.Colour = QuietButtonTint;
         home.IsBack = true;
         var watch = TranslatedButton(scene, "WatchReplayButton", answers, WatchAt, new Vector2(420f, 100f), Translations.WatchReplay, ReplayWatch.WatchLastRun, DrawLayer.Panels, 42f);
         watch.GetComponent<Picture>()!.Colour = QuietButtonTint;
+        FitTogether(retry, home, watch);
         answers.SetActive(false);
 
         panel.AddComponent(new TimerController { first = countdown, second = answers, timerImage = fill, Enabled = false });

@@ -22,6 +22,7 @@ public static class GameScenes
     {
         Button.Pressed ??= Cues.Pressed;
         build(scene);
+        Notice.Build(scene);
         FocusRing.Build(scene);
         SceneFade.Build(scene);
     };

@@ -71,7 +71,8 @@ public static class InGameScene
         var label = Label(scene, "BestLabel", canvas, new Vector2(375f, 893f), new Vector2(280f, 50f), Translations.BestScoreLabel[0], 34f, LabelColour);
         label.Owner.AddComponent(new Language { BestScoreText = label });
         var best = Label(scene, "BestScoreText", canvas, new Vector2(375f, 838f), new Vector2(280f, 70f), "0", 56f, TextColour);
-        var beaten = TranslatedLabel(scene, "NewBestMark", canvas, new Vector2(375f, 782f), new Vector2(280f, 46f), Translations.NewBest, 34f, TitleColour);
+        // Between the best and the band's rule (canvas y 770).
+        var beaten = TranslatedLabel(scene, "NewBestMark", canvas, new Vector2(375f, 788f), new Vector2(280f, 30f), Translations.NewBest, 28f, TitleColour);
         beaten.Bold = true;
         beaten.Owner.SetActive(false);
         canvas.AddComponent(new Board.NewBestMark { mark = beaten.Owner });

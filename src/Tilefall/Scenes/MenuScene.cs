@@ -25,7 +25,7 @@ public static class MenuScene
     /// <summary>Where the day's board button sits, between Play and the challenges.</summary>
     public static readonly Vector2 DailyButtonPosition = new(0f, -42f);
 
-    public static readonly Vector2 DailyButtonSize = new(640f, 110f);
+    public static readonly Vector2 DailyButtonSize = new(640f, 130f);
 
     /// <summary>The height of the round icons' centres (settings, follow, contact).</summary>
     public const float IconRowY = -680f;
@@ -64,6 +64,14 @@ public static class MenuScene
         // Beside the day's board: its ranking, when the configuration names a leaderboard.
         var top = TranslatedButton(scene, "TopTenButton", canvas, DailyButtonPosition + new Vector2(415f, 0f), new Vector2(170f, 110f), Translations.TopTen, ranking.Open, DrawLayer.Hud, 36f);
         top.Owner.SetActive(Leaderboard.DailyLeaderboard.Available);
+        // On the other side: today's best daily run, kept in the data folder, to watch again.
+        var watch = TranslatedButton(scene, "WatchDailyButton", canvas, DailyButtonPosition - new Vector2(427f, 0f), new Vector2(190f, 110f), Translations.WatchReplay, Replays.ReplayWatch.WatchTodaysDaily, DrawLayer.Hud, 36f);
+        var kept = Replays.ReplayWatch.TodaysDaily() is not null;
+        watch.Owner.SetActive(kept);
+        if (kept)
+        {
+            DevLog.Write("Today's daily replay offered.");
+        }
         ui.QuitMenu = QuitDialog.Build(scene, canvas, ui);
     }
 
@@ -88,9 +96,10 @@ public static class MenuScene
         var obj = Picture(scene, "DailyButton", canvas, DailyButtonPosition, DailyButtonSize, Art.Button, DrawLayer.Hud);
         obj.GetComponent<Picture>()!.Colour = DailyTint;
         obj.AddComponent<Button>().AddClickHandler(flow.StartDaily);
-        var caption = TranslatedLabel(scene, "Text", obj, new Vector2(0f, 16f), new Vector2(540f, 56f), Translations.DailyBoard, 48f, TextColour);
+        // Both lines on the button's face, clear of the rim along its bottom.
+        var caption = TranslatedLabel(scene, "Text", obj, new Vector2(0f, 24f), new Vector2(540f, 52f), Translations.DailyBoard, 46f, TextColour);
         caption.Bold = true;
-        var best = Label(scene, "Best", obj, new Vector2(0f, -29f), new Vector2(540f, 36f), "", 30f, TextColour);
+        var best = Label(scene, "Best", obj, new Vector2(0f, -22f), new Vector2(540f, 34f), "", 28f, TextColour);
         best.Owner.AddComponent(new DailyBestLine { text = best, formats = Translations.TodaysBestFormat });
     }
 

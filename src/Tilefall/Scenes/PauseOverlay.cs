@@ -52,6 +52,7 @@ public sealed class PauseOverlay : Component
         resume.IsBack = true;
         var leave = TranslatedButton(scene, "HomeButton", plate, new Vector2(170f, -95f), new Vector2(300f, 130f), Translations.Home, overlay.AskFromPause, DrawLayer.Overlay);
         leave.GetComponent<Picture>()!.Colour = QuietButtonTint;
+        FitTogether(resume, leave);
 
         var question = Plate(scene, "Question", screen, Vector2.Zero, new Vector2(860f, 520f), DrawLayer.Overlay);
         var ask = TranslatedLabel(scene, "Label", question, new Vector2(0f, 110f), new Vector2(780f, 140f), Translations.LeaveRun, 72f, TextColour, DrawLayer.Overlay);
@@ -62,6 +63,7 @@ public sealed class PauseOverlay : Component
         // Staying is the safe answer: the focus starts there, and Esc or B gives it.
         stay.FocusFirst = true;
         stay.IsBack = true;
+        FitTogether(home, stay);
 
         // The words follow a language change made before the pause; they must be set even while paused.
         scene.RunWhilePaused(overlay);

@@ -24,6 +24,7 @@ internal static class QuitDialog
         var stay = TranslatedButton(scene, "StayButton", plate, new Vector2(200f, -100f), new Vector2(340f, 140f), Translations.Stay, ui.StayInGame, DrawLayer.Panels);
         stay.FocusFirst = true;
         stay.IsBack = true;
+        FitTogether(quit, stay);
         root.SetActive(false);
         return root;
     }

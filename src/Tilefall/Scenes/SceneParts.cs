@@ -66,9 +66,26 @@ public static class SceneParts
         var obj = Picture(scene, name, parent, position, size, Art.Button, layer);
         var button = obj.AddComponent(new Button());
         button.AddClickHandler(onClick);
-        var text = Label(scene, "Text", obj, Vector2.Zero, size * new Vector2(0.86f, 0.7f), caption, fontSize, TextColour, layer);
+        var text = Label(scene, "Text", obj, Vector2.Zero, CaptionBox(size), caption, fontSize, TextColour, layer);
         text.Bold = true;
         return button;
+    }
+
+    /// <summary>
+    /// The caption's box in a pill of <paramref name="size"/>: clear of the round ends by a good
+    /// share of the height, so a long word keeps padding instead of touching the rim.
+    /// </summary>
+    public static Vector2 CaptionBox(Vector2 size) => new(MathF.Max(size.X * 0.5f, size.X - (0.6f * size.Y)), size.Y * 0.7f);
+
+    /// <summary>The captions of <paramref name="buttons"/>, a row or a dialog's answers, drawn at one size: the largest that fits every one.</summary>
+    public static void FitTogether(params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        var group = new TextFitGroup();
+        foreach (var button in buttons)
+        {
+            Caption(button).FitWith(group);
+        }
     }
 
     /// <summary>

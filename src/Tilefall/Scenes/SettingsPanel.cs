@@ -52,13 +52,17 @@ internal static class SettingsPanel
             (LanguageCodes.SimplifiedChinese, ui.SimplifiedChinese),
             (LanguageCodes.TraditionalChinese, ui.TraditionalChinese),
         ];
+        var names = new Button[languages.Length];
         for (var i = 0; i < languages.Length; i++)
         {
             var position = At(i % 2 == 0 ? -215f : 215f, 440f - (150f * (i / 2)));
             var button = TextButton(scene, "Language-" + languages[i].Code, plate, position, ButtonSize, Translations.LanguageNames[i], languages[i].Choose, DrawLayer.Panels, 54f);
             Caption(button).Language = LanguageOrder.FaceTags[i];
             button.Owner.AddComponent(new ChosenLanguageMark { code = languages[i].Code, chosen = Art.Button, other = Art.ButtonQuiet });
+            names[i] = button;
         }
+
+        FitTogether(names);
 
         var vibeLabel = TranslatedLabel(scene, "VibrationLabel", plate, At(-110f, 0f), new Vector2(560f, 90f), Translations.Vibration, 54f, TextColour, DrawLayer.Panels);
         vibeLabel.Alignment = TextAlignment.Left;
@@ -67,9 +71,12 @@ internal static class SettingsPanel
         var vibe = icon.AddComponent(new ChangeVibe { sprites = [Art.VibeOn, Art.VibeOff] });
         toggle.AddComponent<Button>().AddClickHandler(vibe.SwitchVibe);
 
-        VolumeRow(scene, plate, -125f);
+        var mute = VolumeRow(scene, plate, -125f);
         MotionRow(scene, plate, -255f);
-        BoardCodeRow(scene, plate, -380f, root.AddComponent<SceneController>());
+        var play = BoardCodeRow(scene, plate, -380f, root.AddComponent<SceneController>());
+
+        // The two small buttons of the rows read at one size.
+        FitTogether(mute, play);
         LeaderboardRow(scene, plate, -715f);
 
         // Well inside the plate's drawn edge, which lies inside its box (the shadow takes the rest).
@@ -78,7 +85,7 @@ internal static class SettingsPanel
     }
 
     /// <summary>The volume label, the volume bar (press or drag on it) and the mute toggle, at height <paramref name="y"/>.</summary>
-    private static void VolumeRow(Scene scene, SceneObject plate, float y)
+    private static Button VolumeRow(Scene scene, SceneObject plate, float y)
     {
         var label = TranslatedLabel(scene, "VolumeLabel", plate, At(-290f, y), new Vector2(200f, 80f), Translations.Volume, 54f, TextColour, DrawLayer.Panels);
         label.Alignment = TextAlignment.Left;
@@ -92,6 +99,7 @@ internal static class SettingsPanel
 
         var mute = TranslatedButton(scene, "MuteButton", plate, At(310f, y), new Vector2(190f, 110f), Translations.Mute, SoundSettings.ToggleMute, DrawLayer.Panels, 40f);
         mute.Owner.AddComponent(new MuteMark { muted = Art.Button, sounding = Art.ButtonQuiet });
+        return mute;
     }
 
     /// <summary>The reduced-motion switch, at height <paramref name="y"/>: its picture shows the stored choice.</summary>
@@ -109,7 +117,7 @@ internal static class SettingsPanel
     /// and a play button under it, and under them the hint that turns into the reason when a code
     /// is refused, clear of the field's focus ring.
     /// </summary>
-    private static void BoardCodeRow(Scene scene, SceneObject plate, float y, SceneController flow)
+    private static Button BoardCodeRow(Scene scene, SceneObject plate, float y, SceneController flow)
     {
         var label = TranslatedLabel(scene, "BoardCodeLabel", plate, At(-110f, y), new Vector2(560f, 90f), Translations.BoardCode, 54f, TextColour, DrawLayer.Panels);
         label.Alignment = TextAlignment.Left;
@@ -123,7 +131,7 @@ internal static class SettingsPanel
         var entry = field.Owner.AddComponent(new BoardCodeEntry { field = field, hint = hint, flow = flow });
         field.submitted = entry.Submit;
         field.edited = entry.Edited;
-        TranslatedButton(scene, "BoardCodePlay", plate, At(270f, fieldY), new Vector2(220f, 110f), Translations.Play, entry.Play, DrawLayer.Panels, 44f);
+        return TranslatedButton(scene, "BoardCodePlay", plate, At(270f, fieldY), new Vector2(220f, 110f), Translations.Play, entry.Play, DrawLayer.Panels, 44f);
     }
 
     /// <summary>

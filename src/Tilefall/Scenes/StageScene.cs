@@ -62,7 +62,8 @@ public static class StageScene
 
         var counter = Ui(scene, "ShotsText", canvas, new Vector2(0f, 850f), new Vector2(420f, 150f), DrawLayer.Hud);
         var text = counter.AddComponent(new Text { FontSize = 120f, Colour = TextColour, Overflow = TextOverflow.Overflow, Bold = true });
-        TranslatedLabel(scene, "ShotsLabel", canvas, new Vector2(0f, 760f), new Vector2(300f, 44f), Translations.Shots, 30f, LabelColour);
+        // Under the band's rule (canvas y 770), not across it.
+        TranslatedLabel(scene, "ShotsLabel", canvas, new Vector2(0f, 742f), new Vector2(300f, 40f), Translations.Shots, 30f, LabelColour);
         return text;
     }
 
@@ -153,11 +154,13 @@ public static class StageScene
         {
             // The focus lands on the way on: Retry after a failure, Next after a clear.
             retry.FocusFirst = true;
+            FitTogether(home, retry);
             return [home.Owner, retry.Owner];
         }
 
         var next = TranslatedButton(scene, "NextButton", card, new Vector2(row[2], y), size, Translations.Next, static () => { }, fontSize: 48f);
         next.FocusFirst = true;
+        FitTogether(home, retry, next);
         return [home.Owner, retry.Owner, next.Owner];
     }
 

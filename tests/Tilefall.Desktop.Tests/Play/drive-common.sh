@@ -32,17 +32,53 @@ start_game() {
   win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tilefall$' | tail -1)
   [ -n "$win" ] || fail "no game window"
   eval "$(xdotool getwindowgeometry --shell "$win")"
+  # The keys go where a player's go: to the window with the keyboard focus, as real key events.
+  xdotool windowfocus --sync "$win" 2>/dev/null || xdotool windowfocus "$win"
 }
 
 # A canvas point (1080 x 1920 units, origin at the centre, y up) of the 9:16 window in pixels.
 px() { echo $(( WIDTH / 2 + $1 * WIDTH / 1080 )) $(( HEIGHT / 2 - $2 * HEIGHT / 1920 )); }
 
+# Presses the pointer on a canvas point, nudges it and lets go: an aim there, launched.
+aim_and_release() {
+  xdotool mousemove --window "$win" $(px "$1" "$2")
+  xdotool mousedown 1
+  xdotool mousemove --window "$win" $(px "$1" $(( $2 + 2 )))
+  xdotool mouseup 1
+}
+
+# The short run the replay drives watch again: two shots, each waited on until its ball is back,
+# the space key to the line, the continue declined, and the end-of-run panel's countdown run out.
+short_run_declined() {
+  aim_and_release -230 380
+  wait_for "Launched at" 1 30 || fail "the first shot did not launch"
+  wait_for "Ball back." 1 60 || fail "the first shot's ball did not come back"
+  aim_and_release 260 300
+  wait_for "Launched at" 2 30 || fail "the second shot did not launch"
+  wait_for "Ball back." 2 60 || fail "the second shot's ball did not come back"
+  step_until "Continue offered." || fail "the space key did not bring a tile to the line"
+  click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks"
+  wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+}
+
 # One press of a key: down and up together, so no repeat can start however busy the machine is
 # (the game notes a press that came and went between two frames).
-press() { xdotool key --window "$win" "$1"; }
+press() { xdotool key "$1"; }
 
 # Presses $1 and waits for one more line containing $2; fails with $3 otherwise.
 press_until() { local n; n=$(count "$2"); press "$1"; wait_for "$2" $(( n + 1 )) 30 || fail "$3"; }
+
+# Like press_until, pressing again every five seconds (six presses at most) while nothing comes:
+# only for a press whose repeat does nothing once it has worked (Play from the ring, where a
+# focus change as the window settles can take the window's first keys).
+press_again_until() {
+  local n; n=$(count "$2")
+  for _ in 1 2 3 4 5 6; do
+    press "$1"
+    wait_for "$2" $(( n + 1 )) 5 && return 0
+  done
+  fail "$3"
+}
 
 # Presses and releases the pointer on a canvas point; the game takes a click quicker than a frame.
 click_canvas() {

@@ -12,8 +12,8 @@ game="$1"; data="$2"; log="$3"
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --window-size 540x960 --seed 7
 
-press_until Return "Focus on" "the first key did not bring the ring up"
-press_until Return "Last Score:0" "Play did not open a run"
+press_again_until Return "Focus on" "the first key did not bring the ring up"
+press_again_until Return "Last Score:0" "Play did not open a run"
 for _ in 1 2 3 4; do press_until Left "Turned to" "Left did not turn the aim"; done   # 2 degrees left of straight up
 press_until Return "Launched at" "the keyboard aim did not launch"
 

@@ -13,23 +13,7 @@ source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --scene InGameScene --seed 7 --language "$language"
 wait_for "Last Score:0" 1 60 || fail "the game did not start"
 
-aim_and_release() {
-  xdotool mousemove --window "$win" $(px "$1" "$2")
-  xdotool mousedown 1
-  xdotool mousemove --window "$win" $(px "$1" $(( $2 + 2 )))
-  xdotool mouseup 1
-}
-
-aim_and_release -230 380
-wait_for "Launched at" 1 30 || fail "the first shot did not launch"
-wait_for "Ball back." 1 60 || fail "the first shot's ball did not come back"
-aim_and_release 260 300
-wait_for "Launched at" 2 30 || fail "the second shot did not launch"
-wait_for "Ball back." 2 60 || fail "the second shot's ball did not come back"
-
-step_until "Continue offered." || fail "the space key did not bring a tile to the line"
-click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks"
-wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+short_run_declined
 settled_shot panel
 
 click_until 0 -372 "Watching a replay" "Watch replay did not start the replay"   # under Home

@@ -1,6 +1,5 @@
 using Tilefall.Desktop.Tests.Support;
 using Tilefall.Platform;
-using Xna = Microsoft.Xna.Framework;
 
 namespace Tilefall.Desktop.Tests.Rendering;
 
@@ -36,7 +35,7 @@ public sealed class BackgroundTests
         view.Host.Open(Scene);
         foreach (var (w, h) in new[] { (width, height), (resizedWidth, resizedHeight) })
         {
-            var drawn = Draw(view, w, h);
+            var drawn = view.DrawPixels(w, h);
             using var kept = new Support.Picture(Path.Combine(AppContext.BaseDirectory, "Rendering", "Pictures", $"background-{w}x{h}.png"));
             Assert.Equal((w, h), (kept.Width, kept.Height));
             var (mean, worst, off) = Difference(drawn, kept);
@@ -44,25 +43,6 @@ public sealed class BackgroundTests
                 $"At {w} x {h} the background differs from the kept picture: {mean:F2} a channel on average, {worst} at most, {off:P2} of channels by more than {Near}.");
         }
     }, [width, height, resizedWidth, resizedHeight]);
-
-    // Drawn into a target of the back buffer's size, the view at its top left: the hidden window's
-    // own buffer need not have the size the device was asked for.
-    private static byte[] Draw(OffscreenRenderer view, int width, int height)
-    {
-        using var target = new Microsoft.Xna.Framework.Graphics.RenderTarget2D(view.Device, OffscreenRenderer.Width, OffscreenRenderer.Height);
-        view.Device.SetRenderTarget(target);
-        view.Renderer.Draw(view.Host.Scene, new Xna.Rectangle(0, 0, width, height));
-        view.Device.SetRenderTarget(null);
-        var pixels = new Xna.Color[width * height];
-        target.GetData(0, new Xna.Rectangle(0, 0, width, height), pixels, 0, pixels.Length);
-        var bytes = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            (bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]) = (pixels[i].R, pixels[i].G, pixels[i].B, 255);
-        }
-
-        return bytes;
-    }
 
     // Mean and largest difference of a colour channel, and the share of channels further off than Near.
     private static (double Mean, int Worst, double Off) Difference(byte[] drawn, Support.Picture kept)

@@ -1,54 +1,71 @@
 using System.Numerics;
 using System.Text.Json;
+using Tilefall.Desktop.Tests.Support;
 using Tilefall.Flow;
 
 namespace Tilefall.Desktop.Tests.Screenshots;
 
-/// <summary>The menu and its settings panel in the real window, driven with the pointer in each language.</summary>
-[Support.InChildProcesses]
+/// <summary>
+/// The menu and its settings panel in the real window, driven with the pointer; the language
+/// buttons in the window for English, in every other language in <see cref="MenuLanguageTests"/>.
+/// Reads the scene's layout on a headless host in this process, so it runs in the shared group.
+/// </summary>
 public sealed class MenuScreenshotTests : IDisposable
 {
-    private static readonly Vector2 SettingsButton = new(-300f, Scenes.MenuScene.IconRowY);
+    internal const string SettingsButton = "/Canvas/SettingsButton";
 
     private readonly PointerRun _run = new();
 
     public void Dispose() => _run.Dispose();
 
-    /// <summary>Where each language's button sits on the settings panel, in order B.</summary>
-    private static Vector2 LanguageButton(int index) => new(index % 2 == 0 ? -215f : 215f, 440f - (150f * (index / 2)));
+    /// <summary>The languages in order B, as their buttons stand on the settings panel.</summary>
+    internal static readonly string[] Codes =
+    [
+        LanguageCodes.English,
+        LanguageCodes.Spanish,
+        LanguageCodes.Hindi,
+        LanguageCodes.Japanese,
+        LanguageCodes.SimplifiedChinese,
+        LanguageCodes.TraditionalChinese,
+    ];
 
-    public static TheoryData<int, string> Languages => new()
-    {
-        { 0, LanguageCodes.English },
-        { 1, LanguageCodes.Spanish },
-        { 2, LanguageCodes.Hindi },
-        { 3, LanguageCodes.Japanese },
-        { 4, LanguageCodes.SimplifiedChinese },
-        { 5, LanguageCodes.TraditionalChinese },
-    };
+    internal static string LanguageButton(string code) => "/Canvas/SettingsMenu/Plate/Language-" + code;
 
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void The_pointer_opens_the_settings_and_a_language_button_chooses_and_lights_its_language(int index, string code)
+    [Fact]
+    public void The_pointer_opens_the_settings_and_a_language_button_chooses_and_lights_its_language()
     {
-        // Japanese as the device's, so the English button has something to change too.
-        var (exit, log) = _run.Run([SettingsButton, LanguageButton(index)], 200, "--language", "ja-JP");
+        var layout = CanvasRect.InScene(SceneNames.Menu, [SettingsButton, .. Codes.Select(LanguageButton)], then: OpenSettings);
+
+        // Japanese as the device's, so the English button has something to change.
+        var (exit, log) = _run.Run([layout[SettingsButton].Centre, layout[LanguageButton(LanguageCodes.English)].Centre], 200, "--language", "ja-JP");
         Assert.True(exit == 0, log);
 
-        Assert.Equal(code, StoredLanguage());
+        Assert.Equal(LanguageCodes.English, StoredLanguage());
         using var shot = new Support.Picture(_run.Screenshot);
-        for (var i = 0; i < 6; i++)
+        AssertOnlyChosenLit(shot, LanguageCodes.English, code => layout[LanguageButton(code)]);
+    }
+
+    internal static void OpenSettings(Testing.HeadlessHost host)
+    {
+        host.Tap(host.Scene.FindByPath(SettingsButton)!.Transform.Position);
+        host.RunFrames(30);
+    }
+
+    /// <summary>Inside each pill, left of its words: blue when chosen, slate otherwise.</summary>
+    internal static void AssertOnlyChosenLit(Support.Picture shot, string chosen, Func<string, CanvasRect> button)
+    {
+        foreach (var code in Codes)
         {
-            // Inside the pill, left of its words: blue when chosen, slate otherwise.
-            var (x, y) = PointerRun.Pixel(LanguageButton(i) - new Vector2(150f, 0f));
+            var rect = button(code);
+            var (x, y) = PointerRun.Pixel(new Vector2(rect.Left + (rect.Size.X * 0.08f), rect.Centre.Y));
             var (r, _, b) = shot.Mean(x, y, 3);
-            if (i == index)
+            if (code == chosen)
             {
-                Assert.True(b - r > 80, $"The chosen button {i} is not lit: {r:F0}/{b:F0}.");
+                Assert.True(b - r > 80, $"The chosen button {code} is not lit: {r:F0}/{b:F0}.");
             }
             else
             {
-                Assert.True(b - r < 60, $"The button {i} is lit though {code} was chosen: {r:F0}/{b:F0}.");
+                Assert.True(b - r < 60, $"The button {code} is lit though {chosen} was chosen: {r:F0}/{b:F0}.");
             }
         }
     }
@@ -115,4 +132,34 @@ public sealed class MenuScreenshotTests : IDisposable
         using var settings = Settings();
         return settings.RootElement.GetProperty("texts").GetProperty("Language").GetString()!;
     }
+}
+
+/// <summary>
+/// A language button of the settings panel chooses and lights its language, in every language
+/// but the English row's, drawn through the offscreen renderer.
+/// </summary>
+[InChildProcesses]
+public sealed class MenuLanguageTests
+{
+    public static TheoryData<string> Codes => [.. MenuScreenshotTests.Codes.Skip(1)];
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void A_language_button_chooses_and_lights_its_language(string code) => OffscreenRenderer.Run(view =>
+    {
+        var host = view.Host;
+        host.Settings.SetString(StoredKeys.Language, LanguageCodes.Japanese);
+        host.Open(SceneNames.Menu);
+        host.Step();
+        MenuScreenshotTests.OpenSettings(host);
+        host.Tap(host.Scene.FindByPath(MenuScreenshotTests.LanguageButton(code))!.Transform.Position);
+        host.RunFrames(30);
+        Assert.Equal(code, host.Settings.GetString(StoredKeys.Language));
+
+        // The first drawing puts the texts on the atlas; the second is an ordinary frame.
+        view.Draw();
+        using var shot = new Support.Picture(OffscreenRenderer.Width, OffscreenRenderer.Height, view.DrawPixels());
+        shot.Keep("settings-" + code);
+        MenuScreenshotTests.AssertOnlyChosenLit(shot, code, c => CanvasRect.Of(host.Scene.FindByPath(MenuScreenshotTests.LanguageButton(c))!));
+    }, [code]);
 }

@@ -32,11 +32,19 @@ internal sealed class PointerRun : IDisposable
         ((int)MathF.Round((WindowWidth / 2f) + (canvas.X * WindowWidth / 1080f)), (int)MathF.Round((WindowHeight / 2f) - (canvas.Y * WindowHeight / 1920f)));
 
     /// <summary>
-    /// Starts the game, clicks each point in turn (0.8 s apart, the first 1.5 s after the window
-    /// shows), and lets the game take its screenshot after <paramref name="frames"/> frames.
+    /// Starts the game, clicks each point in turn (0.8 s apart, the first once the window has drawn
+    /// at its size), and lets the game take its screenshot after <paramref name="frames"/> frames.
     /// </summary>
-    public (int ExitCode, string Log) Run(IReadOnlyList<Vector2> clicks, int frames, params string[] args)
+    public (int ExitCode, string Log) Run(IReadOnlyList<Vector2> clicks, int frames, params string[] args) =>
+        RunWaiting([.. clicks.Select(c => (c, (string?)null))], frames, args);
+
+    /// <summary>
+    /// As <see cref="Run(IReadOnlyList{Vector2}, int, string[])"/>, and after a click with a line,
+    /// waits until the game's log holds one more line containing it (a scene that opened, say).
+    /// </summary>
+    public (int ExitCode, string Log) RunWaiting(IReadOnlyList<(Vector2 At, string? Then)> clicks, int frames, params string[] args)
     {
+        ArgumentNullException.ThrowIfNull(clicks);
         var script = new StringBuilder();
         script.AppendLine("set -u");
         script.Append("dotnet \"$GAME\" --data-dir \"$DATA\" --window-size 540x960 --screenshot \"$SHOT\" --frames ")
@@ -46,15 +54,29 @@ internal sealed class PointerRun : IDisposable
             script.Append(" '").Append(a.Replace("'", "'\\''", StringComparison.Ordinal)).Append('\'');
         }
 
-        script.AppendLine(" &");
+        script.AppendLine(" 2>\"$LOG\" &");
         script.AppendLine("pid=$!");
-        script.AppendLine("for i in $(seq 1 200); do w=$(xdotool search --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -1); [ -n \"$w\" ] && break; sleep 0.1; done");
+        script.AppendLine("trap 'cat \"$LOG\" >&2' EXIT");
+        // The clicks start once the window has drawn at its size, whatever the machine's load.
+        script.AppendLine("for i in $(seq 1 1200); do grep -q -F 'Window ready at' \"$LOG\" && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done");
+        script.AppendLine("w=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -1)");
         script.AppendLine("[ -n \"${w:-}\" ] || { echo 'no game window' >&2; kill $pid; exit 3; }");
-        script.AppendLine("sleep 1.5");
-        foreach (var click in clicks)
+        script.AppendLine("said() { grep -c -F -- \"$1\" \"$LOG\" 2>/dev/null; }");
+        script.AppendLine("until_said() { for i in $(seq 1 600); do [ \"$(said \"$1\")\" -gt \"$2\" ] && return 0; sleep 0.1; done; echo \"the game never said: $1\" >&2; exit 4; }");
+        foreach (var (at, then) in clicks)
         {
-            var (x, y) = Pixel(click);
+            var (x, y) = Pixel(at);
+            var quoted = then is null ? "" : "'" + then.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+            if (then is not null)
+            {
+                script.AppendLine(CultureInfo.InvariantCulture, $"before=$(said {quoted})");
+            }
+
             script.AppendLine(CultureInfo.InvariantCulture, $"xdotool mousemove --window \"$w\" {x} {y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.6");
+            if (then is not null)
+            {
+                script.AppendLine(CultureInfo.InvariantCulture, $"until_said {quoted} \"$before\"");
+            }
         }
 
         script.AppendLine("wait $pid");
@@ -64,6 +86,7 @@ internal sealed class PointerRun : IDisposable
             ["GAME"] = XvfbProcess.GameBinary,
             ["DATA"] = DataFolder,
             ["SHOT"] = Screenshot,
+            ["LOG"] = Path.Combine(Folder, "game.log"),
         };
         environment.TryAdd(XvfbProcess.NoSoundCard.Key, XvfbProcess.NoSoundCard.Value);
         var outcome = XvfbProcess.Run("1280x1024x24", ["bash", "-c", script.ToString()], Limit, environment);

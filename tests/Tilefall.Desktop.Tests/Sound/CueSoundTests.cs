@@ -47,23 +47,47 @@ public sealed class CueSoundTests : IDisposable
             return;
         }
 
-        // The hit first, then each cue alone in its own stretch of the capture.
-        var spacing = (int)(Diagnostics.CheckScenes.CueSpacing * wave.SampleRate);
-        var start = Array.FindIndex(wave.Samples, v => MathF.Abs(v) > 0.02f);
-        Assert.True(start >= 0, $"{name}: nothing was heard");
-        var hit = Peak(wave, start, start + (spacing / 2));
+        // The hit first, then each cue alone in its own stretch of the capture, found where each
+        // starts: on a busy machine game time runs behind the capture's clock and stretches them.
+        var onsets = Starts(wave);
+        Assert.True(onsets.Count > Flow.Cues.All.Count, $"{name}: {onsets.Count} sounds heard, not the hit and {Flow.Cues.All.Count} cues");
+        int End(int i) => i + 1 < onsets.Count ? onsets[i + 1] : wave.Samples.Length;
+        var hit = Peak(wave, onsets[0], End(0));
         Assert.True(peak < ClipLevel, $"{name}: the mix peaks at {peak:F3}");
         var heard = new List<string>();
         for (var i = 0; i < Flow.Cues.All.Count; i++)
         {
-            var from = start + (spacing * i) + (spacing / 2);
-            var level = Peak(wave, from, Math.Min(from + spacing, wave.Samples.Length));
+            var level = Peak(wave, onsets[i + 1], End(i + 1));
             heard.Add($"{Flow.Cues.All[i].Name} {level / hit:F2}");
             Assert.True(level < hit * 0.8f && level > hit * 0.08f, $"{name}: beside the hit's {hit:F3}, the cues peak at {string.Join(", ", heard)}");
         }
 
         // The hit follows the stored volume (full volume peaks near 0.38 in the stereo mix).
         Assert.InRange(hit, 0.3f * volume / 100f, 0.46f * volume / 100f);
+    }
+
+    // Where each sound starts: the first sample above a twentieth of the capture's peak after an
+    // eighth of the spacing below it (a cue as quiet as a tenth of the hit still starts one).
+    private static List<int> Starts(WaveFile wave)
+    {
+        var level = wave.Samples.Max(MathF.Abs) / 20f;
+        var quiet = (int)(Diagnostics.CheckScenes.CueSpacing / 8f * wave.SampleRate);
+        var starts = new List<int>();
+        var last = -quiet;
+        for (var i = 0; i < wave.Samples.Length; i++)
+        {
+            if (MathF.Abs(wave.Samples[i]) > level)
+            {
+                if (i - last >= quiet)
+                {
+                    starts.Add(i);
+                }
+
+                last = i;
+            }
+        }
+
+        return starts;
     }
 
     private static float Peak(WaveFile wave, int from, int to)

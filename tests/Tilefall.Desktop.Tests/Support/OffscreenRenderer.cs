@@ -99,12 +99,26 @@ internal sealed class OffscreenRenderer
 
     public void Draw() => Renderer.Draw(Host.Scene, new Rectangle(0, 0, Width, Height));
 
-    /// <summary>The back buffer as RGBA bytes, row by row from the top (what the window would show).</summary>
-    public byte[] ReadPixels()
+    /// <summary>
+    /// Draws the scene into a target of the view's size and reads it back as opaque RGBA bytes,
+    /// row by row from the top (what the window would show). The view stands at the target's top
+    /// left; the hidden window's own buffer need not have the size the device was asked for.
+    /// </summary>
+    public byte[] DrawPixels(int width = Width, int height = Height)
     {
-        var pixels = new byte[Width * Height * 4];
-        Device.GetBackBufferData(pixels);
-        return pixels;
+        using var target = new Microsoft.Xna.Framework.Graphics.RenderTarget2D(Device, Width, Height);
+        Device.SetRenderTarget(target);
+        Renderer.Draw(Host.Scene, new Rectangle(0, 0, width, height));
+        Device.SetRenderTarget(null);
+        var pixels = new Color[width * height];
+        target.GetData(0, new Rectangle(0, 0, width, height), pixels, 0, pixels.Length);
+        var bytes = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            (bytes[i * 4], bytes[(i * 4) + 1], bytes[(i * 4) + 2], bytes[(i * 4) + 3]) = (pixels[i].R, pixels[i].G, pixels[i].B, 255);
+        }
+
+        return bytes;
     }
 
     // The test runs on a thread of its own, which alone touches the device.

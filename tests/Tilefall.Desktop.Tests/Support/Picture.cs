@@ -10,7 +10,26 @@ public sealed class Picture : IDisposable
     public Picture(string path) =>
         _bitmap = SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a picture.");
 
+    /// <summary>A picture of RGBA bytes, row by row from the top (the offscreen renderer's back buffer).</summary>
+    public Picture(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        _bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, _bitmap.GetPixels(), width * height * 4);
+    }
+
     public int Width => _bitmap.Width;
+
+    /// <summary>Kept as a PNG file when TILEFALL_KEEP_SHOTS names a folder, for a person to look at.</summary>
+    public void Keep(string name)
+    {
+        if (Environment.GetEnvironmentVariable("TILEFALL_KEEP_SHOTS") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            using var file = File.Create(Path.Combine(folder, name + ".png"));
+            _bitmap.Encode(file, SKEncodedImageFormat.Png, 100);
+        }
+    }
 
     public int Height => _bitmap.Height;
 

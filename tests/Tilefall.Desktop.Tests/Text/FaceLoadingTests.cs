@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tilefall.Desktop.Tests.Support;
 
 namespace Tilefall.Desktop.Tests.Text;
@@ -7,7 +8,7 @@ namespace Tilefall.Desktop.Tests.Text;
 /// menu's hidden settings panel names every language in its own script, and used to map the CJK
 /// and Devanagari faces before the scene's start hid it.
 /// </summary>
-[Support.InChildProcesses]
+[InChildProcesses]
 public sealed class FaceLoadingTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
@@ -16,36 +17,37 @@ public sealed class FaceLoadingTests : IDisposable
     [Fact]
     public void A_counted_english_menu_run_maps_only_the_latin_faces()
     {
-        var mapped = MappedFontsOfRun("--data-dir", Path.Combine(_folder, "data"), "--language", "en-GB", "--windowed", "--frames", "120");
-        Assert.Contains(mapped, f => Path.GetFileName(f).StartsWith("NotoSans-", StringComparison.Ordinal));
-        Assert.DoesNotContain(mapped, f => f.Contains("CJK", StringComparison.Ordinal) || f.Contains("Devanagari", StringComparison.Ordinal));
-    }
-
-    // Every font file the game's process mapped at some point of its run, read from its memory map until it exits.
-    private static SortedSet<string> MappedFontsOfRun(params string[] args)
-    {
         var fonts = new SortedSet<string>(StringComparer.Ordinal);
-        var outcome = XvfbProcess.Run("1280x1024x24", ["dotnet", XvfbProcess.GameBinary, .. args], Limit, watch: game =>
-        {
-            while (!game.HasExited)
-            {
-                foreach (var line in ReadOrEmpty($"/proc/{game.Id}/maps"))
-                {
-                    var path = line[(line.IndexOf('/', StringComparison.Ordinal) is var at and >= 0 ? at : line.Length)..];
-                    if (path.EndsWith(".ttf", StringComparison.Ordinal) || path.EndsWith(".ttc", StringComparison.Ordinal) || path.EndsWith(".otf", StringComparison.Ordinal))
-                    {
-                        fonts.Add(path);
-                    }
-                }
-
-                Thread.Sleep(10);
-            }
-        });
+        var outcome = XvfbProcess.Run(
+            "1280x1024x24",
+            ["dotnet", XvfbProcess.GameBinary, "--data-dir", Path.Combine(_folder, "data"), "--language", "en-GB", "--windowed", "--frames", "120"],
+            Limit,
+            watch: game => MappedFonts(game, fonts));
         Assert.True(outcome.ExitCode == 0, outcome.StandardError);
-        return fonts;
+        Assert.Contains(fonts, f => Path.GetFileName(f).StartsWith("NotoSans-", StringComparison.Ordinal));
+        Assert.DoesNotContain(fonts, f => f.Contains("CJK", StringComparison.Ordinal) || f.Contains("Devanagari", StringComparison.Ordinal));
     }
 
-    // A process may end between listing and reading.
+    // Every font file the process maps at some point of its run, read from its memory map until it exits.
+    private static void MappedFonts(Process game, SortedSet<string> fonts)
+    {
+        while (!game.HasExited)
+        {
+            foreach (var line in ReadOrEmpty($"/proc/{game.Id}/maps"))
+            {
+                var at = line.IndexOf('/', StringComparison.Ordinal);
+                var path = at < 0 ? "" : line[at..];
+                if (path.EndsWith(".ttf", StringComparison.Ordinal) || path.EndsWith(".ttc", StringComparison.Ordinal) || path.EndsWith(".otf", StringComparison.Ordinal))
+                {
+                    fonts.Add(path);
+                }
+            }
+
+            Thread.Sleep(10);
+        }
+    }
+
+    // The process may end between a check and a read.
     private static string[] ReadOrEmpty(string path)
     {
         try

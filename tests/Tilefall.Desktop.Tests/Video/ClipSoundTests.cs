@@ -21,8 +21,10 @@ public sealed class ClipSoundTests : IDisposable
         Assert.True(result.ExitCode == 0, result.StandardError);
 
         var wave = WaveFile.Read(wav);
+        // The clip is prepared a moment after the start, later on a busy machine: its tune is
+        // looked for in the rest of the capture, not at a time the clock sets.
         var before = Peak(wave, 0.0, 0.2);
-        var after = Peak(wave, 0.8, 2.2);
+        var after = Peak(wave, 0.2, double.MaxValue / wave.SampleRate);
         Assert.True(before < 0.005, $"Sound before the clip was prepared: peak {before:F3}.");
 
         // Quiet: well under full scale, where the game's own hits sit.

@@ -19,6 +19,9 @@ public sealed class StoreButtonWindowTests : IDisposable
     private static readonly Vector2 Clip = OnPanel(PromoPanels.ClipPosition);
     private static readonly Vector2 PlayButton = new(-200f, 150f);
 
+    /// <summary>Home on "Leave this run?", which the corner's Home asks in a run in progress.</summary>
+    private static readonly Vector2 LeaveRunHome = new(-200f, -110f);
+
     private readonly PointerRun _run = new();
 
     /// <summary>A point of the panel (at scale 1) where the menu puts it.</summary>
@@ -35,7 +38,8 @@ public sealed class StoreButtonWindowTests : IDisposable
         File.SetUnixFileMode(stub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _run.Environment["PATH"] = stubs + ":" + Environment.GetEnvironmentVariable("PATH");
 
-        var (exit, log) = _run.Run([StoreButton, CloseButton, PlayButton, InGameScene.HomeButtonAt], 480, "--seed", "1");
+        // The corner Home asks "Leave this run?" first; its Home stands left of Stay.
+        var (exit, log) = _run.RunWaiting([(StoreButton, "Opening '"), (CloseButton, null), (PlayButton, "Opened InGameScene."), (InGameScene.HomeButtonAt, "Paused."), (LeaveRunHome, "Opened Menu.")], 480, "--seed", "1");
         Assert.True(exit == 0, log);
 
         var opening = Assert.Single(log.Split('\n'), l => l.Contains("Opening '", StringComparison.Ordinal));

@@ -213,5 +213,24 @@ public class SceneFlowTests
         stage.Tap("/Canvas/FollowButton");
 
         Assert.Equal(["https://example.org/maker", "https://example.org/contactus-jp"], stage.Host.Links.Opened);
+        Assert.False(stage.Object("/Notice").Transform.Find("Plate")!.Owner.ActiveSelf, "a notice for links that opened");
+    }
+
+    [Fact]
+    public void A_link_that_cannot_open_says_so_on_screen_in_the_stored_language_for_a_moment()
+    {
+        using var stage = new MenuStage(store: s => s.SetString(StoredKeys.Language, LanguageCodes.Japanese));
+        OutsideLinks.Social = "https://example.org/maker";
+        stage.Host.Links.Fail = true;
+
+        stage.Tap("/Canvas/FollowButton");
+        stage.Host.Step();
+
+        var plate = stage.Object("/Notice").Transform.Find("Plate")!.Owner;
+        Assert.True(plate.ActiveSelf);
+        Assert.Equal("ページを開けませんでした", plate.Transform.Find("Text")!.Owner.GetComponent<Text>()!.Value);
+        Assert.Contains("The address https://example.org/maker could not be opened.", stage.Host.Log.Lines);
+        stage.Host.RunSeconds(Tilefall.Scenes.Notice.Seconds + 0.1f);
+        Assert.False(plate.ActiveSelf);
     }
 }
