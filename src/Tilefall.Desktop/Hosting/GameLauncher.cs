@@ -194,6 +194,7 @@ internal static class GameLauncher
         Replays.ReplayShelf.Folder = Path.Combine(dataFolder, "replays");
         Flow.MotionSetting.ForcedThisRun = options.ReducedMotion;
         Services.Links = new SystemUrlOpener(configuration.Addresses());
+        Services.Clipboard = new SdlClipboard();
         Flow.OutsideLinks.Social = configuration.SocialLink;
         Flow.OutsideLinks.Contact = configuration.ContactLink;
         Tilefall.Ads.StorePages.Velmora = configuration.PromotedStorePage(0);

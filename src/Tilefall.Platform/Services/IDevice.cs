@@ -7,6 +7,13 @@ public interface IUrlOpener
     bool Open(string url);
 }
 
+/// <summary>The system clipboard, for text the player may paste elsewhere (a board code).</summary>
+public interface IClipboard
+{
+    /// <returns>False when the text could not be put there.</returns>
+    bool SetText(string text);
+}
+
 /// <summary>Facts about the device the game runs on.</summary>
 public interface IDevice
 {

@@ -19,6 +19,8 @@ public static class NullServices
 
     public static IUrlOpener Links { get; } = new NoUrlOpener();
 
+    public static IClipboard Clipboard { get; } = new NoClipboard();
+
     public static IDevice Device { get; } = new EnglishDevice();
 
     private sealed class NoSettings : ISettingsStore
@@ -138,6 +140,11 @@ public static class NullServices
     private sealed class NoUrlOpener : IUrlOpener
     {
         public bool Open(string url) => false;
+    }
+
+    private sealed class NoClipboard : IClipboard
+    {
+        public bool SetText(string text) => false;
     }
 
     private sealed class EnglishDevice : IDevice

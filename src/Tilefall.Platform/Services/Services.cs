@@ -21,6 +21,8 @@ public static class Services
 
     public static IDevice Device { get; set; } = NullServices.Device;
 
+    public static IClipboard Clipboard { get; set; } = NullServices.Clipboard;
+
     /// <summary>Back to the services a process starts with, so no host's doubles outlive it.</summary>
     internal static void Reset()
     {
@@ -31,5 +33,6 @@ public static class Services
         Video = NullServices.Video;
         Links = NullServices.Links;
         Device = NullServices.Device;
+        Clipboard = NullServices.Clipboard;
     }
 }

@@ -82,6 +82,7 @@ public static class Translations
     // The best label of a daily board, in place of the best-score label.
     public static readonly string[] TodaysBestLabel = ["Today's best:", "Mejor de hoy:", "आज का सर्वश्रेष्ठ:", "今日のベスト :", "今日最高分 :", "今日最高分 :"];
 
+    public static readonly string[] CodeCopied = ["Board code copied", "Código del tablero copiado", "बोर्ड कोड कॉपी हो गया", "盤面コードをコピーしました", "已复制盘面代码", "已複製盤面代碼"];
     public static readonly string[] LinkFailed = ["That page could not be opened", "No se pudo abrir esa página", "वह पेज खुल नहीं सका", "ページを開けませんでした", "无法打开该页面", "無法開啟該頁面"];
     public static readonly string[] QuitQuestion = ["Quit the game?", "¿Salir del juego?", "खेल बंद करें?", "ゲームを終了しますか？", "要退出游戏吗？", "要離開遊戲嗎？"];
     public static readonly string[] Quit = ["Quit", "Salir", "बंद करें", "終了", "退出", "離開"];
@@ -211,6 +212,7 @@ public static class Translations
         [nameof(Resume)] = Resume,
         [nameof(QuitQuestion)] = QuitQuestion,
         [nameof(LinkFailed)] = LinkFailed,
+        [nameof(CodeCopied)] = CodeCopied,
         [nameof(Quit)] = Quit,
         [nameof(WatchReplay)] = WatchReplay,
         [nameof(ReplayMark)] = ReplayMark,

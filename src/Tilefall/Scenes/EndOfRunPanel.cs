@@ -50,6 +50,10 @@ public static class EndOfRunPanel
         // The code replays this board: from the settings, or with --seed.
         var code = Label(scene, "CodeLine", panel, new Vector2(0f, 10f), new Vector2(760f, 50f), Translations.BoardCodeLine[0], 42f, LabelColour, DrawLayer.Panels);
 
+        // A click on the code copies it, to paste into a message or the settings' field elsewhere.
+        var copy = code.Owner.AddComponent(new Button { Focusable = false });
+        copy.AddClickHandler(CopyBoardCode);
+
         var countdown = Ui(scene, "Countdown", panel, new Vector2(0f, -145f), new Vector2(800f, 300f), DrawLayer.Panels);
         TranslatedLabel(scene, "Prompt", countdown, new Vector2(0f, 85f), new Vector2(700f, 80f), Translations.PlayAgain, 56f, TextColour, DrawLayer.Panels);
         var track = Picture(scene, "Track", countdown, new Vector2(0f, -55f), new Vector2(150f), Art.CountdownRing, DrawLayer.Panels);
@@ -82,5 +86,15 @@ public static class EndOfRunPanel
         });
         panel.SetActive(false);
         return panel;
+    }
+
+    private static void CopyBoardCode()
+    {
+        var code = BoardSeed.Current.Code;
+        if (Services.Clipboard.SetText(code))
+        {
+            DevLog.Write("Copied the board code " + code + ".");
+            Notice.Show(Translations.CodeCopied);
+        }
     }
 }

@@ -184,6 +184,33 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void A_click_on_the_board_code_of_the_end_panel_copies_it_and_says_so()
+    {
+        using var stage = new BoardStage().ClearBoard();
+        var clipboard = new KeptText();
+        Services.Clipboard = clipboard;
+        stage.Spawner.EndGameButton();
+        stage.Host.RunSeconds(1.1f);
+
+        stage.Click(stage.EndPanel.Transform.Find("CodeLine")!.Owner);
+
+        Assert.Equal(BoardSeed.Current.Code, clipboard.Text);
+        Assert.Matches("^[0-9A-Z]{4}-[0-9A-Z]{4}$", clipboard.Text);
+        Assert.True(SceneObject.Find("Notice")!.Transform.Find("Plate")!.Owner.ActiveSelf);
+    }
+
+    private sealed class KeptText : IClipboard
+    {
+        public string? Text { get; private set; }
+
+        public bool SetText(string text)
+        {
+            Text = text;
+            return true;
+        }
+    }
+
+    [Fact]
     public void The_countdown_empties_its_ring_over_four_seconds_then_shows_the_retry_button()
     {
         using var stage = new BoardStage(store: s => s.SetInt(StoredKeys.Continued, 1)).ClearBoard();

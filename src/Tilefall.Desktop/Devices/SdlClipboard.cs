@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+using Tilefall.Platform;
+
+namespace Tilefall.Desktop.Devices;
+
+/// <summary>The system clipboard through the SDL that MonoGame loaded, which owns the window.</summary>
+internal sealed class SdlClipboard : IClipboard
+{
+    private static readonly SetClipboardText? Set = Load();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetClipboardText(IntPtr utf8);
+
+    public bool SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (Set is null)
+        {
+            return false;
+        }
+
+        var utf8 = Marshal.StringToCoTaskMemUTF8(text);
+        try
+        {
+            return Set(utf8) == 0;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(utf8);
+        }
+    }
+
+    private static SetClipboardText? Load()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, "SDL_SetClipboardText", out var set))
+            {
+                return Marshal.GetDelegateForFunctionPointer<SetClipboardText>(set);
+            }
+        }
+
+        DevLog.Write("SDL's clipboard is out of reach: a board code cannot be copied.");
+        return null;
+    }
+}
