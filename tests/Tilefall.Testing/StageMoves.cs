@@ -87,8 +87,8 @@ public sealed class StageMoves
 
     /// <summary>
     /// Whether <paramref name="tenths"/>, set with the keys from the stage's start in one run, clear
-    /// it. A run opened at a state plays on as the stage does nearly always, but a tile destroyed in
-    /// flight can leave the physics a hair apart from one never there, so a found clear is played again.
+    /// it: a found clear is played again as a player would, so anything a shot carries over besides
+    /// the tiles' numbers cannot slip a false proof through.
     /// </summary>
     public bool Clears(IReadOnlyList<int> tenths)
     {

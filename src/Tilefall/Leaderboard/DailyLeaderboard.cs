@@ -277,7 +277,12 @@ public static class DailyLeaderboard
             var answer = await client.SubmitAsync(player, replay).ConfigureAwait(false);
             if (answer.Kind == AnswerKind.Later)
             {
-                FrameThread.Post(static () => Unreachable = true);
+                var wait = delay;
+                FrameThread.Post(() =>
+                {
+                    Unreachable = true;
+                    DevLog.Write($"The leaderboard did not answer; the daily run waits in the queue, next try in {wait.TotalSeconds:0} s.");
+                });
                 await Task.Delay(delay, stop).ConfigureAwait(false);
                 delay = delay * 2 > LastRetry ? LastRetry : delay * 2;
                 continue;

@@ -140,14 +140,20 @@ internal static class SettingsPanel
     /// </summary>
     private static void LeaderboardRow(Scene scene, SceneObject plate, float y)
     {
-        var label = Label(scene, "LeaderboardLabel", plate, At(-275f, y), new Vector2(290f, 80f), Translations.DailyLeaderboard[0], 36f, TextColour, DrawLayer.Panels);
+        // The label and the status line share the row with a gap between them; a long translation
+        // shrinks rather than running into its neighbour.
+        var label = Label(scene, "LeaderboardLabel", plate, At(-285f, y), new Vector2(270f, 80f), Translations.DailyLeaderboard[0], 36f, TextColour, DrawLayer.Panels);
         label.Alignment = TextAlignment.Left;
+        label.Overflow = TextOverflow.Shrink;
         var field = TextField(scene, "LeaderboardNameField", plate, At(75f, y), new Vector2(300f, 84f), "…", DrawLayer.Panels);
         field.maxLength = 16;
         field.accept = static c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' ? c : null;
         var join = TranslatedButton(scene, "LeaderboardJoin", plate, At(320f, y), new Vector2(170f, 84f), Translations.Join, static () => { }, DrawLayer.Panels, 38f);
-        var status = Label(scene, "LeaderboardStatus", plate, At(150f, y), new Vector2(560f, 80f), "", 34f, LabelColour, DrawLayer.Panels);
-        var entry = field.Owner.AddComponent(new LeaderboardEntry { label = label, field = field, joinButton = join.Owner, status = status });
+        var status = Label(scene, "LeaderboardStatus", plate, At(160f, y), new Vector2(520f, 80f), "", 34f, LabelColour, DrawLayer.Panels);
+        status.Alignment = TextAlignment.Right;
+        status.Overflow = TextOverflow.Shrink;
+        // On the label, which stays active: the field it hides would stop its updates with it.
+        var entry = label.Owner.AddComponent(new LeaderboardEntry { label = label, field = field, joinButton = join.Owner, status = status });
         join.AddClickHandler(entry.JoinPressed);
         field.submitted = entry.Submit;
     }

@@ -50,15 +50,17 @@ aim_and_release() {
 # The short run the replay drives watch again: two shots, each waited on until its ball is back,
 # the space key to the line, the continue declined, and the end-of-run panel's countdown run out.
 short_run_declined() {
+  local launched back over
+  launched=$(count "Launched at"); back=$(count "Ball back."); over=$(count "Countdown over.")
   aim_and_release -230 380
-  wait_for "Launched at" 1 30 || fail "the first shot did not launch"
-  wait_for "Ball back." 1 60 || fail "the first shot's ball did not come back"
+  wait_for "Launched at" $(( launched + 1 )) 30 || fail "the first shot did not launch"
+  wait_for "Ball back." $(( back + 1 )) 60 || fail "the first shot's ball did not come back"
   aim_and_release 260 300
-  wait_for "Launched at" 2 30 || fail "the second shot did not launch"
-  wait_for "Ball back." 2 60 || fail "the second shot's ball did not come back"
+  wait_for "Launched at" $(( launched + 2 )) 30 || fail "the second shot did not launch"
+  wait_for "Ball back." $(( back + 2 )) 60 || fail "the second shot's ball did not come back"
   step_until "Continue offered." || fail "the space key did not bring a tile to the line"
   click_until 0 -179 "End Game.True" "the decline did not end the run"   # "No thanks"
-  wait_for "Countdown over." 1 60 || fail "the end-of-run panel's countdown did not run out"
+  wait_for "Countdown over." $(( over + 1 )) 60 || fail "the end-of-run panel's countdown did not run out"
 }
 
 # One press of a key: down and up together, so no repeat can start however busy the machine is

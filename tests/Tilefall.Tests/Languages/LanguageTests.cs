@@ -82,6 +82,19 @@ public class LanguageTests
     }
 
     [Fact]
+    public void The_leaderboard_row_follows_a_language_chosen_in_the_panel_while_no_service_is_set()
+    {
+        using var stage = new MenuStage(device: "en-US");
+        stage.Tap("/Canvas/SettingsButton");
+        stage.Host.Tap(stage.Object("/Canvas/SettingsMenu/Plate/Language-hindi").Transform.Position);
+        stage.Host.Step();
+
+        var hindi = LanguageOrder.IndexB(LanguageCodes.Hindi);
+        Assert.Equal(Translations.DailyLeaderboard[hindi], stage.Component<Text>("/Canvas/SettingsMenu/Plate/LeaderboardLabel").Value);
+        Assert.Equal(Translations.LeaderboardNoService[hindi], stage.Component<Text>("/Canvas/SettingsMenu/Plate/LeaderboardStatus").Value);
+    }
+
+    [Fact]
     public void Each_language_sets_its_face_tag_with_its_words()
     {
         using var stage = new MenuStage(store: s => s.SetString(StoredKeys.Language, LanguageCodes.TraditionalChinese));
