@@ -174,6 +174,30 @@ public static class Focus
         }
     }
 
+    /// <summary>
+    /// Clicks the way back of what is up at the end of a frame in which Esc or B went down and
+    /// nothing took it: a panel that came up later in that frame, after the keys were read, answers
+    /// the key with its own way back rather than leaving it to the game. False when nothing up has one.
+    /// </summary>
+    public static bool GoBackLate(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (BackTaken)
+        {
+            return true;
+        }
+
+        Collect(scene);
+        if (!Active || BackButton() is not { } way)
+        {
+            return false;
+        }
+
+        BackTaken = true;
+        way.Click();
+        return true;
+    }
+
     // Where the ring came up or moved to: the one trace of a key that only moves the focus.
     private static void LogFocus()
     {

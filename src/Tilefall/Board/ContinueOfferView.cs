@@ -7,8 +7,9 @@ namespace Tilefall.Board;
 /// <summary>
 /// Keeps the continue offer honest: the accept button is there only while a video is ready to
 /// play, so accepting can never use up the continue for nothing; without one the offer says so
-/// and only the decline stays open. The offer takes the pointer while it is in view, and takes
-/// one answer each time it comes up.
+/// and only the decline stays open. The offer takes one answer each time it comes up; its
+/// <see cref="PressBlocker"/> takes the pointer and the focus from the moment it stands in view,
+/// with no frame between.
 /// </summary>
 public sealed class ContinueOfferView : Component
 {
@@ -26,8 +27,6 @@ public sealed class ContinueOfferView : Component
 
     /// <summary>Says that no video is available now.</summary>
     public SceneObject? unavailableLine;
-
-    public PressBlocker? blocker;
 
     private bool _answered;
 
@@ -65,15 +64,9 @@ public sealed class ContinueOfferView : Component
 
     private void Refresh()
     {
-        var up = IsUp;
-        if (!up)
+        if (!IsUp)
         {
             _answered = false;
-        }
-
-        if (blocker is not null)
-        {
-            blocker.Enabled = up;
         }
 
         var ready = AdManager.IsVideoReady;

@@ -19,7 +19,7 @@ public static class ContinueOfferPanel
         ArgumentNullException.ThrowIfNull(spawner);
         var offer = Ui(scene, ObjectNames.ContinueOffer, canvas, Vector2.Zero, InGameScene.CanvasSize, DrawLayer.Panels);
         offer.Transform.LocalPosition = TileSpawner.OfferOutOfView;
-        var blocker = offer.AddComponent(new PressBlocker { CoversView = true });
+        offer.AddComponent(new PressBlocker { CoversView = true });
 
         // A little larger than the view: the offer stands 4 units below the centre.
         Dim(scene, "Shade", offer, InGameScene.CanvasSize + new Vector2(40f));
@@ -31,7 +31,7 @@ public static class ContinueOfferPanel
         var video = TranslatedLabel(scene, "VideoLine", offer, new Vector2(0f, 170f), new Vector2(800f, 130f), Translations.ContinueOffer, 46f, TextColour, DrawLayer.Panels);
         var unavailable = TranslatedLabel(scene, "UnavailableLine", offer, new Vector2(0f, 65f), new Vector2(800f, 130f), Translations.VideoNotAvailable, 46f, LabelColour, DrawLayer.Panels);
 
-        var view = new ContinueOfferView { spawner = spawner, blocker = blocker, videoLine = video.Owner, unavailableLine = unavailable.Owner };
+        var view = new ContinueOfferView { spawner = spawner, videoLine = video.Owner, unavailableLine = unavailable.Owner };
         view.acceptButton = TranslatedButton(scene, "AcceptButton", offer, new Vector2(0f, 0f), PanelLayout.ButtonSize, Translations.WatchVideo, view.Accept, DrawLayer.Panels);
         view.declineButton = TranslatedButton(scene, "DeclineButton", offer, new Vector2(0f, -175f), PanelLayout.ButtonSize, Translations.NoThanks, view.Decline, DrawLayer.Panels);
         FitTogether(view.acceptButton, view.declineButton);

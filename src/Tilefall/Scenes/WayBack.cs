@@ -45,7 +45,8 @@ public sealed class WayBack
     /// <summary>Goes back after the frame in which <paramref name="key"/> went down.</summary>
     public BackOutcome Press(BackKey key)
     {
-        if (_aimHeld || Focus.BackTaken)
+        // A panel that came up in this frame, after the focus read the keys, still answers with its own way back.
+        if (_aimHeld || (SceneManager.ActiveScene is { } scene && Focus.GoBackLate(scene)))
         {
             return BackOutcome.None;
         }

@@ -57,14 +57,14 @@ public sealed class GameOverTests
         using var stage = new BoardStage(before: NoVideo).ClearBoard();
         var view = stage.Offer.GetComponent<ContinueOfferView>()!;
         var blocker = stage.Offer.GetComponent<PressBlocker>()!;
-        Assert.False(blocker.Enabled, "an offer out of view takes no press");
+        Assert.False(blocker.IsUp, "an offer out of view takes no press");
 
         stage.PlaceTileInColumn(3, 565f);
         TileSpawner.score = 5;
         stage.Spawner.Step();
         stage.Host.Step();
 
-        Assert.True(blocker.Enabled);
+        Assert.True(blocker.IsUp);
         Assert.True(blocker.CoversView);
         Assert.False(view.acceptButton!.Owner.ActiveInHierarchy);
         Assert.False(view.videoLine!.ActiveInHierarchy);

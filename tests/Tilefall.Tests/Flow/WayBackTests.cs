@@ -66,7 +66,7 @@ public sealed class WayBackTests
     [Theory]
     [InlineData(Dialog.Settings)]
     [InlineData(Dialog.Challenges)]
-    public void A_dialog_the_focus_did_not_close_is_closed_by_the_game_rather_than_quitting(Dialog dialog)
+    public void A_dialog_the_focus_did_not_close_in_the_key_s_frame_is_closed_by_its_own_way_back_rather_than_quitting(Dialog dialog)
     {
         using var stage = new MenuStage();
         Open(stage.Ui, dialog);
@@ -74,7 +74,8 @@ public sealed class WayBackTests
 
         var back = new WayBack();
         back.FrameStarting();
-        Assert.Equal(BackOutcome.Handled, back.Press(BackKey.Escape));
+        Assert.Equal(BackOutcome.None, back.Press(BackKey.Escape));
+        Assert.False(Screen.QuitRequested);
         Assert.False(stage.Ui.SettingsMenu!.ActiveSelf);
         Assert.False(stage.Ui.challengeIsOpen);
     }
@@ -128,13 +129,58 @@ public sealed class WayBackTests
         Assert.Equal(BackOutcome.None, Press(stage.Host, back, BackKey.PadB));
         Assert.Contains(stage.Host.Log.Lines, l => l == "End Game.True");
 
-        // Without the focus, the game leaves for the menu: there is no run left to ask about.
+        // Under its countdown the end-of-run panel has no way back of its own: the game leaves for
+        // the menu, there is no run left to ask about.
+        Assert.True(stage.Host.RunUntil(() => stage.EndPanel.ActiveInHierarchy, 600));
         back.FrameStarting();
         Assert.Equal(BackOutcome.Handled, back.Press(BackKey.Escape));
         stage.Host.RunFrames(2);
         Assert.Equal(SceneNames.Menu, SceneManager.ActiveSceneName);
         Assert.False(Time.Paused);
     }
+
+    [Theory]
+    [InlineData(0, BackKey.Escape)]
+    [InlineData(1, BackKey.Escape)]
+    [InlineData(0, BackKey.PadB)]
+    [InlineData(1, BackKey.PadB)]
+    public void From_the_frame_the_continue_offer_shows_a_press_is_its_No_thanks_and_the_run_is_not_left(int framesAfter, BackKey key)
+    {
+        int shows;
+        using (var probe = OfferComing())
+        {
+            var frames = 0;
+            while (!OfferShown(probe))
+            {
+                probe.Host.Step();
+                Assert.True(++frames < 600, "The continue offer never showed.");
+            }
+
+            shows = frames;
+        }
+
+        // The same board again, the key going down on the frame the offer shows or the next.
+        using var stage = OfferComing();
+        stage.Host.RunFrames(shows - 1 + framesAfter);
+        var outcome = Press(stage.Host, new WayBack(), key);
+        Assert.True(OfferShown(stage), "The press came before the offer.");
+
+        Assert.Equal(BackOutcome.None, outcome);
+        Assert.Contains(stage.Host.Log.Lines, l => l == "End Game.True");
+        stage.Host.RunFrames(2);
+        Assert.Equal(SceneNames.InGame, SceneManager.ActiveSceneName);
+    }
+
+    /// <summary>A board whose one tile reaches the line at the next step, with no video to offer.</summary>
+    private static BoardStage OfferComing()
+    {
+        var stage = new BoardStage(before: host => host.Ads.FailLoad = true).ClearBoard();
+        stage.PlaceTileInColumn(3, 565f);
+        stage.Spawner.Step();
+        return stage;
+    }
+
+    private static bool OfferShown(BoardStage stage) => stage.Host.Log.Lines.Contains("Continue offered.");
 
     [Fact]
     public void Asked_with_a_way_to_leave_Home_takes_that_way_and_not_the_menu()
