@@ -28,6 +28,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Tilefall.Motion.mm_timer.timeleft", Justification = Tilefall.RuleNames.Why)]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Tilefall.Motion.mm_timer.pause", Justification = Tilefall.RuleNames.Why)]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Tilefall.Motion.mm_timer.play", Justification = Tilefall.RuleNames.Why)]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Tilefall.Motion.mm_timer.restart(System.Single,System.Single,System.Boolean)", Justification = Tilefall.RuleNames.Why)]
 [assembly: SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Scope = "member", Target = "~F:Tilefall.Board.TileSpawner.TILE_LENGTH", Justification = Tilefall.RuleNames.Why)]
 [assembly: SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Scope = "member", Target = "~F:Tilefall.Board.TileSpawner.GAME_OVER_POS", Justification = Tilefall.RuleNames.Why)]
 

@@ -193,7 +193,7 @@ internal static class GameLauncher
         Services.Settings = settings;
         Replays.ReplayShelf.Folder = Path.Combine(dataFolder, "replays");
         Flow.MotionSetting.ForcedThisRun = options.ReducedMotion;
-        Services.Links = new SystemUrlOpener(configuration.Addresses());
+        Services.Links = new SystemUrlOpener(configuration.Addresses(), failedLater: static _ => Scenes.Notice.Show(Languages.Translations.LinkFailed));
         Services.Clipboard = new SdlClipboard();
         Flow.OutsideLinks.Social = configuration.SocialLink;
         Flow.OutsideLinks.Contact = configuration.ContactLink;

@@ -74,7 +74,7 @@ public sealed class BallController : Component
         }
 
         contact = true;
-        _repeatTimer.Restart(RepeatInterval, 0f, true);
+        _repeatTimer.restart(RepeatInterval, 0f, true);
         contactTimer = _repeatTimer;
         if (other.Owner.GetComponent<Tile>() is not { } tile)
         {

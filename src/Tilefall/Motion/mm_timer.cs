@@ -56,7 +56,7 @@ public sealed class mm_timer
     private bool IsRunning => !paused && delay <= 0f;
 
     /// <summary>Puts the timer back in the state the matching constructor makes, so an owner can reuse one instance.</summary>
-    public void Restart(float targettime, float starttime, bool autostart)
+    public void restart(float targettime, float starttime, bool autostart)
     {
         time = starttime;
         target = targettime;

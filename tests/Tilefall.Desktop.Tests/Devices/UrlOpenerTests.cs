@@ -27,6 +27,39 @@ public sealed class UrlOpenerTests
         Assert.Equal($"Opening '{Listed}' with {info.FileName}.", Assert.Single(host.Log.Lines));
     }
 
+    /// <summary>
+    /// An opener that starts and then ends in failure (xdg-open with no browser behind it) is
+    /// heard on the next frame; one that ends well says nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(0, false)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task An_opener_that_ends_in_failure_is_reported_on_the_next_frame(int exitCode, bool reported)
+    {
+        var folder = Directory.CreateTempSubdirectory("tilefall-opener-").FullName;
+        try
+        {
+            var stub = Path.Combine(folder, "opener");
+            File.WriteAllText(stub, $"#!/bin/sh\nexit {exitCode}\n");
+            File.SetUnixFileMode(stub, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            using var host = new HeadlessHost();
+            var failed = new List<string>();
+            var opener = new SystemUrlOpener([Listed], failedLater: failed.Add, opener: stub);
+
+            Assert.True(opener.Open(Listed));
+            var ended = $"Could not open '{Listed}': {stub} ended with exit code {exitCode}.";
+            await opener.Watching.WaitAsync(TimeSpan.FromSeconds(60));
+            host.Step();
+            Assert.Equal(reported ? [Listed] : [], failed);
+            Assert.Equal(reported, host.Log.Lines.Contains(ended));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("http://example.com/plain")]
     [InlineData("javascript:alert(1)")]

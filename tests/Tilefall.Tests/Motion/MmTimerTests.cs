@@ -46,7 +46,7 @@ public class MmTimerTests
             scene.InFrame(used.tik);
         }
 
-        used.Restart(0.1f, 0f, autostart);
+        used.restart(0.1f, 0f, autostart);
         var fresh = new mm_timer(0.1f, 0f, autostart);
 
         for (var i = 0; i < 12; i++)
