@@ -50,6 +50,7 @@ public sealed class SubmissionTests
     {
         { "a claimed score one higher", 422 },
         { "an angle changed", 422 },
+        { "a launch harder than the launcher's", 422 },
         { "another date's board", 400 },
         { "a day past its grace", 422 },
         { "a truncated body", 400 },
@@ -72,6 +73,7 @@ public sealed class SubmissionTests
         {
             "a claimed score one higher" => Utf8(DailyRuns.WithLine(honest, "score ", l => "score " + (int.Parse(l[6..], CultureInfo.InvariantCulture) + 1))),
             "an angle changed" => Utf8(TurnedLaunch(honest)),
+            "a launch harder than the launcher's" => Utf8(HarderLaunch(honest)),
             "another date's board" => Utf8(honest.Replace("2027-01-03", "2027-01-02", StringComparison.Ordinal)),
             "a day past its grace" => Utf8(yesterday),
             "a truncated body" => Utf8(honest[..(honest.Length * 2 / 3)]),
@@ -114,6 +116,15 @@ public sealed class SubmissionTests
 
         Assert.Fail("no turned launch changes the score");
         return "";
+    }
+
+    /// <summary>The honest run with its first launch a tenth faster, in the same direction.</summary>
+    private static string HarderLaunch(string honest)
+    {
+        Assert.True(ReplayText.TryRead(honest, out var replay, out _));
+        var first = replay!.Actions.Select((a, n) => (a, n)).First(p => p.a.Kind == RunActionKind.Launch);
+        var harder = first.a with { Velocity = first.a.Velocity * 1.1f };
+        return ReplayText.Write(replay with { Actions = replay.Actions.Select((a, n) => n == first.n ? harder : a).ToArray() });
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

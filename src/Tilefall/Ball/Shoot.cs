@@ -76,6 +76,9 @@ public sealed class Shoot : Component
     /// </summary>
     public static bool IsAiming => _current is { } shoot && SceneObject.IsAlive(shoot.Owner) && shoot._mode != AimMode.None;
 
+    /// <summary>The one speed every launch of the open scene leaves at; null without a launcher.</summary>
+    internal static float? LaunchSpeed => _current is { } shoot && SceneObject.IsAlive(shoot.Owner) ? shoot.velocity : null;
+
     protected override void OnStart()
     {
         _current = this;

@@ -23,6 +23,9 @@ public sealed class RunTape : Component
 {
     private const ulong StepSalt = 0x5AFE_57E9_D1CE_0000UL;
 
+    // The launch speed times a unit vector of our own sine and cosine: a few ulps from the speed.
+    private const float LaunchSpeedTolerance = 1e-4f;
+
     private static readonly GameRandom StepDraws = GameRandom.Stream(0);
 
     private static readonly List<RunAction> Recorded = [];
@@ -280,7 +283,7 @@ public sealed class RunTape : Component
 
             switch (action.Kind)
             {
-                case RunActionKind.Launch when Shoot.canShoot && ball is { Simulated: false } && IsFinite(action.Velocity):
+                case RunActionKind.Launch when Shoot.canShoot && ball is { Simulated: false } && IsLaunch(action.Velocity):
                     Shoot.canShoot = false;
                     _launch = action.Velocity;
                     ShowAim(action.Degrees);
@@ -312,7 +315,13 @@ public sealed class RunTape : Component
         }
     }
 
-    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+    /// <summary>
+    /// A launch the launcher could make: upwards at its one speed. A replay chooses only the
+    /// direction; a ball sent harder or slower is no run the game lets a player make.
+    /// </summary>
+    private static bool IsLaunch(Vector2 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && v.Y >= 0f
+        && Shoot.LaunchSpeed is { } speed && MathF.Abs(v.Length() - speed) <= speed * LaunchSpeedTolerance;
 
     private static void Fault(string why)
     {
