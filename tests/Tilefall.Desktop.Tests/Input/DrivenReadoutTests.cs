@@ -22,8 +22,8 @@ public sealed class DrivenReadoutTests : IDisposable
         var result = _run.Run(Frames, """
             at 60 40; sleep 0.2
             xdotool mousedown 1; sleep 0.3
-            at 53 8; sleep 1.0
-            xdotool keydown f; sleep 0.1
+            at 53 8; until_drawn 20
+            xdotool keydown f; until_drawn 2
             xdotool mouseup 1
             until_said "Ball back." 1
             xdotool keyup f

@@ -8,7 +8,8 @@ namespace Tilefall.Desktop.Tests.Support;
 /// The events are a bash snippet run once the window has drawn at its size. In it,
 /// <c>at FX FY</c> moves the pointer to FX % across and FY % down the window as one absolute
 /// motion, <c>until_said LINE N</c> waits for the game's Nth line containing LINE (false once
-/// the game has ended), <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window
+/// the game has ended), <c>until_drawn N</c> waits for N more captured frames (with
+/// <c>--capture-each-frame</c>), <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window
 /// (focusing it takes the focus from the game).
 /// </remarks>
 public sealed class DrivenRun : IDisposable
@@ -39,6 +40,17 @@ public sealed class DrivenRun : IDisposable
                 sleep 0.1
               done
               echo "the game never said: $1" >&2; exit 4
+            }
+            # Waits until the game has captured $1 more frames (runs with --capture-each-frame save
+            # each frame as it is drawn), or has ended (false then): a hold that lasts frames, not seconds.
+            until_drawn() {
+              local start; start=$(ls "$(dirname "$0")" | grep -c '^shot\.frame')
+              for _ in $(seq 1 1200); do
+                [ "$(ls "$(dirname "$0")" | grep -c '^shot\.frame')" -ge $((start + $1)) ] && return 0
+                kill -0 $game 2>/dev/null || return 1
+                sleep 0.05
+              done
+              echo "the game drew no $1 frames" >&2; exit 4
             }
             # The window may be made anew while the game opens, so it is looked up again once settled.
             find_window() {
