@@ -133,11 +133,11 @@ static void count_frame(unsigned int w, unsigned int h)
     char line[160];
     pthread_mutex_lock(&lock);
     if (warmup < 0) {
-        const char *spec = getenv("TILEFALL_PROBE_FRAMES");
+        const char *counts = getenv("TILEFALL_PROBE_FRAMES");
         warmup = 0;
         measured = 0;
-        if (spec)
-            sscanf(spec, "%ld,%ld", &warmup, &measured);
+        if (counts)
+            sscanf(counts, "%ld,%ld", &warmup, &measured);
     }
     frames++;
     if (frames <= 16) {

@@ -55,25 +55,7 @@ internal static class VerifyBenchmark
         BoardSeed.Choose(DailyBoard.For(day));
         host.Open(SceneNames.InGame);
         host.Step();
-        var bot = new AimBot(host, 7);
-        var continued = false;
-        for (var frame = 0; frame < 60 * 60 * 60 && bot.Shots < shots; frame++)
-        {
-            if (takeContinue && !continued && TileSpawner.instance is { OfferOpen: true } spawner)
-            {
-                spawner.Continue();
-                continued = true;
-                host.RunFrames(3);
-                continue;
-            }
-
-            if (bot.RunOver && (!takeContinue || continued))
-            {
-                break;
-            }
-
-            bot.Step();
-        }
+        new AimBot(host, 7).PlayShots(shots, 60 * 60 * 60, takeContinue);
 
         host.RunUntil(() => RunTape.BallAtRest && Shoot.canShoot, 60 * 60);
         return RunTape.Tape;

@@ -97,9 +97,16 @@ internal static class PlayerBench
             ?? throw new FileNotFoundException($"No game executable in {build.Game}.");
     }
 
-    private static Build ParseBuild(string spec)
+    /// <summary>LABEL=GAME_FOLDER[,BENCH_FOLDER], as the command line gives it.</summary>
+    private static Build ParseBuild(string argument)
     {
-        var (label, folders) = (spec[..spec.IndexOf('=', StringComparison.Ordinal)], spec[(spec.IndexOf('=', StringComparison.Ordinal) + 1)..].Split(','));
+        var equals = argument.IndexOf('=', StringComparison.Ordinal);
+        if (equals <= 0)
+        {
+            throw new ArgumentException($"'{argument}' is not LABEL=GAME_FOLDER[,BENCH_FOLDER].", nameof(argument));
+        }
+
+        var (label, folders) = (argument[..equals], argument[(equals + 1)..].Split(','));
         return new Build(label, Path.GetFullPath(folders[0]), folders.Length > 1 ? Path.GetFullPath(folders[1]) : null);
     }
 

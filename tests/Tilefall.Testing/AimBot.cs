@@ -108,6 +108,35 @@ public sealed class AimBot
         return RunOver;
     }
 
+    /// <summary>
+    /// Plays until <paramref name="shots"/> shots are launched or the run is over, within
+    /// <paramref name="maxFrames"/>. With <paramref name="takeContinue"/> it takes the continue at
+    /// the first game over (the fake network's video pays at once) and plays on;
+    /// <paramref name="eachFrame"/> runs before each of the bot's own frames.
+    /// </summary>
+    public void PlayShots(int shots, int maxFrames, bool takeContinue = false, Action? eachFrame = null)
+    {
+        var continued = false;
+        for (var frame = 0; frame < maxFrames && Shots < shots; frame++)
+        {
+            if (takeContinue && !continued && TileSpawner.instance is { OfferOpen: true } spawner)
+            {
+                spawner.Continue();
+                continued = true;
+                _host.RunFrames(3);
+                continue;
+            }
+
+            if (RunOver && (!takeContinue || continued))
+            {
+                break;
+            }
+
+            eachFrame?.Invoke();
+            Step();
+        }
+    }
+
     private void Enter(Phase phase)
     {
         _phase = phase;

@@ -25,30 +25,14 @@ internal sealed record LiveRun(Replay Tape, int Score, int Contacts, ulong Trace
         host.Step();
         var bot = new AimBot(host, botSeed);
         var stepped = false;
-        var continued = false;
-        for (var frame = 0; frame < 60 * 60 * 20 && bot.Shots < shots; frame++)
+        bot.PlayShots(shots, 60 * 60 * 20, takeContinue, () =>
         {
-            if (takeContinue && !continued && TileSpawner.instance is { OfferOpen: true } spawner)
-            {
-                spawner.Continue();
-                continued = true;
-                host.RunFrames(3);
-                continue;
-            }
-
-            if (bot.RunOver && (!takeContinue || continued))
-            {
-                break;
-            }
-
             if (!stepped && bot.Shots == 2 && Shoot.canShoot && RunTape.BallAtRest)
             {
                 host.PressKey(Key.Space);
                 stepped = true;
             }
-
-            bot.Step();
-        }
+        });
 
         Assert.True(host.RunUntil(() => RunTape.BallAtRest, 60 * 60), "the last shot never came back");
         host.RunSeconds(2f);
