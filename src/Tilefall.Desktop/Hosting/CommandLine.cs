@@ -152,11 +152,12 @@ internal static partial class CommandLine
         private readonly Option<bool> _reducedMotion = new("--reduced-motion") { Description = "No shake and no spinning decorations, shorter effects (also a setting)", Arity = ArgumentArity.Zero };
         private readonly Option<bool> _captureEach = new("--capture-each-frame") { Hidden = true, Arity = ArgumentArity.Zero };
         private readonly Option<bool> _unpaced = new("--unpaced") { Hidden = true, Arity = ArgumentArity.Zero };
+        private readonly Option<bool> _sayFrames = new("--say-frames") { Hidden = true, Arity = ArgumentArity.Zero };
         private readonly Option<(int, int)?> _windowSize = new("--window-size") { Hidden = true, CustomParser = ParseSize };
 
         public GameOptions()
         {
-            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _unpaced, _windowSize])
+            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _unpaced, _sayFrames, _windowSize])
             {
                 Root.Options.Add(option);
             }
@@ -199,6 +200,7 @@ internal static partial class CommandLine
                 Frames = parse.GetValue(_frames) ?? (screenshot is null ? null : DefaultScreenshotFrames),
                 CaptureEachFrame = parse.GetValue(_captureEach),
                 Unpaced = parse.GetValue(_unpaced),
+                SayFrames = parse.GetValue(_sayFrames),
                 WindowSize = parse.GetValue(_windowSize),
             };
         }

@@ -44,6 +44,9 @@ internal sealed record LaunchOptions
     /// </summary>
     public bool Unpaced { get; init; }
 
+    /// <summary>A counted run says each counted frame in the log, so a window test can wait for frames drawn, not seconds.</summary>
+    public bool SayFrames { get; init; }
+
     /// <summary>Window client size in pixels; about 85 % of the display height at 9:16 when null.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -76,6 +76,11 @@ internal sealed class ScreenshotHarness(LaunchOptions options, GraphicsDevice de
         }
 
         _framesCounted++;
+        if (options.SayFrames)
+        {
+            DevLog.Write($"Frame {_framesCounted}.");
+        }
+
         var last = _framesCounted >= frames;
         if (options.Screenshot is { } path && !Save(path, last))
         {

@@ -20,11 +20,11 @@ public sealed class DrivenPointerTests : IDisposable
     {
         // Pressed on the left, then dragged to the right in two absolute jumps.
         var result = _run.Run(480, """
-            at 20 30; sleep 0.3
-            xdotool mousedown 1; sleep 0.4
-            at 60 35; sleep 0.3
-            at 80 40; sleep 0.4
-            xdotool mouseup 1; sleep 0.3
+            at 20 30; until_drawn 18
+            xdotool mousedown 1; until_drawn 24
+            at 60 35; until_drawn 18
+            at 80 40; until_drawn 24
+            xdotool mouseup 1; until_drawn 18
             """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
 
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -37,17 +37,17 @@ public sealed class DrivenPointerTests : IDisposable
     public void Losing_focus_while_aiming_launches_nothing_and_the_next_aim_works()
     {
         var result = _run.Run(540, """
-            at 70 30; sleep 0.3
-            xdotool mousedown 1; sleep 0.3
-            at 30 35; sleep 0.4
-            xdotool windowfocus "$ROOT"; sleep 0.4
-            xdotool mouseup 1; sleep 0.3
-            xdotool windowfocus "$WIN"; sleep 0.4
-            xdotool mousedown 1; sleep 0.2
-            xdotool mouseup 1; sleep 0.3
-            at 30 30; sleep 0.2
-            xdotool mousedown 1; sleep 0.3
-            xdotool mouseup 1; sleep 0.3
+            at 70 30; until_drawn 18
+            xdotool mousedown 1; until_drawn 18
+            at 30 35; until_drawn 24
+            xdotool windowfocus "$ROOT"; until_drawn 24
+            xdotool mouseup 1; until_drawn 18
+            xdotool windowfocus "$WIN"; until_drawn 24
+            xdotool mousedown 1; until_drawn 12
+            xdotool mouseup 1; until_drawn 18
+            at 30 30; until_drawn 12
+            xdotool mousedown 1; until_drawn 18
+            xdotool mouseup 1; until_drawn 18
             """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
 
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -63,11 +63,11 @@ public sealed class DrivenPointerTests : IDisposable
     public void Losing_focus_mid_flight_pauses_the_game_under_its_pause_screen_until_a_click()
     {
         var result = _run.Run(420, """
-            at 70 30; sleep 0.3
-            xdotool mousedown 1; sleep 0.3
-            xdotool mouseup 1; sleep 0.3
-            xdotool windowfocus "$ROOT"; sleep 0.5
-            xdotool windowfocus "$WIN"; sleep 0.3
+            at 70 30; until_drawn 18
+            xdotool mousedown 1; until_drawn 18
+            xdotool mouseup 1; until_drawn 18
+            xdotool windowfocus "$ROOT"; until_drawn 30
+            xdotool windowfocus "$WIN"; until_drawn 18
             """, "--scene", Flow.SceneNames.InGame, "--seed", "7");
 
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -87,8 +87,8 @@ public sealed class DrivenPointerTests : IDisposable
     {
         // xdotool's click sends the press and the release together, well within one frame.
         var result = _run.Run(200, """
-            at 31 46; sleep 0.3
-            xdotool click 1; sleep 1
+            at 31 46; until_drawn 18
+            xdotool click 1; until_drawn 60
             """);
 
         Assert.True(result.ExitCode == 0, result.StandardError);
@@ -103,10 +103,10 @@ public sealed class DrivenPointerTests : IDisposable
     {
         // xdotool's key sends the press and the release together, well within one frame.
         var result = _run.Run(300, """
-            xdotool windowfocus "$WIN"; sleep 0.3
-            xdotool key p; sleep 0.4
-            xdotool key p; sleep 0.4
-            xdotool key Escape; sleep 0.4
+            xdotool windowfocus "$WIN"; until_drawn 18
+            xdotool key p; until_drawn 24
+            xdotool key p; until_drawn 24
+            xdotool key Escape; until_drawn 24
             """, "--scene", Flow.SceneNames.InGame);
 
         Assert.True(result.ExitCode == 0, result.StandardError);

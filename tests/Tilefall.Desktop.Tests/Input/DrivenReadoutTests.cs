@@ -20,8 +20,8 @@ public sealed class DrivenReadoutTests : IDisposable
     public void The_angle_shows_while_aiming_and_the_speed_mark_while_a_flight_runs_three_times_as_fast()
     {
         var result = _run.Run(Frames, """
-            at 60 40; sleep 0.2
-            xdotool mousedown 1; sleep 0.3
+            at 60 40; until_drawn 12
+            xdotool mousedown 1; until_drawn 18
             at 53 8; until_drawn 20
             xdotool keydown f; until_drawn 2
             xdotool mouseup 1

@@ -8,8 +8,7 @@ namespace Tilefall.Desktop.Tests.Support;
 /// The events are a bash snippet run once the window has drawn at its size. In it,
 /// <c>at FX FY</c> moves the pointer to FX % across and FY % down the window as one absolute
 /// motion, <c>until_said LINE N</c> waits for the game's Nth line containing LINE (false once
-/// the game has ended), <c>until_drawn N</c> waits for N more captured frames (with
-/// <c>--capture-each-frame</c>), <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window
+/// the game has ended), <c>until_drawn N</c> waits for N more drawn frames, <c>$WIN</c> is the window and <c>$ROOT</c> the screen's root window
 /// (focusing it takes the focus from the game).
 /// </remarks>
 public sealed class DrivenRun : IDisposable
@@ -41,12 +40,12 @@ public sealed class DrivenRun : IDisposable
               done
               echo "the game never said: $1" >&2; exit 4
             }
-            # Waits until the game has captured $1 more frames (runs with --capture-each-frame save
-            # each frame as it is drawn), or has ended (false then): a hold that lasts frames, not seconds.
+            # Waits until the game has drawn $1 more frames (it says each one), or has ended (false
+            # then): a hold that lasts frames, not seconds, however busy the machine is.
             until_drawn() {
-              local start; start=$(ls "$(dirname "$0")" | grep -c '^shot\.frame')
-              for _ in $(seq 1 1200); do
-                [ "$(ls "$(dirname "$0")" | grep -c '^shot\.frame')" -ge $((start + $1)) ] && return 0
+              local start; start=$(grep -c '^Frame [0-9]*\.$' "$log" 2>/dev/null)
+              for _ in $(seq 1 2400); do
+                [ "$(grep -c '^Frame [0-9]*\.$' "$log" 2>/dev/null)" -ge $((start + $1)) ] && return 0
                 kill -0 $game 2>/dev/null || return 1
                 sleep 0.05
               done
@@ -74,7 +73,7 @@ public sealed class DrivenRun : IDisposable
             """);
 
         var outcome = XvfbProcess.Run("1280x1024x24",
-            ["bash", script, "dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--windowed", .. args],
+            ["bash", script, "dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--say-frames", "--windowed", .. args],
             Limit);
         return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }
