@@ -27,27 +27,45 @@ internal static class LongRunRecorder
 
     private const int MaxBacks = 40;
 
+    private const int MaxFinishShots = 30;
+
     public static int Record(string[] args)
     {
-        if (args.Length < 1)
+        if (args.Length < 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: verify record OUT [--workers N] [--minutes M] [--shots S]");
+            Console.Error.WriteLine("usage: verify record OUT [--workers N] [--minutes M] [--shots S] [--from REPLAY]");
             return 2;
         }
 
         var output = Path.GetFullPath(args[0]);
         var workers = Option(args, "--workers", Math.Min(8, Environment.ProcessorCount));
-        var minutes = Option(args, "--minutes", 24);
-        var target = Option(args, "--shots", 260);
+        var minutes = Option(args, "--minutes", 22);
+        var target = Option(args, "--shots", 400);
+        var start = new Replay(Replay.CurrentRules, DailyBoard.For(Day), false, [], 0);
+        if (Array.IndexOf(args, "--from") is var from and >= 0 && from + 1 < args.Length
+            && !ReplayText.TryRead(File.ReadAllText(args[from + 1]), out start, out var problem))
+        {
+            Console.Error.WriteLine($"{args[from + 1]}: {problem}");
+            return 2;
+        }
+
         var deadline = Stopwatch.StartNew();
         using var pool = new WorkerPool(workers);
+        var kept = Search(pool, ReplayText.Write(start!), target, () => deadline.Elapsed.TotalMinutes >= minutes);
+        kept = Finish(pool, kept);
+        File.WriteAllText(output, kept);
+        ReplayText.TryRead(kept, out var run, out _);
+        Console.WriteLine($"kept {run!.Launches} shots, score {run.Score}, in {output} after {deadline.Elapsed.TotalMinutes:0.0} min");
+        return 0;
+    }
 
-        var tape = new Replay(Replay.CurrentRules, DailyBoard.For(Day), false, [], 0);
-
+    /// <summary>Plays on from <paramref name="text"/> to <paramref name="target"/> shots, or until time is up or every aim ends the run.</summary>
+    private static string Search(WorkerPool pool, string text, int target, Func<bool> timeUp)
+    {
         // Each shot keeps its other good aims: a dead end goes back a shot and takes the next one.
-        var path = new List<List<TryResult>> { new() { new TryResult(ReplayText.Write(tape), null, false, 0, 0, 0, 0) } };
+        var path = new List<List<TryResult>> { new() { new TryResult(text, null, false, 0, 0, 0, 0) } };
         var backs = 0;
-        while (path.Count - 1 < target && deadline.Elapsed.TotalMinutes < minutes)
+        while (Launches(path[^1][0].Tape) < target && !timeUp())
         {
             var clock = Stopwatch.StartNew();
             var choices = ChooseShot(pool, path[^1][0].Tape);
@@ -55,38 +73,57 @@ internal static class LongRunRecorder
             {
                 path.Add(choices);
             }
-            else if (backs < MaxBacks && path.Count > 1)
+            else
             {
-                backs++;
                 while (path.Count > 1 && path[^1].Count < 2)
                 {
                     path.RemoveAt(path.Count - 1);
                 }
 
-                if (path.Count == 1)
+                if (path.Count == 1 || ++backs > MaxBacks)
                 {
+                    Console.WriteLine("every aim ends the run");
                     break;
                 }
 
                 path[^1].RemoveAt(0);
-                Console.WriteLine($"dead end: back to shot {path.Count - 1} ({backs} of {MaxBacks})");
-            }
-            else
-            {
-                Console.WriteLine($"shot {path.Count}: every aim ends the run");
-                break;
+                Console.WriteLine($"dead end: back {path.Count - 1} shots from the start ({backs} of {MaxBacks})");
             }
 
             var chosen = path[^1][0];
-            File.WriteAllText(output, chosen.Tape);
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"shot {path.Count - 1}: score {chosen.Score}, danger {chosen.Danger:0.0}, {chosen.Hits} hits on {chosen.Tiles} tiles; {clock.Elapsed.TotalSeconds:0.0} s, {deadline.Elapsed.TotalMinutes:0.0} min in all"));
+                $"shot {Launches(chosen.Tape)}: score {chosen.Score}, danger {chosen.Danger:0.0}, {chosen.Hits} hits on {chosen.Tiles} tiles; {clock.Elapsed.TotalSeconds:0.0} s"));
         }
 
-        Console.WriteLine($"kept {path.Count - 1} shots in {output}");
-        return 0;
+        return path[^1][0].Tape;
     }
+
+    /// <summary>
+    /// Ends the run as a player's run ends, so the kept replay is one the game would send: the worst
+    /// aims from here on, the continue taken at the first game over, until a game over ends it.
+    /// </summary>
+    private static string Finish(WorkerPool pool, string text)
+    {
+        var fan = Fan(10f, 170f, 10f, ThinkWait).Select(a => new[] { a }).ToList();
+        for (var shot = 0; shot < MaxFinishShots; shot++)
+        {
+            var tries = pool.Run(text, fan);
+            var ends = tries.Select(t => t.Result).Where(r => r.Over).OrderByDescending(r => r.Score).ToList();
+            if (ends.Count > 0)
+            {
+                Console.WriteLine($"the run ends at shot {Launches(ends[0].Tape)}, score {ends[0].Score}");
+                return ends[0].Tape;
+            }
+
+            text = tries.Select(t => t.Result).Where(r => r.Fault is null).OrderBy(r => r.Value).First().Tape;
+        }
+
+        Console.WriteLine("the run did not end; kept as it stands");
+        return text;
+    }
+
+    private static int Launches(string text) => ReplayText.TryRead(text, out var replay, out _) ? replay!.Launches : 0;
 
     /// <summary>The hidden worker: reads one try a line on stdin, writes its result a line on stdout.</summary>
     public static int Work()

@@ -9,7 +9,7 @@ using Tilefall.Replays;
 namespace Tilefall.Bench;
 
 /// <summary>Where a run stood once a try of shots had played out.</summary>
-/// <param name="Tape">The prefix with the shots (and the continue, if one came) it played, at the score reached.</param>
+/// <param name="Tape">The prefix with the shots (and the continue, if one came) it played, at the score reached; empty for a refusal.</param>
 /// <param name="Fault">Why the playback refused an action, or null.</param>
 /// <param name="Over">The run ended for good.</param>
 /// <param name="Danger">Hits left on the board, weighted by how near each tile stands to the line.</param>
@@ -18,7 +18,7 @@ internal sealed record TryResult(string Tape, string? Fault, bool Over, int Scor
 {
     public static TryResult Refused(string fault) => new("", fault, false, 0, 0, 0, 0);
 
-    public static TryResult Ended(int score) => new("", null, true, score, 0, 0, 0);
+    public static TryResult Ended(Replay tape) => new(ReplayText.Write(tape), null, true, tape.Score, 0, 0, 0);
 
     /// <summary>Higher is better: points, then a board that leaves room, then little left to clear.</summary>
     [JsonIgnore]
@@ -71,7 +71,7 @@ internal static class RunExplorer
 
                 if (RunTape.RunOver)
                 {
-                    return TryResult.Ended(TileSpawner.score);
+                    return TryResult.Ended(replay with { Actions = actions.ToArray(), Score = TileSpawner.score });
                 }
 
                 if (!RunTape.PlaybackDone || SceneObject.FindFirst<RunTape>() is not { } tape || TileSpawner.instance is not { } spawner)
@@ -83,7 +83,8 @@ internal static class RunExplorer
                 {
                     if (continued)
                     {
-                        return TryResult.Ended(TileSpawner.score);
+                        // The replay player declines it at the next step and the run ends there.
+                        continue;
                     }
 
                     actions.Add(RunAction.Continue(tape.StepCount + ContinueWait));
