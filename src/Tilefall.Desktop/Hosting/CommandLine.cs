@@ -151,13 +151,14 @@ internal static partial class CommandLine
 
         private readonly Option<bool> _reducedMotion = new("--reduced-motion") { Description = "No shake and no spinning decorations, shorter effects (also a setting)", Arity = ArgumentArity.Zero };
         private readonly Option<bool> _captureEach = new("--capture-each-frame") { Hidden = true, Arity = ArgumentArity.Zero };
+        private readonly Option<int[]?> _captureFrames = new("--capture-frames") { Hidden = true, CustomParser = ParseFrameList };
         private readonly Option<bool> _unpaced = new("--unpaced") { Hidden = true, Arity = ArgumentArity.Zero };
         private readonly Option<bool> _sayFrames = new("--say-frames") { Hidden = true, Arity = ArgumentArity.Zero };
         private readonly Option<(int, int)?> _windowSize = new("--window-size") { Hidden = true, CustomParser = ParseSize };
 
         public GameOptions()
         {
-            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _unpaced, _sayFrames, _windowSize])
+            foreach (var option in (Option[])[_scene, _windowed, _fullScreen, _seed, _dataDir, _language, _reducedMotion, _screenshot, _frames, _captureEach, _captureFrames, _unpaced, _sayFrames, _windowSize])
             {
                 Root.Options.Add(option);
             }
@@ -174,6 +175,11 @@ internal static partial class CommandLine
                 if (r.GetResult(_captureEach) is not null && r.GetResult(_screenshot) is null)
                 {
                     r.AddError("--capture-each-frame needs --screenshot.");
+                }
+
+                if (r.GetResult(_captureFrames) is not null && r.GetResult(_screenshot) is null)
+                {
+                    r.AddError("--capture-frames needs --screenshot.");
                 }
 
                 if (r.GetResult(_unpaced) is not null && r.GetResult(_screenshot) is null)
@@ -199,6 +205,7 @@ internal static partial class CommandLine
                 Screenshot = screenshot,
                 Frames = parse.GetValue(_frames) ?? (screenshot is null ? null : DefaultScreenshotFrames),
                 CaptureEachFrame = parse.GetValue(_captureEach),
+                CapturedFrames = parse.GetValue(_captureFrames) ?? [],
                 Unpaced = parse.GetValue(_unpaced),
                 SayFrames = parse.GetValue(_sayFrames),
                 WindowSize = parse.GetValue(_windowSize),
@@ -216,6 +223,24 @@ internal static partial class CommandLine
             // The host's own check scenes open too, but they are no player's choice.
             result.AddError($"--scene takes {PlayerSceneList}, not {Quoted(result)}.");
             return Flow.SceneNames.Menu;
+        }
+
+        // Frame numbers joined by commas ("65,80"), each 1 or more.
+        private static int[]? ParseFrameList(ArgumentResult result)
+        {
+            var parts = Token(result).Split(',');
+            var frames = new int[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                if (parts[i].Length == 0 || !parts[i].All(char.IsAsciiDigit)
+                    || !int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out frames[i]) || frames[i] < 1)
+                {
+                    result.AddError($"--capture-frames takes frame numbers from 1 joined by commas, not {Quoted(result)}.");
+                    return null;
+                }
+            }
+
+            return frames;
         }
 
         private static int? ParseInt(ArgumentResult result, string name, int min)

@@ -38,6 +38,9 @@ internal sealed record LaunchOptions
     /// <summary>Saves every frame of a screenshot run beside the final picture (checks for blank frames).</summary>
     public bool CaptureEachFrame { get; init; }
 
+    /// <summary>The counted frames of a screenshot run saved beside the final picture: only those a check reads.</summary>
+    public IReadOnlyList<int> CapturedFrames { get; init; } = [];
+
     /// <summary>
     /// A screenshot run draws its frames as fast as they come, not 60 a second: the same pictures
     /// sooner, where nothing is timed by the clock (sound, clips, a test's pointer).

@@ -115,7 +115,7 @@ internal sealed class ScreenshotHarness(LaunchOptions options, GraphicsDevice de
     {
         try
         {
-            if (options.CaptureEachFrame)
+            if (options.CaptureEachFrame || options.CapturedFrames.Contains(_framesCounted))
             {
                 _capture.Save(FrameCapture.FramePath(path, _framesCounted));
             }

@@ -26,40 +26,26 @@ public sealed class SponsorWindowTests : IDisposable
     }
 
     [Fact]
-    public async Task A_real_click_on_the_close_button_closes_the_clip_and_earns_nothing()
+    public void A_real_click_on_the_close_button_closes_the_clip_and_earns_nothing()
     {
-        var folder = _run.Folder;
-        var log = Path.Combine(folder, "game.log");
-        var shot = Path.Combine(folder, "after.png");
-        var game = XvfbProcess.GameBinary;
-
-        // The game exits by itself at frame 330 (about 5.5 s), before an unclosed clip could end.
-        var script = $$"""
-            set -u
-            dotnet '{{game}}' --data-dir '{{folder}}/data' --scene {{Diagnostics.SponsorCheck.Name}} --windowed --screenshot '{{shot}}' --frames 330 > '{{log}}' 2>&1 &
-            pid=$!
-            for i in $(seq 1 300); do grep -q 'the video is opening' '{{log}}' && break; sleep 0.05; done
-            sleep 0.5
-            wid=$(xdotool search --name '^Tilefall$' | head -1)
-            eval "$(xdotool getwindowgeometry --shell "$wid")"
-            echo "window ${WIDTH}x${HEIGHT}"
-            xdotool mousemove --window "$wid" $(( {{Px(SponsorLayout.CloseCentre.X, SponsorLayout.Width)}} * WIDTH / 10000 )) $(( {{Px(SponsorLayout.CloseCentre.Y, SponsorLayout.Height)}} * HEIGHT / 10000 ))
-            sleep 0.2
-            xdotool mousedown 1
-            sleep 0.1
+        // The game exits by itself at frame 330, before an unclosed clip could end.
+        using var drive = new DrivenRun { Screen = "640x1130x24" };
+        var result = drive.Run(330, $$"""
+            until_said 'the video is opening' 1 || exit 5
+            until_drawn 30
+            echo "window ${WIDTH}x${HEIGHT}" >&2
+            xdotool mousemove --window "$WIN" $(( {{Px(SponsorLayout.CloseCentre.X, SponsorLayout.Width)}} * WIDTH / 10000 )) $(( {{Px(SponsorLayout.CloseCentre.Y, SponsorLayout.Height)}} * HEIGHT / 10000 )); until_drawn 6
+            xdotool mousedown 1; until_drawn 6
             xdotool mouseup 1
-            wait "$pid"
-            """;
-        var outcome = XvfbProcess.Run("640x1130x24", ["bash", "-c", script], Limit);
-        var lines = await File.ReadAllTextAsync(log);
-        var output = outcome.StandardOutput;
-        Assert.True(outcome.ExitCode == 0, $"{output}\n{outcome.StandardError}\n{lines}");
+            """, "--scene", Diagnostics.SponsorCheck.Name);
+        var log = result.StandardError;
+        Assert.True(result.ExitCode == 0, log);
         // A 9:16 window: the view fills it, so the click's place needs no bars taken off.
-        Assert.Contains("window 540x960", output, StringComparison.Ordinal);
-        Assert.Contains("Closed early: no reward.", lines, StringComparison.Ordinal);
-        Assert.DoesNotContain("reward earned", lines, StringComparison.Ordinal);
+        Assert.Contains("window 540x960", log, StringComparison.Ordinal);
+        Assert.Contains("Closed early: no reward.", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("reward earned", log, StringComparison.Ordinal);
 
-        using var after = new Picture(shot);
+        using var after = new Picture(result.Screenshot);
         Assert.False(CloseMarkShows(after), "The clip is still up after its close button was clicked.");
     }
 

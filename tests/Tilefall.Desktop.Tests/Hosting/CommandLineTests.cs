@@ -57,6 +57,9 @@ public sealed class CommandLineTests
         { "a value for a flag", "maybe", ["--windowed", "maybe"] },
         { "a value for reduced motion", "yes", ["--reduced-motion", "yes"] },
         { "capture without a screenshot", "--capture-each-frame", ["--capture-each-frame"] },
+        { "chosen frames without a screenshot", "--capture-frames", ["--capture-frames", "3"] },
+        { "a frame list with a gap", "--capture-frames", ["--screenshot", "a.png", "--capture-frames", "3,,5"] },
+        { "frame zero", "--capture-frames", ["--screenshot", "a.png", "--capture-frames", "0"] },
         { "unpaced without a screenshot", "--unpaced", ["--unpaced", "--frames", "5"] },
         { "a missing value", "--frames", ["--frames"] },
         { "an unknown option", "--frame", ["--frame", "3"] },
@@ -176,13 +179,13 @@ public sealed class CommandLineTests
         string[] names =
         [
             "--scene", "--windowed", "--fullscreen", "--seed", "--data-dir", "--language", "--screenshot", "--frames",
-            "--capture-each-frame", "--window-size", "--reduced-motion", "--frame", "-frames", "--FRAMES", "--", "-", "-x", "@args.txt",
+            "--capture-each-frame", "--capture-frames", "--window-size", "--reduced-motion", "--frame", "-frames", "--FRAMES", "--", "-", "-x", "@args.txt",
         ];
         string[] values =
         [
             "", " ", "0", "1", "-1", "120", "2147483647", "2147483648", "-2147483649", "99999999999999999999", "5.5", "1e3", "0x10",
             "abc", "ja-JP", "zh-TW", "x-private", "a", "ja_JP", "😀", "\uD800", "\uDFFF\uD800", "\0", "a\nb", "\u001b[31m",
-            new string('9', 400), new string('a', 10_000), "540x960", "0x0", "100000x100000", "64x64", "8192x8192", "x960",
+            new string('9', 400), new string('a', 10_000), "540x960", "3,5", "0x0", "100000x100000", "64x64", "8192x8192", "x960",
             "InGameScene", "HostCheck", "Menu", "0000-0000", "7k2m-q9xd", "ABCD-1234", "/tmp/tilefall-fuzz/shot.png", "/", ".", "true", "[diagram]",
         ];
 

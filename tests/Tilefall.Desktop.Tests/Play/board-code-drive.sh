@@ -35,7 +35,7 @@ type_keys() { for k in "$@"; do press_until "$k" "Board code field:" "the field 
 type_keys a b c d 1 2 3 4
 press_until Return "Board code refused:" "a wrong code was not refused"   # eight digits, but the check digit is wrong
 settled_shot refused
-[ "$(count 'Board:')" -gt 2 ] && fail "a wrong code started a run"
+[ "$(said 'Board:')" -gt 2 ] && fail "a wrong code started a run"
 code=$(grep -m1 -o 'Board:[0-9A-Z-]*' "$log" | cut -d: -f2)
 type_keys BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
 keys=()

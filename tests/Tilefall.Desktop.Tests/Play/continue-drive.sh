@@ -42,7 +42,7 @@ within 60 not clip_up || fail "the clip stayed up after its end"
 shot restored
 
 # The tile on the line is still there: the next step ends the run.
-countdowns=$(count "Countdown over.")
+countdowns=$(said "Countdown over.")
 step_until "End Game.True" || fail "the next step did not end the run"
 wait_for "Countdown over." $(( countdowns + 1 )) 60 || fail "the end-of-run panel's countdown did not run out"
 within 60 button_at -200 -140 || fail "no Retry button after the countdown"

@@ -13,7 +13,7 @@ mkdir -p "$shots"
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
 start_game --language "$language"
 wait_for "Opened Menu." 1 60 || fail "the menu did not open"
-[ "$(count "Today's daily replay offered.")" -eq 0 ] || fail "the menu offered a daily replay before any daily run"
+[ "$(said "Today's daily replay offered.")" -eq 0 ] || fail "the menu offered a daily replay before any daily run"
 
 click_until 0 -42 "Last Score:0" "the Daily board did not open a run"
 short_run_declined

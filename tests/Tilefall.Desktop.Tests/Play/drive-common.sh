@@ -5,14 +5,13 @@
 
 fail() { echo "$1" >&2; exit 2; }
 
-# How many lines of the log contain $1.
-count() { grep -c -F -- "$1" "$log" 2>/dev/null; }
+source "$(dirname "${BASH_SOURCE[0]}")/game-waits.sh"
 
 # Waits until the log holds at least $2 lines containing $1, for at most $3 seconds.
 wait_for() {
   local tries=$(( $3 * 10 ))
   for ((i = 0; i < tries; i++)); do
-    [ "$(count "$1")" -ge "$2" ] && return 0
+    [ "$(said "$1")" -ge "$2" ] && return 0
     sleep 0.1
   done
   return 1
@@ -27,6 +26,7 @@ not() { ! "$@"; }
 start_game() {
   dotnet "$game" --data-dir "$data" --windowed "$@" 2>"$log" &
   pid=$!
+  game_pid=$pid
   trap 'kill "$pid" 2>/dev/null' EXIT
   wait_for "Window ready at" 1 120 || fail "no game window"
   win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tilefall$' | tail -1)
@@ -51,7 +51,7 @@ aim_and_release() {
 # the space key to the line, the continue declined, and the end-of-run panel's countdown run out.
 short_run_declined() {
   local launched back over
-  launched=$(count "Launched at"); back=$(count "Ball back."); over=$(count "Countdown over.")
+  launched=$(said "Launched at"); back=$(said "Ball back."); over=$(said "Countdown over.")
   aim_and_release -230 380
   wait_for "Launched at" $(( launched + 1 )) 30 || fail "the first shot did not launch"
   wait_for "Ball back." $(( back + 1 )) 60 || fail "the first shot's ball did not come back"
@@ -68,13 +68,13 @@ short_run_declined() {
 press() { xdotool key "$1"; }
 
 # Presses $1 and waits for one more line containing $2; fails with $3 otherwise.
-press_until() { local n; n=$(count "$2"); press "$1"; wait_for "$2" $(( n + 1 )) 30 || fail "$3"; }
+press_until() { local n; n=$(said "$2"); press "$1"; wait_for "$2" $(( n + 1 )) 30 || fail "$3"; }
 
 # Like press_until, pressing again every five seconds (six presses at most) while nothing comes:
 # only for a press whose repeat does nothing once it has worked (Play from the ring, where a
 # focus change as the window settles can take the window's first keys).
 press_again_until() {
-  local n; n=$(count "$2")
+  local n; n=$(said "$2")
   for _ in 1 2 3 4 5 6; do
     press "$1"
     wait_for "$2" $(( n + 1 )) 5 && return 0
@@ -89,12 +89,12 @@ click_canvas() {
 }
 
 # Clicks a canvas point and waits for one more line containing $3; fails with $4 otherwise.
-click_until() { local n; n=$(count "$3"); click_canvas "$1" "$2"; wait_for "$3" $(( n + 1 )) 30 || fail "$4"; }
+click_until() { local n; n=$(said "$3"); click_canvas "$1" "$2"; wait_for "$3" $(( n + 1 )) 30 || fail "$4"; }
 
 # Steps the board with the space key until the log holds one more line containing $1 (the
 # continue offer, or the run's end).
 step_until() {
-  local n; n=$(count "$1")
+  local n; n=$(said "$1")
   for _ in $(seq 1 40); do
     press space
     wait_for "$1" $(( n + 1 )) 1 && return 0

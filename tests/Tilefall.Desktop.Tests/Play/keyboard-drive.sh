@@ -17,7 +17,7 @@ press_again_until Return "Last Score:0" "Play did not open a run"
 for _ in 1 2 3 4; do press_until Left "Turned to" "Left did not turn the aim"; done   # 2 degrees left of straight up
 press_until Return "Launched at" "the keyboard aim did not launch"
 
-rings=$(count "Focus on")
+rings=$(said "Focus on")
 step_until "Continue offered." || fail "the space key did not bring a tile to the line"
 wait_for "Focus on" $(( rings + 1 )) 30 || fail "the ring did not come to the offer"
 press_until Escape "End Game.True" "Esc did not decline the continue"    # the offer's way back: No thanks

@@ -9,7 +9,8 @@ set -u
 game="$1"; data="$2"; log="$3"; code="$4"
 
 source "$(dirname "${BASH_SOURCE[0]}")/drive-common.sh"
-start_game --window-size 540x960
+# Counted frames, said one by one, so the aims below hold each change for frames the game drew.
+start_game --window-size 540x960 --frames 1000000 --say-frames
 
 click_until -300 -680 "Settings opened." "the gear did not open the settings"
 click_until -70 -505 "Typing into" "the board code field did not take the keyboard"
@@ -20,21 +21,22 @@ wait_for "Board:" 1 30 || fail "the typed code started no run"
 wait_for "Opened InGameScene." 1 30 || fail "the typed code's run did not open"
 
 # An aim cancelled by a right click whose press and release both fall between two frames.
-xdotool mousemove --window "$win" $(px 200 300); sleep 0.15
-xdotool mousedown 1; sleep 0.3
-xdotool mousemove --window "$win" $(px 150 350); sleep 0.3
-xdotool click 3; sleep 0.3
-xdotool mouseup 1; sleep 1
-echo "launches after aim 1: $(grep -c 'Launched at' "$log")"
+xdotool mousemove --window "$win" $(px 200 300); until_drawn 9
+xdotool mousedown 1; until_drawn 18
+xdotool mousemove --window "$win" $(px 150 350); until_drawn 18
+xdotool click 3; until_drawn 18
+# A launch, were it to come, is said within a frame or two of the release: a second's worth of
+# frames with none is none.
+xdotool mouseup 1; until_drawn 60
+echo "launches after aim 1: $(said 'Launched at')"
 
 # An aim whose release rolls straight into a right press, as a player asking for fast-forward does.
-xdotool mousemove --window "$win" $(px 200 300); sleep 0.15
-xdotool mousedown 1; sleep 0.3
-xdotool mousemove --window "$win" $(px 150 350); sleep 0.3
+xdotool mousemove --window "$win" $(px 200 300); until_drawn 9
+xdotool mousedown 1; until_drawn 18
+xdotool mousemove --window "$win" $(px 150 350); until_drawn 18
 xdotool mouseup 1 mousedown 3
-wait_for "Launched at" 1 5
-sleep 0.5
-xdotool mouseup 3
-echo "launches after aim 2: $(grep -c 'Launched at' "$log")"
-sleep 0.5
+wait_for "Launched at" 1 30
+until_drawn 30
+xdotool mouseup 3; until_drawn 30
+echo "launches after aim 2: $(said 'Launched at')"
 echo "drive done"

@@ -37,7 +37,7 @@ public sealed class MenuScreenshotTests : IDisposable
         var layout = CanvasRect.InScene(SceneNames.Menu, [SettingsButton, .. Codes.Select(LanguageButton)], then: OpenSettings);
 
         // Japanese as the device's, so the English button has something to change.
-        var (exit, log) = _run.Run([layout[SettingsButton].Centre, layout[LanguageButton(LanguageCodes.English)].Centre], 200, "--language", "ja-JP");
+        var (exit, log) = _run.RunWaiting([(layout[SettingsButton].Centre, "Settings opened."), (layout[LanguageButton(LanguageCodes.English)].Centre, null)], 200, "--language", "ja-JP");
         Assert.True(exit == 0, log);
 
         Assert.Equal(LanguageCodes.English, StoredLanguage());

@@ -32,8 +32,9 @@ internal sealed class PointerRun : IDisposable
         ((int)MathF.Round((WindowWidth / 2f) + (canvas.X * WindowWidth / 1080f)), (int)MathF.Round((WindowHeight / 2f) - (canvas.Y * WindowHeight / 1920f)));
 
     /// <summary>
-    /// Starts the game, clicks each point in turn (0.8 s apart, the first once the window has drawn
-    /// at its size), and lets the game take its screenshot after <paramref name="frames"/> frames.
+    /// Starts the game, clicks each point in turn (about 48 drawn frames apart, the first once the
+    /// window has drawn at its size), and lets the game take its screenshot after
+    /// <paramref name="frames"/> frames.
     /// </summary>
     public (int ExitCode, string Log) Run(IReadOnlyList<Vector2> clicks, int frames, params string[] args) =>
         RunWaiting([.. clicks.Select(c => (c, (string?)null))], frames, args);
@@ -48,7 +49,7 @@ internal sealed class PointerRun : IDisposable
         var script = new StringBuilder();
         script.AppendLine("set -u");
         script.Append("dotnet \"$GAME\" --data-dir \"$DATA\" --window-size 540x960 --screenshot \"$SHOT\" --frames ")
-            .Append(frames.ToString(CultureInfo.InvariantCulture));
+            .Append(frames.ToString(CultureInfo.InvariantCulture)).Append(" --say-frames");
         foreach (var a in args)
         {
             script.Append(" '").Append(a.Replace("'", "'\\''", StringComparison.Ordinal)).Append('\'');
@@ -57,12 +58,11 @@ internal sealed class PointerRun : IDisposable
         script.AppendLine(" 2>\"$LOG\" &");
         script.AppendLine("pid=$!");
         script.AppendLine("trap 'cat \"$LOG\" >&2' EXIT");
+        script.AppendLine("log=$LOG; game_pid=$pid; source \"$WAITS\"");
         // The clicks start once the window has drawn at its size, whatever the machine's load.
-        script.AppendLine("for i in $(seq 1 1200); do grep -q -F 'Window ready at' \"$LOG\" && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done");
+        script.AppendLine("until_said 'Window ready at' 1 || { echo 'the game ended before its window was ready' >&2; exit 3; }");
         script.AppendLine("w=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -1)");
         script.AppendLine("[ -n \"${w:-}\" ] || { echo 'no game window' >&2; kill $pid; exit 3; }");
-        script.AppendLine("said() { grep -c -F -- \"$1\" \"$LOG\" 2>/dev/null; }");
-        script.AppendLine("until_said() { for i in $(seq 1 600); do [ \"$(said \"$1\")\" -gt \"$2\" ] && return 0; sleep 0.1; done; echo \"the game never said: $1\" >&2; exit 4; }");
         foreach (var (at, then) in clicks)
         {
             var (x, y) = Pixel(at);
@@ -72,10 +72,11 @@ internal sealed class PointerRun : IDisposable
                 script.AppendLine(CultureInfo.InvariantCulture, $"before=$(said {quoted})");
             }
 
-            script.AppendLine(CultureInfo.InvariantCulture, $"xdotool mousemove --window \"$w\" {x} {y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.6");
+            // Each change of the pointer gets frames of its own, and the game a while to answer the click.
+            script.AppendLine(CultureInfo.InvariantCulture, $"xdotool mousemove --window \"$w\" {x} {y}; until_drawn 6; xdotool mousedown 1; until_drawn 6; xdotool mouseup 1; until_drawn 36");
             if (then is not null)
             {
-                script.AppendLine(CultureInfo.InvariantCulture, $"until_said {quoted} \"$before\"");
+                script.AppendLine(CultureInfo.InvariantCulture, $"until_said {quoted} $((before + 1)) || {{ echo 'the game ended before it said: '{quoted} >&2; exit 4; }}");
             }
         }
 
@@ -87,6 +88,7 @@ internal sealed class PointerRun : IDisposable
             ["DATA"] = DataFolder,
             ["SHOT"] = Screenshot,
             ["LOG"] = Path.Combine(Folder, "game.log"),
+            ["WAITS"] = Support.DrivenRun.Waits,
         };
         environment.TryAdd(XvfbProcess.NoSoundCard.Key, XvfbProcess.NoSoundCard.Value);
         var outcome = XvfbProcess.Run("1280x1024x24", ["bash", "-c", script.ToString()], Limit, environment);

@@ -116,7 +116,7 @@ public sealed class StageCardScreenshotTests : IDisposable
     [Fact]
     public void The_failed_card_comes_up_when_the_last_shot_misses()
     {
-        var (exit, log) = _run.Run([MissingAim, MissingAim, MissingAim, MissingAim, MissingAim, MissingAim], 560, "--scene", "B1");
+        var (exit, log) = _run.RunWaiting([(MissingAim, "Ball back."), (MissingAim, "Ball back."), (MissingAim, "Challenge Failed!!!")], 560, "--scene", "B1");
         Assert.True(exit == 0, log);
         Keep("failed-card");
         Assert.Contains("Challenge Failed!!!", log, StringComparison.Ordinal);

@@ -19,6 +19,12 @@ public sealed class DrivenRun : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The shell functions every window drive waits with.</summary>
+    internal static string Waits => Path.Combine(AppContext.BaseDirectory, "Play", "game-waits.sh");
+
+    /// <summary>The X screen the game's window opens on.</summary>
+    public string Screen { get; init; } = "1280x1024x24";
+
     public GameRunResult Run(int frames, string events, params string[] args)
     {
         var data = Path.Combine(Folder, "data");
@@ -30,27 +36,8 @@ public sealed class DrivenRun : IDisposable
             "$@" 2>"$log" &
             game=$!
             trap 'cat "$log" >&2' EXIT
-            # Waits until the game's log holds at least $2 lines containing $1, or the game has ended
-            # (false then); a limit only a fault reaches ends the drive.
-            until_said() {
-              for _ in $(seq 1 1200); do
-                [ "$(grep -c -F -- "$1" "$log" 2>/dev/null)" -ge "$2" ] && return 0
-                kill -0 $game 2>/dev/null || return 1
-                sleep 0.1
-              done
-              echo "the game never said: $1" >&2; exit 4
-            }
-            # Waits until the game has drawn $1 more frames (it says each one), or has ended (false
-            # then): a hold that lasts frames, not seconds, however busy the machine is.
-            until_drawn() {
-              local start; start=$(grep -c '^Frame [0-9]*\.$' "$log" 2>/dev/null)
-              for _ in $(seq 1 2400); do
-                [ "$(grep -c '^Frame [0-9]*\.$' "$log" 2>/dev/null)" -ge $((start + $1)) ] && return 0
-                kill -0 $game 2>/dev/null || return 1
-                sleep 0.05
-              done
-              echo "the game drew no $1 frames" >&2; exit 4
-            }
+            game_pid=$game
+            source '{{Waits}}'
             # The window may be made anew while the game opens, so it is looked up again once settled.
             find_window() {
               for _ in $(seq 1 30); do
@@ -72,7 +59,7 @@ public sealed class DrivenRun : IDisposable
             wait $game
             """);
 
-        var outcome = XvfbProcess.Run("1280x1024x24",
+        var outcome = XvfbProcess.Run(Screen,
             ["bash", script, "dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--say-frames", "--windowed", .. args],
             Limit);
         return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);

@@ -17,7 +17,7 @@ public sealed class PromoWindowTests : IDisposable
         var clips = new List<(double R, double G, double B)>();
         foreach (var seed in (string[])["1", "2"])
         {
-            var result = _run.Run(540, 960, "--windowed", "--seed", seed, "--frames", $"{Frames}", "--capture-each-frame");
+            var result = _run.Run(540, 960, "--windowed", "--seed", seed, "--frames", $"{Frames}", "--capture-frames", $"{Frames - 15}");
             Assert.True(result.ExitCode == 0, result.StandardError);
 
             using var early = new Support.Picture(FrameCapture.FramePath(result.Screenshot, Frames - 15));
