@@ -9,16 +9,19 @@ using Tilefall.Replays;
 namespace Tilefall.Bench;
 
 /// <summary>
-/// "verify record OUT [--workers N] [--minutes M]": searches a long daily run, shot by shot, and
+/// "verify record OUT [--workers N] [--minutes M] [--shots S] [--from REPLAY]": searches a long daily run, shot by shot, and
 /// keeps it in OUT as an ordinary replay file. Each shot tries a fan of aims, finer aims near the
 /// best, then a second shot after the few best; the aim whose best follow-up leaves the safest
 /// board wins. There is no snapshot of a run, so every try plays the run from its start: the tries
 /// are spread over worker processes (this program again, "verify try-worker"), one run each at a
-/// time. The continue is taken at the first game over. OUT is rewritten after every shot.
+/// time. The continue is taken at the first game over, and the run is ended at last as a player's
+/// ends. OUT is rewritten after every shot.
 /// </summary>
 internal static class LongRunRecorder
 {
     public const string WorkerCommand = "try-worker";
+
+    private const string Usage = "usage: verify record OUT [--workers N] [--minutes M] [--shots S] [--from REPLAY]";
 
     private static readonly DateOnly Day = new(2027, 1, 3);
 
@@ -31,36 +34,50 @@ internal static class LongRunRecorder
 
     public static int Record(string[] args)
     {
-        if (args.Length < 1 || args[0].StartsWith('-'))
+        if (args.Length < 1 || args[0].StartsWith('-')
+            || !TryOption(args, "--workers", Math.Min(8, Environment.ProcessorCount), out var workers) || workers < 1
+            || !TryOption(args, "--minutes", 22, out var minutes)
+            || !TryOption(args, "--shots", 400, out var target))
         {
-            Console.Error.WriteLine("usage: verify record OUT [--workers N] [--minutes M] [--shots S] [--from REPLAY]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
 
         var output = Path.GetFullPath(args[0]);
-        var workers = Option(args, "--workers", Math.Min(8, Environment.ProcessorCount));
-        var minutes = Option(args, "--minutes", 22);
-        var target = Option(args, "--shots", 400);
         var start = new Replay(Replay.CurrentRules, DailyBoard.For(Day), false, [], 0);
-        if (Array.IndexOf(args, "--from") is var from and >= 0 && from + 1 < args.Length
-            && !ReplayText.TryRead(File.ReadAllText(args[from + 1]), out start, out var problem))
+        if (Array.IndexOf(args, "--from") is var from and >= 0)
         {
-            Console.Error.WriteLine($"{args[from + 1]}: {problem}");
-            return 2;
+            if (from + 1 >= args.Length)
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+
+            if (VerifyBenchmark.ReadKept(args[from + 1], out var problem) is not { } kept)
+            {
+                Console.Error.WriteLine($"{args[from + 1]}: {problem}");
+                return 2;
+            }
+
+            start = kept;
         }
 
         var deadline = Stopwatch.StartNew();
         using var pool = new WorkerPool(workers);
-        var kept = Search(pool, ReplayText.Write(start!), target, () => deadline.Elapsed.TotalMinutes >= minutes);
-        kept = Finish(pool, kept);
-        File.WriteAllText(output, kept);
-        ReplayText.TryRead(kept, out var run, out _);
+        var text = Search(pool, ReplayText.Write(start), target, () => deadline.Elapsed.TotalMinutes >= minutes, output);
+        text = Finish(pool, text);
+        File.WriteAllText(output, text);
+        ReplayText.TryRead(text, out var run, out _);
         Console.WriteLine($"kept {run!.Launches} shots, score {run.Score}, in {output} after {deadline.Elapsed.TotalMinutes:0.0} min");
         return 0;
     }
 
-    /// <summary>Plays on from <paramref name="text"/> to <paramref name="target"/> shots, or until time is up or every aim ends the run.</summary>
-    private static string Search(WorkerPool pool, string text, int target, Func<bool> timeUp)
+    /// <summary>
+    /// Plays on from <paramref name="text"/> to <paramref name="target"/> shots, or until time is up
+    /// or every aim ends the run; <paramref name="output"/> holds the run so far after every shot, to
+    /// go on from with --from.
+    /// </summary>
+    private static string Search(WorkerPool pool, string text, int target, Func<bool> timeUp, string output)
     {
         // Each shot keeps its other good aims: a dead end goes back a shot and takes the next one.
         var path = new List<List<TryResult>> { new() { new TryResult(text, null, false, 0, 0, 0, 0) } };
@@ -91,6 +108,7 @@ internal static class LongRunRecorder
             }
 
             var chosen = path[^1][0];
+            File.WriteAllText(output, chosen.Tape);
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"shot {Launches(chosen.Tape)}: score {chosen.Score}, danger {chosen.Danger:0.0}, {chosen.Hits} hits on {chosen.Tiles} tiles; {clock.Elapsed.TotalSeconds:0.0} s"));
@@ -199,10 +217,11 @@ internal static class LongRunRecorder
     /// <summary>Aims the readout shows, a tenth of a degree apart: ones a player can set with the keys.</summary>
     private static float Grid(float degrees) => Ball.Shoot.OnReadoutGrid(Math.Clamp(degrees, 1f, 179f));
 
-    private static int Option(string[] args, string name, int fallback)
+    private static bool TryOption(string[] args, string name, int fallback, out int value)
     {
         var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+        value = fallback;
+        return at < 0 || (at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 0);
     }
 
     private sealed record TryAsk(string Tape, Aim[] Aims);

@@ -56,7 +56,7 @@ internal static class VerifyBenchmark
     }
 
     /// <summary>The kept replay of <paramref name="path"/>, through the game's own file and replay readers.</summary>
-    private static Replay? ReadKept(string path, out string problem)
+    public static Replay? ReadKept(string path, out string problem)
     {
         if (!SmallFile.TryReadAllBytes(path, ReplayText.MaxBytes, out var bytes, out var failure))
         {
