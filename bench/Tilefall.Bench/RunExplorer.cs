@@ -30,15 +30,17 @@ internal readonly record struct Aim(float Degrees, int Wait);
 
 /// <summary>
 /// Plays a replay's actions and then launches along a list of aims, each its wait after the first
-/// physics step the run allows it, taking the continue if a game over comes and it is still there to take. The
-/// run goes through the game's own scenes and the replay player's checks, so what it reaches is a
-/// replay that verifies. The game's statics are process-wide: one try at a time per process.
+/// physics step the run allows it, taking the continue if a game over comes and it is still there
+/// to take. The run goes through the game's own scenes and the replay player's checks, so what it
+/// reaches is a replay that verifies. The game's statics are process-wide: one try at a time per
+/// process.
 /// </summary>
 internal static class RunExplorer
 {
     /// <summary>Weight of a hit left on a tile, by the rows it stands above the line (0: it ends the run at the next turn).</summary>
     private static readonly double[] RowWeight = [60, 9, 2, 0.5, 0.15, 0.05];
 
+    // Half a row below the last row a tile may stand on and live, so rows count down to it whole.
     private const int LineY = TileSpawner.GAME_OVER_POS - BoardGrid.Advance + (BoardGrid.Advance / 2);
 
     private const int MaxSteps = 400_000;
@@ -48,6 +50,7 @@ internal static class RunExplorer
 
     public static TryResult Try(Replay prefix, IReadOnlyList<Aim> aims)
     {
+        // The playback reads the list as it goes, so an action added once the run allows it is played.
         var actions = new List<RunAction>(prefix.Actions);
         var replay = prefix with { Actions = actions };
         var continued = actions.Exists(static a => a.Kind == RunActionKind.Continue);
