@@ -63,9 +63,7 @@ internal static class CueSynth
                 sample += note.Gain * attack * tail * MathF.Exp(-local * note.Decay) * tone / 1.25f;
             }
 
-            var value = (short)Math.Clamp(sample * Level * short.MaxValue, short.MinValue, short.MaxValue);
-            bytes[2 * i] = (byte)(value & 0xFF);
-            bytes[(2 * i) + 1] = (byte)((value >> 8) & 0xFF);
+            Pcm16.Put(bytes, i, sample * Level);
         }
 
         return bytes;
