@@ -50,7 +50,7 @@ public static class AtomicFile
             {
                 File.Delete(temporary);
             }
-            catch (Exception) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception cleanUp) when (cleanUp is IOException or UnauthorizedAccessException)
             {
                 // The temporary file is left; the next write replaces it.
             }
