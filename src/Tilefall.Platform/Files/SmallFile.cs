@@ -113,7 +113,7 @@ public static class SmallFile
             var read = stream.Read(buffer, count, buffer.Length - count);
             if (read == 0)
             {
-                return count == buffer.Length ? buffer : buffer[..count];
+                return buffer[..count];
             }
 
             count += read;
