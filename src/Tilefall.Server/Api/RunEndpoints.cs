@@ -63,7 +63,7 @@ internal static class RunEndpoints
         if (await store.FindRunAsync(player!.Id, day, cancel) is { } kept && (kept.ReplayHash == hash || kept.Score >= replay.Score))
         {
             // The same run again, or no better than the one kept: answered from the store, not verified again.
-            return await Answer(store, player.Id, day, kept.ReplayHash == hash ? "accepted" : "not-better", replay.Score, keptNow: false, cancel);
+            return await Answer(store, kept, day, kept.ReplayHash == hash ? "accepted" : "not-better", replay.Score, keptNow: false, cancel);
         }
 
         var verdict = await verifiers.VerifyAsync(body, cancel);
@@ -83,13 +83,13 @@ internal static class RunEndpoints
         }
 
         var keptNow = await store.KeepBestAsync(player.Id, day, replay.Score, hash, Encoding.UTF8.GetString(body), clock.GetUtcNow().ToUnixTimeMilliseconds(), cancel);
-        return await Answer(store, player.Id, day, "accepted", replay.Score, keptNow, cancel);
+        // Read again: a better run of the same player may have landed meanwhile.
+        return await Answer(store, await store.FindRunAsync(player.Id, day, cancel), day, "accepted", replay.Score, keptNow, cancel);
     }
 
-    private static async Task<IResult> Answer(LeaderboardStore store, string playerId, string day, string verdict, int score, bool keptNow, CancellationToken cancel)
+    private static async Task<IResult> Answer(LeaderboardStore store, RunRow? best, string day, string verdict, int score, bool keptNow, CancellationToken cancel)
     {
-        var best = await store.FindRunAsync(playerId, day, cancel);
-        var rank = await store.RankAsync(playerId, day, cancel);
+        int? rank = best is null ? null : await store.RankAsync(best, day, cancel);
         return Results.Json(new { verdict, day, score, kept = keptNow, best = best?.Score, rank });
     }
 

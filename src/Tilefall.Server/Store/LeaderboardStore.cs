@@ -143,13 +143,12 @@ internal sealed class LeaderboardStore
     }
 
     /// <summary>The player's place on the day (1 first), or null without a run that day.</summary>
-    public async Task<int?> RankAsync(string playerId, string day, CancellationToken cancel = default)
-    {
-        if (await FindRunAsync(playerId, day, cancel) is not { } run)
-        {
-            return null;
-        }
+    public async Task<int?> RankAsync(string playerId, string day, CancellationToken cancel = default) =>
+        await FindRunAsync(playerId, day, cancel) is { } run ? await RankAsync(run, day, cancel) : null;
 
+    /// <summary>The place on <paramref name="day"/> of <paramref name="run"/>, a run the store keeps.</summary>
+    public async Task<int> RankAsync(RunRow run, string day, CancellationToken cancel = default)
+    {
         await using var connection = await OpenAsync(cancel);
         await using var count = Command(
             connection,
@@ -159,7 +158,7 @@ internal sealed class LeaderboardStore
             ("day", day),
             ("score", run.Score),
             ("at", run.SubmittedMs),
-            ("player", playerId));
+            ("player", run.PlayerId));
         return (int)Convert.ToInt64(await count.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture) + 1;
     }
 
