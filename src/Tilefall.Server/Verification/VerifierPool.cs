@@ -55,7 +55,7 @@ internal sealed class VerifierPool : IAsyncDisposable
                 _log.LogWarning("A verification worker took longer than {Seconds} s or failed; replaced.", _settings.VerifyTime.TotalSeconds);
                 worker.Kill();
                 worker = Start();
-                return new Verdict($"the replay took longer than {_settings.VerifyTime.TotalSeconds:0} s to verify", 0, 0);
+                return new Verdict($"the replay took longer than {_settings.VerifyTime.TotalSeconds:0} s to verify", 0);
             }
 
             return verdict;
