@@ -21,5 +21,5 @@ internal static class Secrets
         CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Hash(secret)), Encoding.ASCII.GetBytes(hash));
 
     /// <summary>A player id as this service makes them: 32 lower-case hex digits.</summary>
-    public static bool IsPlayerId(string? id) => id is { Length: 32 } && id.All(static c => char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c));
+    public static bool IsPlayerId(string? id) => id is { Length: 32 } && id.All(char.IsAsciiHexDigitLower);
 }
