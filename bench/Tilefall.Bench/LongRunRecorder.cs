@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using Tilefall.Board;
 using Tilefall.Replays;
@@ -226,7 +225,6 @@ internal static class LongRunRecorder
 
     private sealed record TryAsk(string Tape, Aim[] Aims);
 
-
     /// <summary>Worker processes, each fed one try at a time from a shared queue.</summary>
     private sealed class WorkerPool : IDisposable
     {
@@ -234,18 +232,12 @@ internal static class LongRunRecorder
 
         public WorkerPool(int count)
         {
-            var path = Environment.ProcessPath!;
-            var viaHost = Path.GetFileNameWithoutExtension(path) == "dotnet";
             for (var i = 0; i < count; i++)
             {
-                var start = new ProcessStartInfo(path) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                if (viaHost)
-                {
-                    start.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
-                }
-
-                start.ArgumentList.Add("verify");
-                start.ArgumentList.Add(WorkerCommand);
+                var start = ThisProgram.Again("verify", WorkerCommand);
+                start.RedirectStandardInput = true;
+                start.RedirectStandardOutput = true;
+                start.RedirectStandardError = true;
                 var worker = Process.Start(start)!;
                 // The game's log in a worker would only drown the recorder's progress.
                 worker.ErrorDataReceived += static (_, _) => { };

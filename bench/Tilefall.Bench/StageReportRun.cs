@@ -178,21 +178,8 @@ internal static class StageReportRun
 
     private static (string Output, int ExitCode) Child(int stage, int tries)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        if (Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal))
-        {
-            start.ArgumentList.Add(typeof(StageReportRun).Assembly.Location);
-        }
-
-        foreach (var arg in new[] { "stages", "--stage", Num(stage), "--tries", Num(tries) })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = ThisProgram.Again("stages", "--stage", Num(stage), "--tries", Num(tries));
+        start.RedirectStandardOutput = true;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -43,8 +43,6 @@ internal sealed class BareGame : Game
         IsFixedTimeStep = false;
     }
 
-    private double _firstFrame;
-
     public Measurement? Result { get; private set; }
 
     protected override void LoadContent()
@@ -86,11 +84,6 @@ internal sealed class BareGame : Game
         var submitted = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         var ms = submitted + RasterWait.Measure(GraphicsDevice);
         _frames++;
-        if (_frames == 1)
-        {
-            _firstFrame = Measurement.SinceProcessStart();
-        }
-
         if (_frames == _warmup)
         {
             _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -119,8 +112,6 @@ internal sealed class BareGame : Game
             P50Ms = _times.Percentile(0.50),
             P99Ms = _times.Percentile(0.99),
             MaxMs = _times.Percentile(1.0),
-            FirstFrameSeconds = _firstFrame,
-            PeakMemoryMb = Measurement.PeakMemory(),
             AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)measured,
             Gen2Collections = GC.CollectionCount(2) - _gen2AtWarmup,
             DrawsPerFrame = _sprites,

@@ -41,7 +41,6 @@ internal sealed class GameBench : IDisposable
     private int _playFrames;
     private int _sessionFrames;
     private bool _restarting;
-    private double _firstFrame;
     private double _lastEngineMs;
     private long _lastEngineBytes;
     private long _allocatedBefore;
@@ -168,11 +167,6 @@ internal sealed class GameBench : IDisposable
         var gen2 = GC.CollectionCount(2) - _gen2Before;
         var collected = GC.CollectionCount(0) != _collectionsBefore;
         var paused = (GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds;
-        if (game.FramesDrawn == 1)
-        {
-            _firstFrame = Measurement.SinceProcessStart();
-        }
-
         if (_phase == Phase.Play && !_restarting && FullBoard.CountLiveTiles(out _) >= NearlyFull && ++_playFrames > _warmup)
         {
             _submitTimes.Add(game.LastFrameMilliseconds);
@@ -238,8 +232,6 @@ internal sealed class GameBench : IDisposable
             SubmitP50Ms = _submitTimes.Percentile(0.50),
             SubmitP99Ms = _submitTimes.Percentile(0.99),
             EngineP99Ms = _engineTimes.Percentile(0.99),
-            FirstFrameSeconds = _firstFrame,
-            PeakMemoryMb = Measurement.PeakMemory(),
             AllocatedBytesPerFrame = _measuredBytes / (double)measured,
             EngineBytesPerFrame = _engineBytes / (double)measured,
             Gen2Collections = _gen2Measured,

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Tilefall.Desktop.Bench;
@@ -17,8 +15,6 @@ internal sealed record Measurement
     public double P50Ms { get; init; }
     public double P99Ms { get; init; }
     public double MaxMs { get; init; }
-    public double FirstFrameSeconds { get; init; }
-    public double PeakMemoryMb { get; init; }
     public double AllocatedBytesPerFrame { get; init; }
     public int Gen2Collections { get; init; }
     public double DrawsPerFrame { get; init; }
@@ -68,26 +64,11 @@ internal sealed record Measurement
     public static Measurement? Parse(string line) =>
         line.StartsWith(Prefix, StringComparison.Ordinal) ? JsonSerializer.Deserialize<Measurement>(line[Prefix.Length..], Json) : null;
 
-    /// <summary>Seconds from the process start to now: the first frame's figure.</summary>
-    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-
-    /// <summary>Peak resident memory of this process (VmHWM), in MB.</summary>
-    public static double PeakMemory()
+    /// <summary>The middle of <paramref name="values"/> (the mean of the two middle ones for an even count); NaN when there are none.</summary>
+    public static double Median(IEnumerable<double> values)
     {
-        const string status = "/proc/self/status";
-        if (File.Exists(status))
-        {
-            foreach (var line in File.ReadLines(status))
-            {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                {
-                    var kb = double.Parse(line["VmHWM:".Length..].Replace("kB", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
-                    return kb / 1024.0;
-                }
-            }
-        }
-
-        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 }
 

@@ -171,7 +171,7 @@ internal static class PlayerBench
 
     private static void Print(string screen, Microsoft.Xna.Framework.Point window, int rounds, Build[] builds, Dictionary<string, List<Probe>> runs)
     {
-        double M(string key, Func<Probe, double> figure) => runs.TryGetValue(key, out var list) ? Median(list.Select(figure)) : double.NaN;
+        double M(string key, Func<Probe, double> figure) => runs.TryGetValue(key, out var list) ? Measurement.Median(list.Select(figure)) : double.NaN;
 
         // Processor seconds of every thread over the measured frames.
         static double Cpu(Probe p) => p.CpuSeconds;
@@ -234,10 +234,4 @@ internal static class PlayerBench
     }
 
     private static string F(double value, string format) => double.IsNaN(value) ? "" : value.ToString(format, C);
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-    }
 }

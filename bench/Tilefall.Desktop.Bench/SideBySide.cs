@@ -30,7 +30,7 @@ internal static class SideBySide
             Add("sprites", Measure("sprites", quads.ToString(C)));
         }
 
-        double M(string mode, Func<Measurement, double> figure) => Median(runs[mode].Select(figure));
+        double M(string mode, Func<Measurement, double> figure) => Measurement.Median(runs[mode].Select(figure));
 
         Console.WriteLine();
         Console.WriteLine(string.Create(C, $"Medians of {rounds} interleaved rounds, 540 × 960, full board (at least {GameBench.NearlyFull} of {GameBench.FullBoardCells} cells) for the game's timed frames."));
@@ -72,12 +72,6 @@ internal static class SideBySide
             Console.WriteLine($"| {name} | {blank} | {sprites} | {game} | {measure} | {goal} |");
 
         static string F(double value, string format) => value.ToString(format, C);
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? double.NaN : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static Measurement Measure(params string[] args)

@@ -30,8 +30,6 @@ FACES = [
     ("NotoSansCJKtc-Bold.otf", NOTO_CJK / "NotoSansCJK-Bold.ttc", 3, "all"),
 ]
 
-LITERAL = re.compile(r'"(?:[^"\\\n]|\\.)*"|\[(?:[^\]\n])*\]')
-
 
 def shown_characters(src: pathlib.Path) -> set[int]:
     chars = set(range(0x20, 0x7F)) | set(range(0xA0, 0x100))
