@@ -82,6 +82,29 @@ public class FocusTests
         Assert.True(!Input.KeyboardTaken && Input.KeyHeld(Key.M) && Input.KeyHeld(Key.Space));
     }
 
+    [Fact]
+    public void A_letter_still_held_when_the_field_gives_the_keyboard_back_is_no_new_press()
+    {
+        using var screen = new Screen();
+        screen.Show("Right");
+        Focus.GiveKeysTo(Focus.Focused);
+        screen.Host.Step();
+
+        // The last letter of a code is still down as the field lets go (a quick Enter, say).
+        screen.Host.KeyDown(Key.P);
+        screen.Host.Step();
+        Focus.GiveKeysTo(null);
+        screen.Host.Step();
+
+        Assert.True(Input.KeyHeld(Key.P));
+        Assert.False(Input.KeyPressed(Key.P));
+        screen.Host.KeyUp(Key.P);
+        screen.Host.Step();
+        screen.Host.KeyDown(Key.P);
+        screen.Host.Step();
+        Assert.True(Input.KeyPressed(Key.P));
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.PadA)]
