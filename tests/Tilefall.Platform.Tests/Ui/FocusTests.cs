@@ -60,10 +60,7 @@ public class FocusTests
     [Fact]
     public void While_a_field_has_the_keyboard_no_letter_digit_or_space_reads_as_a_key()
     {
-        using var screen = new Screen();
-        screen.Show("Right");
-        Focus.GiveKeysTo(Focus.Focused);
-        screen.Host.Step();
+        using var screen = Typing();
 
         screen.Host.KeyDown(Key.M);
         screen.Host.KeyDown(Key.Space);
@@ -85,10 +82,7 @@ public class FocusTests
     [Fact]
     public void A_letter_still_held_when_the_field_gives_the_keyboard_back_is_no_new_press()
     {
-        using var screen = new Screen();
-        screen.Show("Right");
-        Focus.GiveKeysTo(Focus.Focused);
-        screen.Host.Step();
+        using var screen = Typing();
 
         // The last letter of a code is still down as the field lets go (a quick Enter, say).
         screen.Host.KeyDown(Key.P);
@@ -321,6 +315,16 @@ public class FocusTests
     }
 
     /// <summary>The screen of <see cref="Layout"/> and its dialog, with every click recorded by name.</summary>
+    /// <summary>The screen with its focused button a field that has the keyboard.</summary>
+    private static Screen Typing()
+    {
+        var screen = new Screen();
+        screen.Show("Right");
+        Focus.GiveKeysTo(Focus.Focused);
+        screen.Host.Step();
+        return screen;
+    }
+
     private sealed class Screen : IDisposable
     {
         public Screen(Action<Scene>? more = null)
