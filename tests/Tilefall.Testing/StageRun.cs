@@ -174,10 +174,14 @@ public sealed class StageRun : IDisposable
         var up = degrees > 90f ? Key.Right : Key.Left;
         var down = degrees > 90f ? Key.Left : Key.Right;
         Host.KeyDown(Key.Shift);
-        Tap(up);
-        Tap(down);
+        Host.PressKey(up);
+        Host.PressKey(down);
         Host.KeyUp(Key.Shift);
-        return Launched(Key.Enter);
+
+        Host.KeyDown(Key.Enter);
+        Host.Step();
+        Host.KeyUp(Key.Enter);
+        return FollowShot();
     }
 
     /// <summary>Takes one shot along <paramref name="degrees"/> with the pointer: no grid, as a hand aims.</summary>
@@ -185,23 +189,6 @@ public sealed class StageRun : IDisposable
 
     private bool ReadyToShoot() =>
         Outcome == StageOutcome.Playing && Host.RunUntil(() => Ball.Shoot.canShoot && !_ball.Simulated, 600);
-
-    private void Tap(Key key)
-    {
-        Host.KeyDown(key);
-        Host.Step();
-        Host.KeyUp(key);
-        Host.Step();
-    }
-
-    /// <summary>Presses <paramref name="key"/> to launch and follows the shot until the ball is back.</summary>
-    private bool Launched(Key key)
-    {
-        Host.KeyDown(key);
-        Host.Step();
-        Host.KeyUp(key);
-        return FollowShot();
-    }
 
     /// <summary>Takes one shot through <paramref name="aim"/>; false if no shot was allowed or the aim launched nothing.</summary>
     public bool Shoot(Vector2 aim)

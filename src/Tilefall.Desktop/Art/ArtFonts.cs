@@ -33,18 +33,8 @@ internal static class ArtFonts
             return carried;
         }
 
-        var fonts = SKFontManager.Default;
-        foreach (var family in Text.FontFinder.UiFamilies)
-        {
-            var face = fonts.MatchFamily(family, SKFontStyle.Bold);
-            if (face is not null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase))
-            {
-                return face;
-            }
-
-            face?.Dispose();
-        }
-
-        return fonts.MatchCharacter(null, SKFontStyle.Bold, null, '7') ?? SKTypeface.Default;
+        return Text.FontFinder.InstalledUiFace(SKFontStyle.Bold)
+            ?? SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, null, '7')
+            ?? SKTypeface.Default;
     }
 }

@@ -41,7 +41,6 @@ internal static class EffectRecipes
         canvas.DrawPath(text, fill);
     }
 
-    /// <summary>A rose cross with a dark outline that stands out on any tile, in a 64-unit box.</summary>
     /// <summary>A soft white disc fading to its edge, in a 128-unit box: bright at the tile, gone past it.</summary>
     public static void HitFlash(SKCanvas canvas)
     {
@@ -50,6 +49,7 @@ internal static class EffectRecipes
         canvas.DrawCircle(64f, 64f, 64f, light);
     }
 
+    /// <summary>A rose cross with a dark outline that stands out on any tile, in a 64-unit box.</summary>
     public static void Cross(SKCanvas canvas)
     {
         using var builder = new SKPathBuilder();

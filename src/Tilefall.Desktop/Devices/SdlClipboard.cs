@@ -32,16 +32,9 @@ internal sealed class SdlClipboard : IClipboard
 
     private static SetClipboardText? Load()
     {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var name in names)
+        if (Hosting.SdlLibrary.Function<SetClipboardText>("SDL_SetClipboardText") is { } set)
         {
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_SetClipboardText", out var set))
-            {
-                return Marshal.GetDelegateForFunctionPointer<SetClipboardText>(set);
-            }
+            return set;
         }
 
         DevLog.Write("SDL's clipboard is out of reach: a board code cannot be copied.");

@@ -9,7 +9,7 @@ namespace Tilefall.Desktop.Hosting;
 internal static class SdlLibrary
 {
     /// <summary>Its file names on this system.</summary>
-    public static readonly string[] Names =
+    private static readonly string[] Names =
         OperatingSystem.IsWindows() ? ["SDL2.dll"]
         : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
         : ["libSDL2-2.0.so.0", "libSDL2.so"];

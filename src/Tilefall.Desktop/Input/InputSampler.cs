@@ -110,7 +110,7 @@ internal sealed class InputSampler
 
         // A click that came and went since the last frame is reported as held for this frame, so
         // the next frame sees its release: a press and a release, as a slower click would give.
-        if (SdlPointer.TakeLeftPress() && !pointerDown && !_reportedDown)
+        if (!pointerDown && !_reportedDown && LeftPressIn(edges))
         {
             pointerDown = true;
         }
@@ -145,6 +145,20 @@ internal sealed class InputSampler
         {
             SecondaryDown = secondaryDown, Unfocused = unfocused, PointerFromPad = _padInUse, Edges = edges, Typed = typed,
         };
+    }
+
+    // A left press SDL delivered since the last sample, even when the button is up again by now.
+    private static bool LeftPressIn(ButtonEdges edges)
+    {
+        for (var i = 0; i < edges.Count; i++)
+        {
+            if (edges[i] == (PointerButton.Primary, true))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SamplePad(Microsoft.Xna.Framework.Rectangle view, float frameTime, bool windowActive, ref Vector2 pointer, ref bool pointerDown, ref KeySet keys)

@@ -27,9 +27,7 @@ internal static class SdlPointer
     private const byte RightButton = 3;
 
     private static readonly EventFilter Watcher = Watch;
-    private static bool _leftPressSeen;
     private static ButtonEdges _edges;
-    private static bool _watching;
 
     private static readonly GetMouseState? Query = Load();
 
@@ -44,18 +42,6 @@ internal static class SdlPointer
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatch(IntPtr filter, IntPtr userData);
-
-    /// <summary>
-    /// True once per left-button press SDL delivered since the last call, even when the button is
-    /// up again by now; always false when SDL's events are out of reach.
-    /// </summary>
-    public static bool TakeLeftPress()
-    {
-        _ = Query;
-        var seen = _leftPressSeen;
-        _leftPressSeen = false;
-        return seen;
-    }
 
     /// <summary>The left and right buttons' changes since the last call, in the order SDL delivered them; none when its events are out of reach.</summary>
     public static ButtonEdges TakeEdges()
@@ -79,7 +65,6 @@ internal static class SdlPointer
         var button = Marshal.ReadByte(sdlEvent, ButtonOffset);
         if (button == LeftButton)
         {
-            _leftPressSeen |= down;
             _edges = _edges.With(PointerButton.Primary, down);
         }
         else if (button == RightButton)
@@ -110,9 +95,8 @@ internal static class SdlPointer
             && Hosting.SdlLibrary.Function<WasInit>("SDL_WasInit") is { } wasInit
             && (wasInit(InitVideo) & InitVideo) != 0)
         {
-            if (!_watching && Hosting.SdlLibrary.Function<AddEventWatch>("SDL_AddEventWatch") is { } addWatch)
+            if (Hosting.SdlLibrary.Function<AddEventWatch>("SDL_AddEventWatch") is { } addWatch)
             {
-                _watching = true;
                 addWatch(Marshal.GetFunctionPointerForDelegate(Watcher), IntPtr.Zero);
             }
 

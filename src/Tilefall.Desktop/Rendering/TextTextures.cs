@@ -25,21 +25,9 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
     /// </summary>
     public Entry Get(Platform.Text text, float pixelsPerUnit, System.Numerics.Vector2 box)
     {
-        if (!_cache.TryGetValue(text, out var entry))
-        {
-            entry = new Entry();
-            _cache[text] = entry;
-        }
-
+        var entry = EntryOf(text);
         entry.LastUsed = _frame;
-        var relaid = false;
-        if (entry.Laid is null || entry.Version != text.ContentVersion || entry.FontSize != text.FontSize || entry.Bold != text.Bold
-            || entry.Overflow != text.Overflow || entry.Box != box || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
-        {
-            Relay(text, entry, box);
-            relaid = true;
-        }
-
+        var relaid = LayOut(text, entry, box);
         entry.Scale = text.FitGroup is { } group ? GroupScale(text, group, entry.Laid!.Scale) : entry.Laid!.Scale;
 
         // Eighth-octave steps: text is read closely, so it is drawn within 9 % of its raster size.
@@ -75,18 +63,9 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
     /// <summary>The scale a text fits its own box at, laid out afresh only when it changed.</summary>
     private float LaidScale(Platform.Text text)
     {
-        if (!_cache.TryGetValue(text, out var entry))
+        var entry = EntryOf(text);
+        if (LayOut(text, entry, text.Transform.Size))
         {
-            entry = new Entry();
-            _cache[text] = entry;
-        }
-
-        var box = text.Transform.Size;
-        if (entry.Laid is null || entry.Version != text.ContentVersion || entry.FontSize != text.FontSize || entry.Bold != text.Bold
-            || entry.Overflow != text.Overflow || entry.Box != box || !string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
-        {
-            Relay(text, entry, box);
-
             // Laid out here, drawn later: the drawing builds its glyphs.
             entry.Bucket = int.MinValue;
         }
@@ -94,8 +73,26 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
         return entry.Laid!.Scale;
     }
 
-    private void Relay(Platform.Text text, Entry entry, System.Numerics.Vector2 box)
+    private Entry EntryOf(Platform.Text text)
     {
+        if (!_cache.TryGetValue(text, out var entry))
+        {
+            entry = new Entry();
+            _cache[text] = entry;
+        }
+
+        return entry;
+    }
+
+    /// <summary>Fits the text to <paramref name="box"/> again when its content, style or box changed; true when it did.</summary>
+    private bool LayOut(Platform.Text text, Entry entry, System.Numerics.Vector2 box)
+    {
+        if (entry.Laid is not null && entry.Version == text.ContentVersion && entry.FontSize == text.FontSize && entry.Bold == text.Bold
+            && entry.Overflow == text.Overflow && entry.Box == box && string.Equals(entry.Language, text.Language, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
         entry.Version = text.ContentVersion;
         entry.FontSize = text.FontSize;
         entry.Bold = text.Bold;
@@ -104,6 +101,7 @@ internal sealed class TextTextures(SpriteTextures sprites, TextRasteriser art)
         entry.Box = box;
         var measureStyle = new TextStyle { Bold = text.Bold, Language = text.Language };
         entry.Laid = TextLayout.Fit(text.Runs(), box, text.Overflow, runs => art.Measure(runs, measureStyle));
+        return true;
     }
 
     /// <summary>Marks the end of a frame; now and then forgets texts nobody drew for a while.</summary>

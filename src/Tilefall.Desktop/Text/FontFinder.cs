@@ -116,18 +116,29 @@ internal sealed class FontFinder(BundledFaces bundled) : IDisposable
         }
 
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        if (InstalledUiFace(style) is { } installed)
+        {
+            return Canonical(installed)!;
+        }
+
+        return Canonical(SystemFonts.MatchCharacter(null, style, null, 'A')) ?? SKTypeface.Default;
+    }
+
+    /// <summary>The first of <see cref="UiFamilies"/> installed in <paramref name="style"/>, or null.</summary>
+    internal static SKTypeface? InstalledUiFace(SKFontStyle style)
+    {
         foreach (var family in UiFamilies)
         {
             var face = SystemFonts.MatchFamily(family, style);
             if (face is not null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase))
             {
-                return Canonical(face)!;
+                return face;
             }
 
             face?.Dispose();
         }
 
-        return Canonical(SystemFonts.MatchCharacter(null, style, null, 'A')) ?? SKTypeface.Default;
+        return null;
     }
 
     /// <summary>One instance per face, so runs can be split by reference and nothing leaks per lookup.</summary>

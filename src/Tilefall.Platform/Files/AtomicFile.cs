@@ -6,6 +6,9 @@ namespace Tilefall.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>The file a write goes to before it is renamed: one left there is a write that never finished.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp";
+
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>; on failure says why in one line and
     /// leaves the old file. With <paramref name="ownerOnly"/> the file is made readable and writable by
@@ -20,7 +23,7 @@ public static class AtomicFile
             return false;
         }
 
-        var temporary = path + ".tmp";
+        var temporary = TemporaryPath(path);
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
@@ -47,7 +50,7 @@ public static class AtomicFile
             {
                 File.Delete(temporary);
             }
-            catch (Exception) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception cleanUp) when (cleanUp is IOException or UnauthorizedAccessException)
             {
                 // The temporary file is left; the next write replaces it.
             }

@@ -81,7 +81,7 @@ public static class SmallFile
         try
         {
             var entry = Inspect(path);
-            return entry.Kind is FileKind.Missing or FileKind.RegularFile ? null : $"is {entry.What}, not a file";
+            return entry.Kind is FileKind.Missing or FileKind.RegularFile ? null : NotAFile(entry);
         }
         catch (SmallFileException e)
         {
@@ -91,16 +91,17 @@ public static class SmallFile
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static SmallFileException? Refusal(string path, FileEntry entry, long maxBytes) => entry.Kind switch
+    /// <summary>Why what stands at <paramref name="path"/> is not read, or null for a regular file within the limit.</summary>
+    internal static SmallFileException? Refusal(string path, FileEntry entry, long maxBytes) => entry.Kind switch
     {
         FileKind.Missing => new SmallFileException(path, SmallFileFault.Missing, "does not exist"),
-        FileKind.RegularFile when entry.Length > maxBytes => TooLarge(path, entry.Length, maxBytes),
+        FileKind.RegularFile when entry.Length > maxBytes =>
+            new SmallFileException(path, SmallFileFault.TooLarge, $"is {entry.Length} bytes, past the {maxBytes}-byte limit"),
         FileKind.RegularFile => null,
-        _ => new SmallFileException(path, SmallFileFault.NotAFile, $"is {entry.What}, not a file"),
+        _ => new SmallFileException(path, SmallFileFault.NotAFile, NotAFile(entry)),
     };
 
-    internal static SmallFileException TooLarge(string path, long length, long maxBytes) =>
-        new(path, SmallFileFault.TooLarge, $"is {length} bytes, past the {maxBytes}-byte limit");
+    private static string NotAFile(FileEntry entry) => $"is {entry.What}, not a file";
 
     /// <summary>Reads at most <paramref name="maxBytes"/>; one byte more means the file grew past it.</summary>
     internal static byte[] ReadCapped(Stream stream, string path, long expectedLength, long maxBytes)
@@ -112,7 +113,7 @@ public static class SmallFile
             var read = stream.Read(buffer, count, buffer.Length - count);
             if (read == 0)
             {
-                return count == buffer.Length ? buffer : buffer[..count];
+                return buffer[..count];
             }
 
             count += read;

@@ -49,13 +49,8 @@ internal static class UnixFiles
         }
 
         var entry = Entry(status, "");
-        if (entry.Kind != FileKind.RegularFile)
-        {
-            throw new SmallFileException(path, SmallFileFault.NotAFile, $"is {entry.What}, not a file");
-        }
-
-        return entry.Length > maxBytes
-            ? throw SmallFile.TooLarge(path, entry.Length, maxBytes)
+        return SmallFile.Refusal(path, entry, maxBytes) is { } refusal
+            ? throw refusal
             : SmallFile.ReadCapped(stream, path, entry.Length, maxBytes);
     }
 

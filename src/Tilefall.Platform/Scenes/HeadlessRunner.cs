@@ -22,12 +22,6 @@ public sealed class HeadlessRunner : IDisposable
 
         Settings = settings ?? new MemorySettingsStore();
         Services.Settings = Settings;
-        Services.Audio = NullServices.Audio;
-        Services.Haptics = NullServices.Haptics;
-        Services.Ads = NullServices.Ads;
-        Services.Video = NullServices.Video;
-        Services.Links = NullServices.Links;
-        Services.Device = NullServices.Device;
     }
 
     public float FrameTime { get; set; }

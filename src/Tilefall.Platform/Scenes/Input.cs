@@ -179,38 +179,29 @@ public static class Input
 
         var edges = frame.Edges;
         var primaryDown = wasLive;
+        var secondaryChanged = false;
         for (var i = 0; i < edges.Count; i++)
         {
             var (button, down) = edges[i];
             if (button == PointerButton.Primary)
             {
                 primaryDown = down;
+                continue;
             }
-            else if (down)
+
+            secondaryChanged = true;
+            if (down)
             {
                 _secondaryPressedNow = true;
                 _secondaryDuringPress |= primaryDown;
             }
         }
 
-        if (frame.SecondaryDown && !_previous.SecondaryDown && !HasSecondaryEdge(edges))
+        if (frame.SecondaryDown && !_previous.SecondaryDown && !secondaryChanged)
         {
             _secondaryPressedNow = true;
             _secondaryDuringPress |= wasLive || frame.PointerDown;
         }
-    }
-
-    private static bool HasSecondaryEdge(ButtonEdges edges)
-    {
-        for (var i = 0; i < edges.Count; i++)
-        {
-            if (edges[i].Button == PointerButton.Secondary)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The keys a text field takes while it has the keyboard: what it types, and Space.</summary>

@@ -91,7 +91,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
 
         // A temporary file left by a save that never finished is not the committed state.
-        TryDelete(TempPath);
+        TryDelete(AtomicFile.TemporaryPath(FilePath));
         Load();
     }
 
@@ -100,8 +100,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>True while a write has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _dirty;
-
-    private string TempPath => FilePath + ".tmp";
 
     public int GetInt(string key, int defaultValue = 0) =>
         _integers.TryGetValue(key, out var value) ? value : defaultValue;
@@ -184,25 +182,17 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        try
+        if (AtomicFile.TryWrite(FilePath, bytes, out var problem))
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(TempPath, FilePath, overwrite: true);
             _dirty = false;
-            _dirtySince = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             // Retried after another delay; the same failure is logged once, not every second.
-            DevLog.WriteOnce($"{FilePath}: {e.Message}", $"Settings not saved to {FilePath}: {e.Message}");
-            TryDelete(TempPath);
-            _dirtySince = null;
+            DevLog.WriteOnce($"{FilePath}: {problem}", $"Settings not saved to {FilePath}: {problem}");
         }
+
+        _dirtySince = null;
     }
 
     private byte[] Serialize()

@@ -1,11 +1,9 @@
 namespace Tilefall.Platform;
 
-/// <summary>Settings kept in memory, with the same reading rules as the file store: a headless run (a test, a replay) that keeps nothing on disk. Counts saves, so a caller can see them.</summary>
+/// <summary>Settings kept in memory, with the same reading rules as the file store: a headless run (a test, a replay) that keeps nothing on disk.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-
-    public int SaveCount { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -19,5 +17,7 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+    }
 }

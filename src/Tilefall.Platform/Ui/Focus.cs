@@ -134,12 +134,7 @@ public static class Focus
 
         if (back)
         {
-            if (BackButton() is { } way)
-            {
-                BackTaken = true;
-                way.Click();
-            }
-
+            ClickWayBack();
             return;
         }
 
@@ -188,7 +183,12 @@ public static class Focus
         }
 
         Collect(scene);
-        if (!Active || BackButton() is not { } way)
+        return Active && ClickWayBack();
+    }
+
+    private static bool ClickWayBack()
+    {
+        if (BackButton() is not { } way)
         {
             return false;
         }

@@ -45,11 +45,8 @@ public sealed partial class TileSpawner
     /// </summary>
     public void Continue()
     {
-        var settings = Services.Settings;
-        settings.SetInt(StoredKeys.LastScore, score);
-        settings.SetInt(StoredKeys.Continued, 1);
-        settings.SetInt(StoredKeys.ShowTut, 0);
-        settings.Save();
+        RunKeys.Continue(score);
+        Services.Settings.Save();
         DevLog.Write("Continue Score:" + Decimal(score));
         RunTape.Continued();
         AdManager.me?.ShowRewardedAd();
@@ -60,10 +57,7 @@ public sealed partial class TileSpawner
     internal void ContinueWithoutVideo()
     {
         OfferOpen = false;
-        var settings = Services.Settings;
-        settings.SetInt(StoredKeys.LastScore, score);
-        settings.SetInt(StoredKeys.Continued, 1);
-        settings.SetInt(StoredKeys.ShowTut, 0);
+        RunKeys.Continue(score);
         DevLog.Write("Continue Score:" + Decimal(score));
         SceneManager.LoadScene(SceneNames.InGame);
     }
@@ -116,10 +110,7 @@ public sealed partial class TileSpawner
 
         if (isAd)
         {
-            var settings = Services.Settings;
-            settings.SetInt(StoredKeys.LastScore, 0);
-            settings.SetInt(StoredKeys.Continued, 0);
-            settings.SetInt(StoredKeys.ShowTut, 0);
+            RunKeys.Clear();
         }
     }
 

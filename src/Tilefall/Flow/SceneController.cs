@@ -53,9 +53,7 @@ public sealed class SceneController : Component
             BoardSeed.ReplayOnRetry();
         }
 
-        Services.Settings.SetInt(StoredKeys.LastScore, 0);
-        Services.Settings.SetInt(StoredKeys.Continued, 0);
-        Services.Settings.SetInt(StoredKeys.ShowTut, 0);
+        RunKeys.Clear();
         SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 }

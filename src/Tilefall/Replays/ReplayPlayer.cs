@@ -52,10 +52,6 @@ public static class ReplayPlayer
         var contacts = new ContactCount();
         Services.Audio = contacts;
         var input = fastForward ? new InputFrame(false, default, default(KeySet).With(Key.F)) : InputFrame.None;
-        var settings = host.Settings;
-        settings.SetInt(StoredKeys.LastScore, 0);
-        settings.SetInt(StoredKeys.Continued, 0);
-        settings.SetInt(StoredKeys.ShowTut, 0);
         RunTape.Play(replay);
         host.Open(SceneNames.InGame);
 

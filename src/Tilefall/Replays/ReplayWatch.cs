@@ -41,10 +41,6 @@ public static class ReplayWatch
         ArgumentNullException.ThrowIfNull(replay);
         DevLog.Write($"Watching a replay: {replay.Board.Code}, {replay.Launches} shots, score {replay.Score}.");
         RunTape.Play(replay);
-        var settings = Services.Settings;
-        settings.SetInt(StoredKeys.LastScore, 0);
-        settings.SetInt(StoredKeys.Continued, 0);
-        settings.SetInt(StoredKeys.ShowTut, 0);
         SceneManager.LoadScene(SceneNames.InGame);
     }
 }

@@ -100,6 +100,7 @@ public sealed class RunTape : Component
     public static void Play(Replay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        RunKeys.Clear();
         _playback = replay;
         _next = 0;
         PlaybackFault = null;
