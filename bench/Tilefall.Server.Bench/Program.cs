@@ -20,7 +20,6 @@ using Tilefall.Testing;
 //   dotnet run -c Release --project bench/Tilefall.Server.Bench -- [runs] [clients] [kill]
 var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 400;
 var clients = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 32;
-var players = runs;
 var kill = args.Length > 2 && args[2] == "kill";
 var postgres = Environment.GetEnvironmentVariable("TILEFALL_TEST_POSTGRES") ?? "";
 var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(5);
@@ -35,7 +34,7 @@ try
 {
     await WaitUp(http);
     var ids = new List<(string Id, string Secret)>();
-    for (var i = 0; i < players; i++)
+    for (var i = 0; i < runs; i++)
     {
         var joined = await http.PostAsJsonAsync("v1/players", new { name = "Load " + i });
         var body = JsonDocument.Parse(await joined.Content.ReadAsStringAsync()).RootElement;
@@ -50,7 +49,7 @@ try
     var clock = Stopwatch.StartNew();
     await Parallel.ForEachAsync(Enumerable.Range(0, runs), new ParallelOptions { MaxDegreeOfParallelism = clients }, async (n, _) =>
     {
-        var player = ids[n % players];
+        var player = ids[n];
         // A bounded number of tries: the service may be down for a moment while it restarts.
         for (var attempt = 0; attempt < 20 && DateTime.UtcNow < deadline; attempt++)
         {

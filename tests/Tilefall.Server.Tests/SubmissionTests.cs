@@ -46,6 +46,27 @@ public sealed class SubmissionTests
         Assert.Equal(anaRun, await service.Client.GetStringAsync($"/v1/days/2027-01-03/players/{ana.Id}/replay"));
     }
 
+    [Fact]
+    public async Task A_run_that_outlasts_the_time_cap_is_refused_and_its_worker_replaced()
+    {
+        using var service = new Service(settings: s =>
+        {
+            s["Leaderboard:Workers"] = "1";
+            s["Leaderboard:VerifyTime"] = "00:00:00.001";
+            s["Leaderboard:QueueWait"] = "00:00:10";
+        });
+        var player = await service.JoinAsync();
+        var run = DailyRuns.Record(Today);
+
+        // The one worker is killed each time: the second run finds its replacement, not an empty pool.
+        for (var i = 0; i < 2; i++)
+        {
+            var response = await service.SubmitAsync(player, run);
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
+            Assert.Contains("took longer than", (await Service.Json(response)).GetProperty("error").GetString());
+        }
+    }
+
     public static TheoryData<string, int> Forgeries => new()
     {
         { "a claimed score one higher", 422 },

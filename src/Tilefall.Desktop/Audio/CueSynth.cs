@@ -15,31 +15,30 @@ internal static class CueSynth
     /// <summary>A note: its start and length in seconds, its frequency, and how fast it dies away.</summary>
     private readonly record struct Note(float Start, float Seconds, float Hertz, float Decay, float Gain = 1f);
 
-    /// <summary>The PCM of each cue by its clip name; null for a name that has none.</summary>
-    public static byte[]? For(string name) => name switch
-    {
+    // Each cue's notes by its clip name.
+    private static readonly (string Name, Note[] Notes)[] Cues =
+    [
         // A soft tick under the finger.
-        "press" => Render([new Note(0f, 0.06f, 1760f, 45f, 1.2f)]),
+        ("press", [new Note(0f, 0.06f, 1760f, 45f, 1.2f)]),
 
         // A bright pop a fifth above the hit, shorter than it, so a burst reads over the hits.
-        "burst" => Render([new Note(0f, 0.12f, 987.77f, 28f, 0.9f), new Note(0.02f, 0.12f, 1479.98f, 34f, 0.6f)]),
+        ("burst", [new Note(0f, 0.12f, 987.77f, 28f, 0.9f), new Note(0.02f, 0.12f, 1479.98f, 34f, 0.6f)]),
 
         // Two rising notes: a chance is offered.
-        "continue" => Render([new Note(0f, 0.22f, 392f, 9f), new Note(0.14f, 0.32f, 587.33f, 8f)]),
+        ("continue", [new Note(0f, 0.22f, 392f, 9f), new Note(0.14f, 0.32f, 587.33f, 8f)]),
 
         // Three falling notes, slow: the run is over.
-        "gameover" => Render([new Note(0f, 0.3f, 329.63f, 6f), new Note(0.22f, 0.3f, 261.63f, 6f), new Note(0.44f, 0.6f, 220f, 4f)]),
+        ("gameover", [new Note(0f, 0.3f, 329.63f, 6f), new Note(0.22f, 0.3f, 261.63f, 6f), new Note(0.44f, 0.6f, 220f, 4f)]),
 
         // A rising arpeggio ending on the octave: cleared.
-        "stageclear" => Render([new Note(0f, 0.16f, 523.25f, 10f), new Note(0.1f, 0.16f, 659.25f, 10f), new Note(0.2f, 0.16f, 783.99f, 10f), new Note(0.3f, 0.5f, 1046.5f, 5f)]),
+        ("stageclear", [new Note(0f, 0.16f, 523.25f, 10f), new Note(0.1f, 0.16f, 659.25f, 10f), new Note(0.2f, 0.16f, 783.99f, 10f), new Note(0.3f, 0.5f, 1046.5f, 5f)]),
 
         // Two falling notes: out of shots.
-        "stagefailed" => Render([new Note(0f, 0.25f, 293.66f, 7f), new Note(0.18f, 0.45f, 220f, 5f)]),
-        _ => null,
-    };
+        ("stagefailed", [new Note(0f, 0.25f, 293.66f, 7f), new Note(0.18f, 0.45f, 220f, 5f)]),
+    ];
 
-    /// <summary>The cue names that have a sound.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["press", "burst", "continue", "gameover", "stageclear", "stagefailed"];
+    /// <summary>Every cue that has a sound: its clip name and its PCM.</summary>
+    public static IEnumerable<(string Name, byte[] Pcm)> All() => Cues.Select(cue => (cue.Name, Render(cue.Notes)));
 
     private static byte[] Render(Note[] notes)
     {
@@ -64,9 +63,7 @@ internal static class CueSynth
                 sample += note.Gain * attack * tail * MathF.Exp(-local * note.Decay) * tone / 1.25f;
             }
 
-            var value = (short)Math.Clamp(sample * Level * short.MaxValue, short.MinValue, short.MaxValue);
-            bytes[2 * i] = (byte)(value & 0xFF);
-            bytes[(2 * i) + 1] = (byte)((value >> 8) & 0xFF);
+            Pcm16.Put(bytes, i, sample * Level);
         }
 
         return bytes;

@@ -32,9 +32,9 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
                 _pool[i] = _hit.CreateInstance();
             }
 
-            foreach (var name in CueSynth.Names)
+            foreach (var (name, pcm) in CueSynth.All())
             {
-                _cues[name] = new SoundEffect(CueSynth.For(name), CueSynth.SampleRate, AudioChannels.Mono);
+                _cues[name] = new SoundEffect(pcm, CueSynth.SampleRate, AudioChannels.Mono);
             }
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException)

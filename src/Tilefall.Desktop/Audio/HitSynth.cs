@@ -31,9 +31,7 @@ internal static class HitSynth
             sample += 0.45f * MathF.Exp(-t * 30f) * MathF.Sin(2f * MathF.PI * Fundamental * 2f * t);
             sample += 0.20f * MathF.Exp(-t * 45f) * MathF.Sin(2f * MathF.PI * Fundamental * 3f * t);
             sample += 0.08f * MathF.Exp(-t * 70f) * MathF.Sin(2f * MathF.PI * Fundamental * 5f * t);
-            var value = (short)Math.Clamp(sample * attack * tail * 0.55f * short.MaxValue, short.MinValue, short.MaxValue);
-            bytes[2 * i] = (byte)(value & 0xFF);
-            bytes[(2 * i) + 1] = (byte)((value >> 8) & 0xFF);
+            Pcm16.Put(bytes, i, sample * attack * tail * 0.55f);
         }
 
         return bytes;

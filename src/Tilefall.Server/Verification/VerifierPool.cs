@@ -53,9 +53,8 @@ internal sealed class VerifierPool : IAsyncDisposable
             if (verdict is null)
             {
                 _log.LogWarning("A verification worker took longer than {Seconds} s or failed; replaced.", _settings.VerifyTime.TotalSeconds);
-                worker.Kill();
-                worker = Start();
-                return new Verdict($"the replay took longer than {_settings.VerifyTime.TotalSeconds:0} s to verify", 0, 0);
+                worker = Replace(worker);
+                return new Verdict($"the replay took longer than {_settings.VerifyTime.TotalSeconds:0} s to verify", 0);
             }
 
             return verdict;
@@ -86,11 +85,22 @@ internal sealed class VerifierPool : IAsyncDisposable
         var worker = Worker.Start(_settings);
         lock (_gate)
         {
-            _all.RemoveAll(static w => w.HasExited);
             _all.Add(worker);
         }
 
         return worker;
+    }
+
+    private Worker Replace(Worker worker)
+    {
+        lock (_gate)
+        {
+            _all.Remove(worker);
+        }
+
+        worker.Kill();
+        worker.Dispose();
+        return Start();
     }
 
     /// <summary>One worker process and its pipes.</summary>
@@ -99,8 +109,6 @@ internal sealed class VerifierPool : IAsyncDisposable
         private readonly Process _process;
 
         private Worker(Process process) => _process = process;
-
-        public bool HasExited => _process.HasExited;
 
         public static Worker Start(ServiceSettings settings)
         {
@@ -175,8 +183,10 @@ internal sealed class VerifierPool : IAsyncDisposable
                 Kill();
             }
 
-            _process.Dispose();
+            Dispose();
         }
+
+        public void Dispose() => _process.Dispose();
 
         /// <summary>The same program again: through the dotnet host when the service runs under it, else its own executable.</summary>
         private static (string File, string[] Prefix) WorkerCommand()

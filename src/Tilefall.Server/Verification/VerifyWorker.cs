@@ -32,11 +32,11 @@ internal static class VerifyWorker
     {
         if (!ReplayText.TryRead(bytes, out var replay, out var problem))
         {
-            return new Verdict(problem, 0, 0);
+            return new Verdict(problem, 0);
         }
 
         var outcome = ReplayPlayer.Play(replay!, limits);
-        return new Verdict(outcome.Fault, outcome.Score, outcome.Steps);
+        return new Verdict(outcome.Fault, outcome.Score);
     }
 
     private static byte[]? ReadFrame(Stream input)

@@ -29,7 +29,7 @@ public sealed class CueSoundTests : IDisposable
         var wav = Path.Combine(_run.Folder, "cues.wav");
         var conf = Path.Combine(_run.Folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
-        _run.Environment.Remove("ALSOFT_DRIVERS");
+        _run.Environment.Remove(XvfbProcess.NoSoundCard.Key);
         _run.Environment["ALSOFT_CONF"] = conf;
         var data = Path.Combine(_run.Folder, "data");
         Directory.CreateDirectory(data);

@@ -14,7 +14,7 @@ public sealed class HitSoundTests : IDisposable
         var wav = Path.Combine(_run.Folder, "hits.wav");
         var conf = Path.Combine(_run.Folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
-        _run.Environment.Remove("ALSOFT_DRIVERS");
+        _run.Environment.Remove(XvfbProcess.NoSoundCard.Key);
         _run.Environment["ALSOFT_CONF"] = conf;
 
         var result = _run.Run(540, 960, "--scene", Diagnostics.CheckScenes.Sound, "--windowed", "--frames", "240");

@@ -19,11 +19,7 @@ public sealed class GameRun : IDisposable
     /// <summary>A scratch folder for this run: data, screenshots, captured sound.</summary>
     public string Folder { get; }
 
-    public Dictionary<string, string> Environment { get; } = new(StringComparer.Ordinal)
-    {
-        // No sound card is the common case on test machines; a test that wants sound captures it.
-        ["ALSOFT_DRIVERS"] = "no-such-driver",
-    };
+    public Dictionary<string, string> Environment { get; } = new([XvfbProcess.NoSoundCard], StringComparer.Ordinal);
 
     /// <summary>The game's main assembly: the built one, or <see cref="XvfbProcess.GameBinaryWithoutCarriedFaces"/>.</summary>
     public string Binary { get; init; } = XvfbProcess.GameBinary;
