@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tilefall.Challenge;
 using Tilefall.Flow;
+using Tilefall.Platform;
 using Tilefall.Testing;
 
 namespace Tilefall.Bench;
@@ -170,7 +171,7 @@ internal static class StageReportRun
     private static string Idea(int stage)
     {
         var path = Path.Combine(StageFile.Folder, StageFile.FileName(stage));
-        var first = File.ReadLines(path).FirstOrDefault(line => line.StartsWith('#')) ?? "";
+        var first = SmallFile.ReadAllText(path, StageFile.MaxFileBytes).Split('\n').FirstOrDefault(line => line.StartsWith('#')) ?? "";
         var text = first.TrimStart('#').Trim();
         var colon = text.IndexOf(':', StringComparison.Ordinal);
         return colon >= 0 && text.StartsWith("Stage", StringComparison.Ordinal) ? text[(colon + 1)..].Trim() : text;

@@ -11,18 +11,12 @@ internal static class DataFolder
         Cache,
     }
 
-    /// <summary>The settings folder to use: <paramref name="overridePath"/> when given, else the system's per-user data folder.</summary>
-    public static string Resolve(string? overridePath) => Resolve(overridePath, Kind.Data);
-
-    /// <summary>The folder of that kind: <paramref name="overridePath"/> (--data-dir moves every kind there) when given, else the system's.</summary>
-    public static string Resolve(string? overridePath, Kind kind) =>
+    /// <summary>The folder of that kind (the settings') to use: <paramref name="overridePath"/> (--data-dir moves every kind there) when given, else the system's.</summary>
+    public static string Resolve(string? overridePath, Kind kind = Kind.Data) =>
         Path.GetFullPath(overridePath ?? Default(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS(), kind));
 
-    /// <summary>The per-user settings folder, from the environment as <paramref name="env"/> reads it.</summary>
-    public static string Default(Func<string, string?> env, bool windows, bool macOs) => Default(env, windows, macOs, Kind.Data);
-
-    /// <summary>The per-user folder of that kind, from the environment as <paramref name="env"/> reads it.</summary>
-    public static string Default(Func<string, string?> env, bool windows, bool macOs, Kind kind)
+    /// <summary>The per-user folder of that kind (the settings'), from the environment as <paramref name="env"/> reads it.</summary>
+    public static string Default(Func<string, string?> env, bool windows, bool macOs, Kind kind = Kind.Data)
     {
         if (windows)
         {

@@ -28,6 +28,10 @@ public static class Input
     private static bool _secondaryDuringPress;
     private static bool _keyboardTaken;
 
+    /// <summary>The keys down in this frame and the last as the host gave them, before a field took its own.</summary>
+    private static KeySet _givenKeys;
+    private static KeySet _previousKeys;
+
     public static bool PointerHeld => _live;
 
     public static bool PointerPressed => _pressedNow;
@@ -87,7 +91,11 @@ public static class Input
 
     public static bool KeyHeld(Key key) => _current.KeysDown.Contains(key);
 
-    public static bool KeyPressed(Key key) => _current.KeysDown.Contains(key) && !_previous.KeysDown.Contains(key);
+    /// <summary>
+    /// The key went down since the last frame. One that went down while a field had the keyboard is
+    /// no press when the field lets go, so the last letter of a code does not also act as a game key.
+    /// </summary>
+    public static bool KeyPressed(Key key) => _current.KeysDown.Contains(key) && !_previousKeys.Contains(key);
 
     /// <summary>
     /// Ends the held press without a release: it reads as not held from now on, and its button
@@ -126,6 +134,8 @@ public static class Input
         var wasLive = _live;
         _previous = _current;
         _current = frame;
+        _previousKeys = _givenKeys;
+        _givenKeys = frame.KeysDown;
         _keyboardTaken = Focus.TypingInto is not null;
         if (_keyboardTaken)
         {
@@ -231,6 +241,8 @@ public static class Input
     {
         _current = default;
         _previous = default;
+        _givenKeys = default;
+        _previousKeys = default;
         _pressOwnedByUi = false;
         _overUi = false;
         _armed = true;

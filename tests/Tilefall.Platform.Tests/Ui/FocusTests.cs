@@ -60,10 +60,7 @@ public class FocusTests
     [Fact]
     public void While_a_field_has_the_keyboard_no_letter_digit_or_space_reads_as_a_key()
     {
-        using var screen = new Screen();
-        screen.Show("Right");
-        Focus.GiveKeysTo(Focus.Focused);
-        screen.Host.Step();
+        using var screen = Typing();
 
         screen.Host.KeyDown(Key.M);
         screen.Host.KeyDown(Key.Space);
@@ -80,6 +77,26 @@ public class FocusTests
         screen.Host.KeyDown(Key.M);
         screen.Host.Step();
         Assert.True(!Input.KeyboardTaken && Input.KeyHeld(Key.M) && Input.KeyHeld(Key.Space));
+    }
+
+    [Fact]
+    public void A_letter_still_held_when_the_field_gives_the_keyboard_back_is_no_new_press()
+    {
+        using var screen = Typing();
+
+        // The last letter of a code is still down as the field lets go (a quick Enter, say).
+        screen.Host.KeyDown(Key.P);
+        screen.Host.Step();
+        Focus.GiveKeysTo(null);
+        screen.Host.Step();
+
+        Assert.True(Input.KeyHeld(Key.P));
+        Assert.False(Input.KeyPressed(Key.P));
+        screen.Host.KeyUp(Key.P);
+        screen.Host.Step();
+        screen.Host.KeyDown(Key.P);
+        screen.Host.Step();
+        Assert.True(Input.KeyPressed(Key.P));
     }
 
     [Theory]
@@ -298,6 +315,16 @@ public class FocusTests
     }
 
     /// <summary>The screen of <see cref="Layout"/> and its dialog, with every click recorded by name.</summary>
+    /// <summary>The screen with its focused button a field that has the keyboard.</summary>
+    private static Screen Typing()
+    {
+        var screen = new Screen();
+        screen.Show("Right");
+        Focus.GiveKeysTo(Focus.Focused);
+        screen.Host.Step();
+        return screen;
+    }
+
     private sealed class Screen : IDisposable
     {
         public Screen(Action<Scene>? more = null)
