@@ -90,6 +90,13 @@ public static class DailyLeaderboard
         _ = Task.Run(async () =>
         {
             var answer = await client.JoinAsync(name).ConfigureAwait(false);
+            var body = answer.Body;
+            var joined = answer.Kind == AnswerKind.Done
+                && ServiceAnswer.Text(body, "id") is { Length: > 0 } id
+                && ServiceAnswer.Text(body, "secret") is { Length: > 0 } secret
+                && ServiceAnswer.Text(body, "name") is { Length: > 0 } joinedName
+                    ? new PlayerIdentity(id, secret, joinedName)
+                    : null;
             FrameThread.Post(() =>
             {
                 if (answer.Kind != AnswerKind.Done)
@@ -99,8 +106,13 @@ public static class DailyLeaderboard
                     return;
                 }
 
-                var body = answer.Body;
-                var joined = new PlayerIdentity(body.GetProperty("id").GetString()!, body.GetProperty("secret").GetString()!, body.GetProperty("name").GetString()!);
+                if (joined is null)
+                {
+                    DevLog.Write("The leaderboard's answer to joining cannot be read; not joined.");
+                    done(JoinOutcome.NoAnswer);
+                    return;
+                }
+
                 if (!joined.TrySave(folder, out var problem))
                 {
                     DevLog.Write("The leaderboard player file cannot be written: " + problem);
@@ -159,8 +171,10 @@ public static class DailyLeaderboard
         {
             var answer = await client.StandingAsync(day, player.Id).ConfigureAwait(false);
             Standing? standing = answer.Kind == AnswerKind.Done
-                ? new Standing(day, answer.Body.GetProperty("rank").GetInt32(), answer.Body.GetProperty("score").GetInt32())
-                : null;
+                && ServiceAnswer.Number(answer.Body, "rank") is { } rank
+                && ServiceAnswer.Number(answer.Body, "score") is { } score
+                    ? new Standing(day, rank, score)
+                    : null;
             FrameThread.Post(() => done(standing));
         });
     }
@@ -296,11 +310,13 @@ public static class DailyLeaderboard
                 continue;
             }
 
+            // The run was taken; a place the answer does not give in full is not shown.
             var body = answer.Body;
-            var day = DateOnly.ParseExact(body.GetProperty("day").GetString()!, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-            var standing = body.TryGetProperty("rank", out var rank) && rank.ValueKind == System.Text.Json.JsonValueKind.Number
-                ? new Standing(day, rank.GetInt32(), body.GetProperty("best").GetInt32())
-                : (Standing?)null;
+            var standing = DateOnly.TryParseExact(ServiceAnswer.Text(body, "day"), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day)
+                && ServiceAnswer.Number(body, "rank") is { } rank
+                && ServiceAnswer.Number(body, "best") is { } best
+                    ? new Standing(day, rank, best)
+                    : (Standing?)null;
             FrameThread.Post(() =>
             {
                 Unreachable = false;

@@ -20,7 +20,20 @@ public enum AnswerKind
 }
 
 /// <summary>An answer from the service: its kind, its message, and the JSON it sent when done.</summary>
-public sealed record ServiceAnswer(AnswerKind Kind, string Message, JsonElement Body = default);
+public sealed record ServiceAnswer(AnswerKind Kind, string Message, JsonElement Body = default)
+{
+    /// <summary>The text field <paramref name="name"/> of <paramref name="json"/>, or null when it has none (a body that is not the service's, a proxy's page).</summary>
+    public static string? Text(JsonElement json, string name) =>
+        json.ValueKind == JsonValueKind.Object && json.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString()
+            : null;
+
+    /// <summary>The whole-number field <paramref name="name"/> of <paramref name="json"/>, or null when it has none.</summary>
+    public static int? Number(JsonElement json, string name) =>
+        json.ValueKind == JsonValueKind.Object && json.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)
+            ? number
+            : null;
+}
 
 /// <summary>One line of a day's ranking as the service gives it.</summary>
 public sealed record RankedLine(int Rank, string PlayerId, string Name, int Score);
@@ -89,9 +102,16 @@ public sealed class LeaderboardClient : IDisposable
             return [];
         }
 
-        return entries.EnumerateArray()
-            .Select(static e => new RankedLine(e.GetProperty("rank").GetInt32(), e.GetProperty("player").GetString() ?? "", e.GetProperty("name").GetString() ?? "", e.GetProperty("score").GetInt32()))
-            .ToArray();
+        var lines = new List<RankedLine>();
+        foreach (var e in entries.EnumerateArray())
+        {
+            if (ServiceAnswer.Number(e, "rank") is { } rank && ServiceAnswer.Number(e, "score") is { } score)
+            {
+                lines.Add(new RankedLine(rank, ServiceAnswer.Text(e, "player") ?? "", ServiceAnswer.Text(e, "name") ?? "", score));
+            }
+        }
+
+        return lines;
     }
 
     public void Dispose() => _http.Dispose();
