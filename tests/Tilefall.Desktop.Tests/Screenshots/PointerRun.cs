@@ -14,18 +14,16 @@ internal sealed class PointerRun : IDisposable
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly DrivenRun _run = new() { Limit = TimeSpan.FromSeconds(90) };
 
-    public PointerRun() => Folder = Directory.CreateTempSubdirectory("tilefall-pointer-test-").FullName;
+    public string Folder => _run.Folder;
 
-    public string Folder { get; }
+    public string DataFolder => _run.DataFolder;
 
-    public string DataFolder => Path.Combine(Folder, "data");
-
-    public string Screenshot => Path.Combine(Folder, "shot.png");
+    public string Screenshot => _run.Screenshot;
 
     /// <summary>Variables added to the game's environment.</summary>
-    public Dictionary<string, string> Environment { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, string> Environment => _run.Environment;
 
     /// <summary>The window pixel (origin top left) of a canvas point.</summary>
     public static (int X, int Y) Pixel(Vector2 canvas) =>
@@ -46,64 +44,29 @@ internal sealed class PointerRun : IDisposable
     public (int ExitCode, string Log) RunWaiting(IReadOnlyList<(Vector2 At, string? Then)> clicks, int frames, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(clicks);
-        var script = new StringBuilder();
-        script.AppendLine("set -u");
-        script.Append("dotnet \"$GAME\" --data-dir \"$DATA\" --window-size 540x960 --screenshot \"$SHOT\" --frames ")
-            .Append(frames.ToString(CultureInfo.InvariantCulture)).Append(" --say-frames");
-        foreach (var a in args)
-        {
-            script.Append(" '").Append(a.Replace("'", "'\\''", StringComparison.Ordinal)).Append('\'');
-        }
 
-        script.AppendLine(" 2>\"$LOG\" &");
-        script.AppendLine("pid=$!");
-        script.AppendLine("trap 'cat \"$LOG\" >&2' EXIT");
-        script.AppendLine("log=$LOG; game_pid=$pid; source \"$WAITS\"");
         // The clicks start once the window has drawn at its size, whatever the machine's load.
-        script.AppendLine("until_said 'Window ready at' 1 || { echo 'the game ended before its window was ready' >&2; exit 3; }");
-        script.AppendLine("w=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tilefall$' 2>/dev/null | tail -1)");
-        script.AppendLine("[ -n \"${w:-}\" ] || { echo 'no game window' >&2; kill $pid; exit 3; }");
+        var events = new StringBuilder();
         foreach (var (at, then) in clicks)
         {
             var (x, y) = Pixel(at);
             var quoted = then is null ? "" : "'" + then.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
             if (then is not null)
             {
-                script.AppendLine(CultureInfo.InvariantCulture, $"before=$(said {quoted})");
+                events.AppendLine(CultureInfo.InvariantCulture, $"before=$(said {quoted})");
             }
 
             // Each change of the pointer gets frames of its own, and the game a while to answer the click.
-            script.AppendLine(CultureInfo.InvariantCulture, $"xdotool mousemove --window \"$w\" {x} {y}; until_drawn 6; xdotool mousedown 1; until_drawn 6; xdotool mouseup 1; until_drawn 36");
+            events.AppendLine(CultureInfo.InvariantCulture, $"xdotool mousemove --window \"$WIN\" {x} {y}; until_drawn 6; xdotool mousedown 1; until_drawn 6; xdotool mouseup 1; until_drawn 36");
             if (then is not null)
             {
-                script.AppendLine(CultureInfo.InvariantCulture, $"until_said {quoted} $((before + 1)) || {{ echo 'the game ended before it said: '{quoted} >&2; exit 4; }}");
+                events.AppendLine(CultureInfo.InvariantCulture, $"until_said {quoted} $((before + 1)) || {{ echo 'the game ended before it said: '{quoted} >&2; exit 4; }}");
             }
         }
 
-        script.AppendLine("wait $pid");
-
-        var environment = new Dictionary<string, string>(Environment, StringComparer.Ordinal)
-        {
-            ["GAME"] = XvfbProcess.GameBinary,
-            ["DATA"] = DataFolder,
-            ["SHOT"] = Screenshot,
-            ["LOG"] = Path.Combine(Folder, "game.log"),
-            ["WAITS"] = Support.DrivenRun.Waits,
-        };
-        environment.TryAdd(XvfbProcess.NoSoundCard.Key, XvfbProcess.NoSoundCard.Value);
-        var outcome = XvfbProcess.Run("1280x1024x24", ["bash", "-c", script.ToString()], Limit, environment);
+        var outcome = _run.Run(frames, events.ToString(), ["--window-size", $"{WindowWidth}x{WindowHeight}", .. args]);
         return (outcome.ExitCode, outcome.StandardError);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left in the temp folder; nothing depends on it.
-        }
-    }
+    public void Dispose() => _run.Dispose();
 }

@@ -13,11 +13,19 @@ namespace Tilefall.Desktop.Tests.Support;
 /// </remarks>
 public sealed class DrivenRun : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
-
     public DrivenRun() => Folder = Directory.CreateTempSubdirectory("tilefall-driven-test-").FullName;
 
     public string Folder { get; }
+
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    public string Screenshot => Path.Combine(Folder, "shot.png");
+
+    /// <summary>The game's environment: no sound card unless a test says otherwise, and what it adds.</summary>
+    public Dictionary<string, string> Environment { get; } = new([XvfbProcess.NoSoundCard], StringComparer.Ordinal);
+
+    /// <summary>How long the run may take before it is ended as hung.</summary>
+    public TimeSpan Limit { get; init; } = TimeSpan.FromSeconds(120);
 
     /// <summary>The shell functions every window drive waits with.</summary>
     internal static string Waits => Path.Combine(AppContext.BaseDirectory, "Play", "game-waits.sh");
@@ -27,8 +35,8 @@ public sealed class DrivenRun : IDisposable
 
     public GameRunResult Run(int frames, string events, params string[] args)
     {
-        var data = Path.Combine(Folder, "data");
-        var shot = Path.Combine(Folder, "shot.png");
+        var data = DataFolder;
+        var shot = Screenshot;
         var script = Path.Combine(Folder, "drive.sh");
         File.WriteAllText(script, $$"""
             set -u
@@ -61,7 +69,8 @@ public sealed class DrivenRun : IDisposable
 
         var outcome = XvfbProcess.Run(Screen,
             ["bash", script, "dotnet", XvfbProcess.GameBinary, "--data-dir", data, "--screenshot", shot, "--frames", $"{frames}", "--say-frames", "--windowed", .. args],
-            Limit);
+            Limit,
+            Environment);
         return new GameRunResult(outcome.ExitCode, outcome.StandardError, data, shot);
     }
 
