@@ -71,5 +71,8 @@ for rid in "${rids[@]}"; do
       ;;
     *) echo "No packaging for $rid" >&2; exit 2 ;;
   esac
+  # The archive holds the staged copy; a second unpacked build would only fill the disk.
+  rm -rf "$stage"
   echo "$(du -h "$out/$name".* | cut -f1)  $out/$(basename "$out/$name".*)"
 done
+rmdir "$out/stage" 2>/dev/null || true

@@ -130,12 +130,7 @@ static string RecordToday()
     BoardSeed.Choose(DailyBoard.For(DailyBoard.Today));
     host.Open(SceneNames.InGame);
     host.Step();
-    var bot = new AimBot(host, 7);
-    host.RunUntil(() =>
-    {
-        bot.Step();
-        return bot.RunOver || bot.Shots >= 10;
-    }, 60 * 60 * 20);
+    new AimBot(host, 7).PlayShots(10, 60 * 60 * 20);
     host.RunUntil(() => RunTape.BallAtRest, 60 * 60);
     return ReplayText.Write(RunTape.Tape);
 }

@@ -22,11 +22,8 @@ internal static class DailyRuns
         host.Open(SceneNames.InGame);
         host.Step();
         var bot = new AimBot(host, botSeed);
-        Assert.True(host.RunUntil(() =>
-        {
-            bot.Step();
-            return bot.Shots >= 8 || bot.RunOver;
-        }, 60 * 60 * 20), "the bot's run never got going");
+        bot.PlayShots(8, 60 * 60 * 20);
+        Assert.True(bot.Shots >= 8 || bot.RunOver, "the bot's run never got going");
         Assert.True(host.RunUntil(() => RunTape.BallAtRest, 60 * 60), "the last shot never came back");
         text = ReplayText.Write(RunTape.Tape);
         Assert.True(RunTape.Tape.Score > 0, "the bot scored nothing");

@@ -54,6 +54,20 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public async Task The_service_as_it_ships_keeps_names_in_NFC_as_well()
+    {
+        await using var service = await ShippedService.StartAsync();
+
+        foreach (var row in Names.Select(r => (Name: (string)r[0], Kept: (string?)r[1])).Where(r => r.Kept is not null && r.Kept != r.Name))
+        {
+            var response = await service.Client.PostAsJsonAsync("/v1/players", new { name = row.Name });
+
+            Assert.Equal(HttpStatusCode.Created, response.StatusCode);
+            Assert.Equal(row.Kept, (await Service.Json(response)).GetProperty("name").GetString());
+        }
+    }
+
+    [Fact]
     public async Task A_name_changes_with_the_players_secret_and_with_nothing_else()
     {
         using var service = new Service();
