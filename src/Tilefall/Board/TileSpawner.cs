@@ -136,11 +136,10 @@ public sealed partial class TileSpawner : Component
                 }
 
                 RunTape.BeginRun(BoardSeed.BeginRun());
-                bestBeforeRun = BestScore.Shown(stage);
+                bestBeforeRun = BestScore.Shown(stage: false);
                 SpawnTiles();
             }
-
-            if (stage)
+            else
             {
                 bestBeforeRun = 0;
             }

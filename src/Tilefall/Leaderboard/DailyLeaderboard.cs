@@ -191,7 +191,7 @@ public static class DailyLeaderboard
 
         _ = Task.Run(async () =>
         {
-            var (_, text) = await client.ReplayAsync(day, playerId).ConfigureAwait(false);
+            var text = await client.ReplayAsync(day, playerId).ConfigureAwait(false);
             Replay? replay = null;
             var problem = "no answer";
             if (text is not null && !ReplayText.TryRead(text, out replay, out problem))

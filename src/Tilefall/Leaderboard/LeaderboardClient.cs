@@ -74,22 +74,17 @@ public sealed class LeaderboardClient : IDisposable
     public Task<ServiceAnswer> StandingAsync(DateOnly day, string playerId) =>
         SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{playerId}")));
 
-    /// <summary>A kept replay's text, or null with the kind of failure.</summary>
-    public async Task<(AnswerKind Kind, string? Text)> ReplayAsync(DateOnly day, string playerId)
+    /// <summary>A kept replay's text, or null when the service gives none (refused, no answer, later).</summary>
+    public async Task<string?> ReplayAsync(DateOnly day, string playerId)
     {
         try
         {
             using var response = await _http.GetAsync(string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{Uri.EscapeDataString(playerId)}/replay")).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                return ((int)response.StatusCode >= 500 || response.StatusCode == HttpStatusCode.TooManyRequests ? AnswerKind.Later : AnswerKind.Refused, null);
-            }
-
-            return (AnswerKind.Done, await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+            return response.IsSuccessStatusCode ? await response.Content.ReadAsStringAsync().ConfigureAwait(false) : null;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
-            return (AnswerKind.Later, null);
+            return null;
         }
     }
 
