@@ -113,14 +113,12 @@ internal sealed class BundledFaces : IDisposable
         _ => Script.Other,
     };
 
-    private static Script RegionOf(string? language) => language switch
+    // The CJK face a text's language asks for, as the text path reads the tag.
+    private static Script RegionOf(string? language) => TextRasteriser.CjkTag(language) switch
     {
-        null => Script.Latin,
-        _ when language.StartsWith("ja", StringComparison.OrdinalIgnoreCase) => Script.Japanese,
-        _ when language.StartsWith("zh-TW", StringComparison.OrdinalIgnoreCase)
-            || language.StartsWith("zh-HK", StringComparison.OrdinalIgnoreCase)
-            || language.StartsWith("zh-Hant", StringComparison.OrdinalIgnoreCase) => Script.TraditionalChinese,
-        _ when language.StartsWith("zh", StringComparison.OrdinalIgnoreCase) => Script.SimplifiedChinese,
+        "ja-JP" => Script.Japanese,
+        "zh-TW" => Script.TraditionalChinese,
+        "zh-CN" => Script.SimplifiedChinese,
         _ => Script.Latin,
     };
 

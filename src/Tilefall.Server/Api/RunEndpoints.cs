@@ -117,15 +117,19 @@ internal static class RunEndpoints
             return Refusal.Of(StatusCodes.Status400BadRequest, "a day is written yyyy-MM-dd and a player id is 32 hex digits");
         }
 
-        if (await store.RankAsync(id, day, cancel) is not { } rank)
+        if (await store.FindRunAsync(id, day, cancel) is not { } run)
         {
             return Refusal.Of(StatusCodes.Status404NotFound, $"the player has no run on {day}");
         }
 
+        var rank = await store.RankAsync(run, day, cancel);
         var first = Math.Max(1, rank - Neighbours);
         var around = await store.RankingAsync(day, first, rank - first + Neighbours + 1, cancel);
-        var self = around.First(e => e.PlayerId == id);
-        return Results.Json(new { day, rank, score = self.Score, name = self.Name, neighbours = around.Select(Shown) });
+        // Runs kept between the reads can move the player out of the window read: the player's own
+        // line comes from the run read first, the name from the player's row when the window lacks it.
+        var name = around.FirstOrDefault(e => e.PlayerId == id)?.Name
+            ?? (await store.FindPlayerAsync(id, cancel))?.Name ?? "";
+        return Results.Json(new { day, rank, score = run.Score, name, neighbours = around.Select(Shown) });
     }
 
     private static async Task<IResult> Replay(string day, string id, LeaderboardStore store, CancellationToken cancel)

@@ -142,11 +142,7 @@ internal sealed class LeaderboardStore
         return await upsert.ExecuteNonQueryAsync(cancel) == 1;
     }
 
-    /// <summary>The player's place on the day (1 first), or null without a run that day.</summary>
-    public async Task<int?> RankAsync(string playerId, string day, CancellationToken cancel = default) =>
-        await FindRunAsync(playerId, day, cancel) is { } run ? await RankAsync(run, day, cancel) : null;
-
-    /// <summary>The place on <paramref name="day"/> of <paramref name="run"/>, a run the store keeps.</summary>
+    /// <summary>The place on <paramref name="day"/> (1 first) of <paramref name="run"/>, a run the store keeps.</summary>
     public async Task<int> RankAsync(RunRow run, string day, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
