@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tilefall.Board;
 using Tilefall.Languages;
 using Tilefall.Platform;
@@ -28,6 +27,8 @@ public sealed class DailyRankingView : Component
     private string[]? _state = Translations.LeaderboardAsking;
 
     private Standing? _standing;
+
+    private readonly FormattedLine<int> _rankLine = new();
 
     /// <summary>Bumped at each opening, so an answer to an earlier one is dropped.</summary>
     private int _asked;
@@ -101,11 +102,11 @@ public sealed class DailyRankingView : Component
         var index = Math.Max(LanguageOrder.StoredIndexB(), 0);
         for (var i = 0; i < lines.Length; i++)
         {
-            LiveText.Write(lines[i], i < _top.Count ? string.Create(CultureInfo.InvariantCulture, $"{_top[i].Rank}.  {_top[i].Name}   {_top[i].Score}") : "", index);
+            LiveText.Write(lines[i], i < _top.Count ? _top[i].Text : "", index);
         }
 
         LiveText.Write(status, _state is null ? "" : _state[index], index);
-        LiveText.Write(rank, _standing is { } s ? string.Format(CultureInfo.InvariantCulture, Translations.YourRankFormat[index], s.Rank) : "", index);
+        LiveText.Write(rank, _standing is { } s ? _rankLine.Of(Translations.YourRankFormat[index], s.Rank) : "", index);
         var canWatch = _top.Count > 0 && _state is null;
         if (watchButton is not null && watchButton.ActiveSelf != canWatch)
         {

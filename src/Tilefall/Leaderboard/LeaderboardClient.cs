@@ -36,7 +36,11 @@ public sealed record ServiceAnswer(AnswerKind Kind, string Message, JsonElement 
 }
 
 /// <summary>One line of a day's ranking as the service gives it.</summary>
-public sealed record RankedLine(int Rank, string PlayerId, string Name, int Score);
+public sealed record RankedLine(int Rank, string PlayerId, string Name, int Score)
+{
+    /// <summary>The line as the ranking shows it, made once with the line rather than each frame it is shown.</summary>
+    public string Text { get; } = string.Create(CultureInfo.InvariantCulture, $"{Rank}.  {Name}   {Score}");
+}
 
 /// <summary>
 /// Requests to the leaderboard service. Every call is made off the frame thread and ends within

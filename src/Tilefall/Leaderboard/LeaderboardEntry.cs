@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tilefall.Flow;
 using Tilefall.Languages;
 using Tilefall.Platform;
@@ -26,6 +25,8 @@ public sealed class LeaderboardEntry : Component
     private string[]? _note;
 
     private bool _joining;
+
+    private readonly FormattedLine<string> _joinedLine = new();
 
     /// <summary>The join button beside the field.</summary>
     public void JoinPressed() => Submit(field?.Value ?? "");
@@ -75,7 +76,7 @@ public sealed class LeaderboardEntry : Component
 
         LiveText.Write(label, (_note ?? Translations.DailyLeaderboard)[index], index);
         var line = !DailyLeaderboard.Available ? Translations.LeaderboardNoService[index]
-            : DailyLeaderboard.Player is { } player ? string.Format(CultureInfo.InvariantCulture, Translations.LeaderboardJoinedFormat[index], player.Name)
+            : DailyLeaderboard.Player is { } player ? _joinedLine.Of(Translations.LeaderboardJoinedFormat[index], player.Name)
             : "";
         LiveText.Write(status, line, index);
     }
