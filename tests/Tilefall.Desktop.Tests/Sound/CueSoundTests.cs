@@ -26,11 +26,7 @@ public sealed class CueSoundTests : IDisposable
     [MemberData(nameof(Settings))]
     public void Every_cue_sounds_under_the_hit_without_clipping_at_the_stored_level(string name, int volume, bool muted)
     {
-        var wav = Path.Combine(_run.Folder, "cues.wav");
-        var conf = Path.Combine(_run.Folder, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
-        _run.Environment.Remove(XvfbProcess.NoSoundCard.Key);
-        _run.Environment["ALSOFT_CONF"] = conf;
+        var wav = _run.CaptureSound("cues.wav");
         var data = Path.Combine(_run.Folder, "data");
         Directory.CreateDirectory(data);
         var integers = $"\"Volume\":{volume},\"Muted\":{(muted ? 1 : 0)}";

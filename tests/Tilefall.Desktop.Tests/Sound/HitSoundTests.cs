@@ -11,11 +11,7 @@ public sealed class HitSoundTests : IDisposable
     [Fact]
     public void Ten_hits_of_one_turn_sound_at_rising_exact_pitches()
     {
-        var wav = Path.Combine(_run.Folder, "hits.wav");
-        var conf = Path.Combine(_run.Folder, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
-        _run.Environment.Remove(XvfbProcess.NoSoundCard.Key);
-        _run.Environment["ALSOFT_CONF"] = conf;
+        var wav = _run.CaptureSound("hits.wav");
 
         var result = _run.Run(540, 960, "--scene", Diagnostics.CheckScenes.Sound, "--windowed", "--frames", "240");
         Assert.True(result.ExitCode == 0, result.StandardError);

@@ -24,6 +24,20 @@ public sealed class GameRun : IDisposable
     /// <summary>The game's main assembly: the built one, or <see cref="XvfbProcess.GameBinaryWithoutCarriedFaces"/>.</summary>
     public string Binary { get; init; } = XvfbProcess.GameBinary;
 
+    /// <summary>
+    /// Sends what the game sounds to the wave file <paramref name="name"/> in <see cref="Folder"/>,
+    /// through OpenAL Soft's wave-file backend, instead of to no sound card; returns its path.
+    /// </summary>
+    public string CaptureSound(string name)
+    {
+        var wav = Path.Combine(Folder, name);
+        var conf = Path.Combine(Folder, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
+        Environment.Remove(XvfbProcess.NoSoundCard.Key);
+        Environment["ALSOFT_CONF"] = conf;
+        return wav;
+    }
+
     public GameRunResult Run(int screenWidth, int screenHeight, params string[] args)
     {
         var data = Path.Combine(Folder, "data");

@@ -11,11 +11,7 @@ public sealed class ClipSoundTests : IDisposable
     [Fact]
     public void The_shown_clips_tune_plays_quietly_once_it_is_prepared()
     {
-        var wav = Path.Combine(_run.Folder, "clip.wav");
-        var conf = Path.Combine(_run.Folder, "alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
-        _run.Environment.Remove("ALSOFT_DRIVERS");
-        _run.Environment["ALSOFT_CONF"] = conf;
+        var wav = _run.CaptureSound("clip.wav");
 
         var result = _run.Run(540, 960, "--scene", Diagnostics.PromoCheck.Name, "--windowed", "--seed", "1", "--frames", "150");
         Assert.True(result.ExitCode == 0, result.StandardError);
