@@ -101,12 +101,12 @@ public sealed class UIController : Component
     /// <summary>The day's ranking panel, when the menu has one.</summary>
     public Leaderboard.DailyRankingView? ranking;
 
-    /// <summary>Hides whichever dialog is shown (the settings first); false when none was.</summary>
+    /// <summary>Hides whichever dialog is shown, the one on top first (the quit question, the ranking, the settings, the stages); false when none was.</summary>
     public bool CloseDialog()
     {
         if (QuitMenu is { ActiveSelf: true })
         {
-            QuitMenu.SetActive(false);
+            StayInGame();
             return true;
         }
 

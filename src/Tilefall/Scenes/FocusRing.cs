@@ -25,9 +25,7 @@ public sealed class FocusRing : Component
     public static FocusRing Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var holder = scene.CreateObject("FocusRing");
-        holder.Layer = DrawLayer.Overlay;
-        holder.Transform.LocalScale = new Vector3(InGameScene.CanvasScale);
+        var holder = SceneParts.OverlayRoot(scene, "FocusRing");
         var ring = scene.CreateObject("Ring", holder.Transform);
         ring.AddComponent(new Picture { Sprite = Art.FocusRing(100, 100) });
         ring.SetActive(false);

@@ -42,9 +42,7 @@ public sealed class Notice : Component
     public static Notice Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var holder = scene.CreateObject("Notice");
-        holder.Layer = DrawLayer.Overlay;
-        holder.Transform.LocalScale = new Vector3(InGameScene.CanvasScale);
+        var holder = OverlayRoot(scene, "Notice");
         var plate = Picture(scene, "Plate", holder, new Vector2(0f, -895f), new Vector2(900f, 90f), Art.White, DrawLayer.Overlay);
         plate.GetComponent<Picture>()!.Colour = Colour.FromRgb(0x03060C, 0.86f);
         var text = TranslatedLabel(scene, "Text", plate, Vector2.Zero, new Vector2(840f, 70f), Translations.LinkFailed, 40f, TextColour, DrawLayer.Overlay);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tilefall.Flow;
 using Tilefall.Platform;
 
@@ -24,9 +23,7 @@ public sealed class SceneFade : Component
     public static SceneFade Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var holder = scene.CreateObject("SceneFade");
-        holder.Layer = DrawLayer.Overlay;
-        holder.Transform.LocalScale = new Vector3(InGameScene.CanvasScale);
+        var holder = SceneParts.OverlayRoot(scene, "SceneFade");
         var cover = scene.CreateObject("Veil", holder.Transform);
         cover.Transform.Size = InGameScene.CanvasSize * 1.2f;
         var picture = cover.AddComponent(new Picture { Sprite = Art.White, Colour = VeilColour });

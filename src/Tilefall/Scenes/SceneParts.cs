@@ -12,6 +12,16 @@ public static class SceneParts
     public static readonly Colour TextColour = Colour.FromRgb(0xF2F4F8);
     public static readonly Colour LabelColour = Colour.FromRgb(0x8A93A6);
 
+    /// <summary>The root of a scene-wide overlay (the fade, the focus ring, the notice): over everything, in canvas units.</summary>
+    public static SceneObject OverlayRoot(Scene scene, string name)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject(name);
+        root.Layer = DrawLayer.Overlay;
+        root.Transform.LocalScale = new Vector3(InGameScene.CanvasScale);
+        return root;
+    }
+
     /// <summary>A UI object at <paramref name="position"/> (canvas units, from its parent's centre).</summary>
     public static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size, DrawLayer layer)
     {
