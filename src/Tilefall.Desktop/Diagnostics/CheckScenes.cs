@@ -70,20 +70,17 @@ internal static class CheckScenes
         scene.CreateObject("Camera").AddComponent<AskFullScreen>();
     }
 
-    private static void BuildSound(Scene scene)
-    {
-        var player = scene.CreateObject("Hits");
-        player.AddComponent(new SoundSource { Clip = new SoundClip("hit") });
-        player.AddComponent<Ball.Sound>();
-        player.AddComponent<TurnOfHits>();
-    }
+    private static void BuildSound(Scene scene) => HitPlayer(scene, "Hits").AddComponent<TurnOfHits>();
 
-    private static void BuildCues(Scene scene)
+    private static void BuildCues(Scene scene) => HitPlayer(scene, "Cues").AddComponent<EveryCue>();
+
+    /// <summary>An object that sounds its contacts through the game's hit sound, as the ball does.</summary>
+    private static SceneObject HitPlayer(Scene scene, string name)
     {
-        var player = scene.CreateObject("Cues");
+        var player = scene.CreateObject(name);
         player.AddComponent(new SoundSource { Clip = new SoundClip(Ball.Sound.HitClip) });
         player.AddComponent<Ball.Sound>();
-        player.AddComponent<EveryCue>();
+        return player;
     }
 
     /// <summary>Asks for full screen when the scene starts, as the game's play scenes do.</summary>
