@@ -21,6 +21,19 @@ public class DecorationTests
         return (host, obj);
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames, reading <paramref name="read"/> after each.</summary>
+    private static List<float> EachFrame(HeadlessHost host, int frames, Func<float> read)
+    {
+        var values = new List<float>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+            values.Add(read());
+        }
+
+        return values;
+    }
+
     private static float DegreesAboutDepth(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
 
     [Fact]
@@ -28,12 +41,7 @@ public class DecorationTests
     {
         var (host, obj) = Stage(o => o.AddComponent(new BlankSlider { posPosition = 100, step = 250f }));
         using var _ = host;
-        var xs = new List<float>();
-        for (var i = 0; i < 400; i++)
-        {
-            host.Step();
-            xs.Add(obj.Transform.LocalPosition.X);
-        }
+        var xs = EachFrame(host, 400, () => obj.Transform.LocalPosition.X);
 
         // 250 units/s at 0.02 s: 5 units a frame, so a bound is passed by less than 5; 2000 units of travel make about ten turns.
         Assert.InRange(xs.Max(), 100f, 105f);
@@ -48,12 +56,7 @@ public class DecorationTests
     {
         var (host, obj) = Stage(o => o.AddComponent(new BlankSlider { posPosition = 0, step = 50f }));
         using var _ = host;
-        var xs = new List<float>();
-        for (var i = 0; i < 6; i++)
-        {
-            host.Step();
-            xs.Add(obj.Transform.LocalPosition.X);
-        }
+        var xs = EachFrame(host, 6, () => obj.Transform.LocalPosition.X);
 
         Assert.Equal([1f, 0f, 1f, 0f, 1f, 0f], xs.Select(x => MathF.Round(x, 3)).ToArray());
     }
@@ -68,12 +71,7 @@ public class DecorationTests
         }, frameTime: 1f / 64f);
         using var _ = host;
         var slider = obj.GetComponent<Slider>()!;
-        var values = new List<float>();
-        for (var i = 0; i < 300; i++)
-        {
-            host.Step();
-            values.Add(slider.Value);
-        }
+        var values = EachFrame(host, 300, () => slider.Value);
 
         // 1 per second at 1/64 s a frame (exact in binary): the top on frame 64, the bottom again on frame 128.
         Assert.Equal(1f, values[63]);
