@@ -126,14 +126,15 @@ public sealed class LeaderboardClient : IDisposable
                 JsonElement body = default;
                 try
                 {
-                    body = JsonDocument.Parse(text).RootElement.Clone();
+                    using var document = JsonDocument.Parse(text);
+                    body = document.RootElement.Clone();
                 }
                 catch (JsonException)
                 {
                     // Not JSON: the status alone says what happened.
                 }
 
-                var message = body.ValueKind == JsonValueKind.Object && body.TryGetProperty("error", out var error) ? error.GetString() ?? "" : "";
+                var message = ServiceAnswer.Text(body, "error") ?? "";
                 if (response.IsSuccessStatusCode)
                 {
                     return new ServiceAnswer(AnswerKind.Done, "", body);

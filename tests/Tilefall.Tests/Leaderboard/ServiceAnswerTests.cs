@@ -7,8 +7,8 @@ using Tilefall.Testing;
 namespace Tilefall.Tests.Leaderboard;
 
 /// <summary>
-/// A success that is not the service's answer (a proxy's page, a field missing or of another
-/// kind) is no answer: the game says so and plays on, it never stops on the frame thread.
+/// An answer that is not the service's (a proxy's page, a field missing or of another kind) is
+/// read for what it can say: the game says so and plays on, and every request comes back.
 /// </summary>
 public sealed class ServiceAnswerTests
 {
@@ -35,6 +35,18 @@ public sealed class ServiceAnswerTests
         Assert.Equal(JoinOutcome.NoAnswer, outcome);
         Assert.False(DailyLeaderboard.OptedIn);
         Assert.False(File.Exists(Path.Combine(host.DataFolder, PlayerIdentity.FileName)));
+    }
+
+    [Fact]
+    public void A_refusal_whose_error_is_no_text_is_still_a_refusal()
+    {
+        using var host = NewHost("""{"error":5}""", status: HttpStatusCode.BadRequest);
+        JoinOutcome? outcome = null;
+
+        DailyLeaderboard.Join("Ana", o => outcome = o);
+
+        Assert.True(Until(host, () => outcome is not null), "the join never came back");
+        Assert.Equal(JoinOutcome.Refused, outcome);
     }
 
     [Fact]
@@ -68,7 +80,7 @@ public sealed class ServiceAnswerTests
             LeaderboardClient.Lines(answer));
     }
 
-    private static HeadlessHost NewHost(string body, bool joined = false)
+    private static HeadlessHost NewHost(string body, bool joined = false, HttpStatusCode status = HttpStatusCode.OK)
     {
         var host = new HeadlessHost(new HeadlessOptions { ResetGameStatics = GameStatics.ResetAll });
         if (joined)
@@ -76,7 +88,7 @@ public sealed class ServiceAnswerTests
             Assert.True(new PlayerIdentity("p1", "s", "Ana").TrySave(host.DataFolder, out var problem), problem);
         }
 
-        DailyLeaderboard.Configure(Address, host.DataFolder, new Always(body));
+        DailyLeaderboard.Configure(Address, host.DataFolder, new Always(status, body));
         return host;
     }
 
@@ -98,10 +110,10 @@ public sealed class ServiceAnswerTests
         return true;
     }
 
-    /// <summary>Answers every request with 200 and the same body.</summary>
-    private sealed class Always(string body) : HttpMessageHandler
+    /// <summary>Answers every request with the same status and body.</summary>
+    private sealed class Always(HttpStatusCode status, string body) : HttpMessageHandler
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
-            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(body, Encoding.UTF8) });
+            Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent(body, Encoding.UTF8) });
     }
 }
