@@ -37,15 +37,6 @@ public sealed class StageCardScreenshotTests : IDisposable
 
     private static bool Warm((double R, double G, double B) c) => c.R > c.B + 60;
 
-    private void Keep(string name)
-    {
-        if (Environment.GetEnvironmentVariable("TILEFALL_KEEP_SHOTS") is { Length: > 0 } folder)
-        {
-            Directory.CreateDirectory(folder);
-            File.Copy(_run.Screenshot, Path.Combine(folder, name + ".png"), overwrite: true);
-        }
-    }
-
     [Fact]
     public void The_stage_grid_shows_the_cleared_picture_on_exactly_the_cleared_stages()
     {
@@ -56,9 +47,9 @@ public sealed class StageCardScreenshotTests : IDisposable
 
         var (exit, log) = _run.Run([ChallengesButton], 170);
         Assert.True(exit == 0, log);
-        Keep("stage-grid");
-
         using var shot = new Support.Picture(_run.Screenshot);
+        shot.Keep("stage-grid");
+
         for (var stage = 1; stage <= 20; stage++)
         {
             // Left of the number, on the button's face: warm once cleared, slate before.
@@ -72,12 +63,12 @@ public sealed class StageCardScreenshotTests : IDisposable
     {
         var (exit, log) = _run.Run([MissingAim], 240, "--scene", "B1");
         Assert.True(exit == 0, log);
-        Keep("stage-in-play");
+        using var shot = new Support.Picture(_run.Screenshot);
+        shot.Keep("stage-in-play");
         Assert.Contains("Stage 1 starts with 3 shots", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Challenge Failed!!!", log, StringComparison.Ordinal);
 
         // The counter's large figure is drawn in near-white left of the centre line, the budget smaller beside it.
-        using var shot = new Support.Picture(_run.Screenshot);
         var bright = 0;
         var (left, top) = PointerRun.Pixel(new Vector2(-120f, 910f));
         var (right, bottom) = PointerRun.Pixel(new Vector2(120f, 790f));
@@ -98,10 +89,10 @@ public sealed class StageCardScreenshotTests : IDisposable
     {
         var (exit, log) = _run.Run([ClearingAim], 560, "--scene", "B1");
         Assert.True(exit == 0, log);
-        Keep("cleared-card");
+        using var shot = new Support.Picture(_run.Screenshot);
+        shot.Keep("cleared-card");
         Assert.Contains("Challenge Complete!!!", log, StringComparison.Ordinal);
 
-        using var shot = new Support.Picture(_run.Screenshot);
         Assert.True(Warm(At(shot, GridButton(1, -10f) + new Vector2(-55f, -30f))), "stage 1 is not shown cleared");
         Assert.False(Warm(At(shot, GridButton(2, -10f) + new Vector2(-55f, -30f))), "stage 2 is shown cleared");
 
@@ -118,10 +109,10 @@ public sealed class StageCardScreenshotTests : IDisposable
     {
         var (exit, log) = _run.RunWaiting([(MissingAim, "Ball back."), (MissingAim, "Ball back."), (MissingAim, "Challenge Failed!!!")], 560, "--scene", "B1");
         Assert.True(exit == 0, log);
-        Keep("failed-card");
+        using var shot = new Support.Picture(_run.Screenshot);
+        shot.Keep("failed-card");
         Assert.Contains("Challenge Failed!!!", log, StringComparison.Ordinal);
 
-        using var shot = new Support.Picture(_run.Screenshot);
         foreach (var x in (float[])[-140f, 140f])
         {
             var c = At(shot, new Vector2(x + 90f, -120f));
