@@ -98,7 +98,6 @@ public static class Translations
     // The daily leaderboard's row in the settings.
     public static readonly string[] DailyLeaderboard = ["Daily leaderboard", "Clasificación diaria", "दैनिक लीडरबोर्ड", "デイリーランキング", "每日排行榜", "每日排行榜"];
     public static readonly string[] Join = ["Join", "Unirse", "जुड़ें", "参加", "加入", "加入"];
-    public static readonly string[] LeaderboardJoinHint = ["Pick a name to join today's ranking", "Elige un nombre para la clasificación de hoy", "आज की रैंकिंग के लिए एक नाम चुनें", "名前を決めて今日のランキングに参加", "起个名字加入今日排行", "取個名字加入今日排行"];
     public static readonly string[] LeaderboardJoining = ["Joining…", "Uniéndote…", "जुड़ रहे हैं…", "参加中…", "正在加入…", "正在加入…"];
     public static readonly string[] LeaderboardJoinedFormat = ["Playing as {0}", "Juegas como {0}", "{0} के रूप में खेल रहे हैं", "{0} として参加中", "以 {0} 参加", "以 {0} 參加"];
     public static readonly string[] LeaderboardNoService = ["No leaderboard service is set", "No hay servicio de clasificación", "कोई लीडरबोर्ड सेवा सेट नहीं है", "ランキングのサービスが設定されていません", "未设置排行榜服务", "未設定排行榜服務"];
@@ -218,7 +217,6 @@ public static class Translations
         [nameof(ReplayMark)] = ReplayMark,
         [nameof(DailyLeaderboard)] = DailyLeaderboard,
         [nameof(Join)] = Join,
-        [nameof(LeaderboardJoinHint)] = LeaderboardJoinHint,
         [nameof(LeaderboardJoining)] = LeaderboardJoining,
         [nameof(LeaderboardJoinedFormat)] = LeaderboardJoinedFormat,
         [nameof(LeaderboardNoService)] = LeaderboardNoService,
