@@ -239,14 +239,16 @@ internal sealed partial class SceneRenderer : IDisposable
     // cost follows the texels it reads and blends; this reads one per pixel and, untinted, blends none.
     private static bool FillsView(Sprite sprite, in Matrix4x4 world, Vector2 size, ViewProjection view)
     {
-        if (!ArtLibrary.IsOpaque(sprite.Name) || world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f)
+        if (world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f)
         {
             return false;
         }
 
+        // The name's lookup last: every picture of every frame comes here, and few are the view's size.
         var centre = view.ToPixels(world.M41, world.M42);
         return MathF.Abs(PixelWidth(world, size, view) - view.Width) < 1f && MathF.Abs(PixelHeight(world, size, view) - view.Height) < 1f
-            && MathF.Abs(centre.X - (view.Width * 0.5f)) < 0.5f && MathF.Abs(centre.Y - (view.Height * 0.5f)) < 0.5f;
+            && MathF.Abs(centre.X - (view.Width * 0.5f)) < 0.5f && MathF.Abs(centre.Y - (view.Height * 0.5f)) < 0.5f
+            && ArtLibrary.IsOpaque(sprite.Name);
     }
 
     // Its own texture ends the batch anyway, so a batch of its own adds no draw call. Faded or
