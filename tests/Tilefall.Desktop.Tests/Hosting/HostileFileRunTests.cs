@@ -53,7 +53,7 @@ public sealed class HostileFileRunTests : IDisposable
             Place.StageFile => Path.Combine(game, "stages", StageFile.FileName(4)),
             Place.ConfigurationBesideTheGame => Path.Combine(game, GameConfiguration.FileName),
             Place.ConfigurationOverride => Path.Combine(data, GameConfiguration.FileName),
-            Place.LogFile => Path.Combine(Directory.CreateDirectory(Path.Combine(data, "logs")).FullName, "tilefall.log"),
+            Place.LogFile => Path.Combine(Directory.CreateDirectory(Path.Combine(data, "logs")).FullName, Desktop.Logging.DevLogFile.FileName),
             Place.JitProfile => Path.Combine(data, GameLauncher.JitProfileName),
             _ => shot,
         };

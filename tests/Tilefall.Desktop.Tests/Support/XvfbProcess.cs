@@ -47,7 +47,7 @@ public static class XvfbProcess
             }
         }
 
-        Directory.Delete(Path.Combine(copy, "fonts"), recursive: true);
+        Directory.Delete(Path.Combine(copy, Desktop.Text.BundledFaces.FolderName), recursive: true);
         return Path.Combine(copy, Path.GetFileName(GameBinary));
     });
 
