@@ -76,7 +76,7 @@ public sealed class LeaderboardClient : IDisposable
         SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/top?count={count}")));
 
     public Task<ServiceAnswer> StandingAsync(DateOnly day, string playerId) =>
-        SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{playerId}")));
+        SendAsync(new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/days/{day:yyyy-MM-dd}/players/{Uri.EscapeDataString(playerId)}")));
 
     /// <summary>A kept replay's text, or null when the service gives none (refused, no answer, later).</summary>
     public async Task<string?> ReplayAsync(DateOnly day, string playerId)
