@@ -1,8 +1,6 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
 using Tilefall.Ball;
 using Tilefall.Board;
-using Tilefall.Flow;
 using Tilefall.Platform;
 using Tilefall.Replays;
 
@@ -54,13 +52,7 @@ internal static class RunExplorer
         var actions = new List<RunAction>(prefix.Actions);
         var replay = prefix with { Actions = actions };
         var continued = actions.Exists(static a => a.Kind == RunActionKind.Continue);
-        using var host = new HeadlessRunner(GameStatics.ResetAll, frameTime: Time.FixedStep);
-        Scenes.GameScenes.RegisterAll();
-        host.Settings.SetInt(StoredKeys.LastScore, 0);
-        host.Settings.SetInt(StoredKeys.Continued, 0);
-        host.Settings.SetInt(StoredKeys.ShowTut, 0);
-        RunTape.Play(replay);
-        host.Open(SceneNames.InGame);
+        using var host = ReplayPlayer.OpenRun(replay);
         var next = 0;
         try
         {
@@ -120,12 +112,9 @@ internal static class RunExplorer
     /// <summary>A launch along <paramref name="degrees"/> at the launcher's speed, as the shooter makes it.</summary>
     private static RunAction Launch(int step, float degrees)
     {
-        var reflected = degrees > 90f;
-        var theta = (reflected ? 180f - degrees : degrees) * (MathF.PI / 180f);
-        var (sin, cos) = DeterministicMath.SinCos(theta);
-        var direction = new Vector2(reflected ? -cos : cos, sin);
+        var (angle, reflected) = LaunchArcRenderer.AngleOf(degrees);
         var speed = SceneObject.FindFirst<Shoot>()!.velocity;
-        return RunAction.Launch(step, speed * direction, degrees);
+        return RunAction.Launch(step, speed * LaunchArcRenderer.LaunchDirection(angle, reflected), degrees);
     }
 
     private static TryResult Measure(Replay tape, TileSpawner spawner)

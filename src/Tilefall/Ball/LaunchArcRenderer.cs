@@ -115,9 +115,22 @@ public sealed class LaunchArcRenderer : Component
     /// <summary>Aims along <paramref name="degrees"/> of <see cref="Direction"/>; sets <see cref="angle"/> and <see cref="reflected"/>.</summary>
     public void SetDirection(float degrees)
     {
-        reflected = degrees > 90f;
-        angle = (reflected ? 180f - degrees : degrees) / DegreesPerRadian;
+        (angle, reflected) = AngleOf(degrees);
         ShowAngle();
+    }
+
+    /// <summary>The arc's <see cref="angle"/> and <see cref="reflected"/> for a direction in degrees.</summary>
+    public static (float Angle, bool Reflected) AngleOf(float degrees)
+    {
+        var reflected = degrees > 90f;
+        return ((reflected ? 180f - degrees : degrees) / DegreesPerRadian, reflected);
+    }
+
+    /// <summary>The unit direction the ball leaves along for an arc's angle, mirrored when reflected.</summary>
+    public static Vector2 LaunchDirection(float angle, bool reflected)
+    {
+        var (sin, cos) = DeterministicMath.SinCos(angle);
+        return new Vector2(reflected ? -cos : cos, sin);
     }
 
     /// <summary>Removes the dots; the angle stays as it was.</summary>

@@ -302,15 +302,8 @@ public sealed class Shoot : Component
             return;
         }
 
-        var (sin, cos) = DeterministicMath.SinCos(theta);
-        var direction = new Vector2(cos, sin);
-        if (arc.reflected)
-        {
-            direction.X = -direction.X;
-        }
-
         _body.Simulated = true;
-        _body.Velocity = velocity * direction;
+        _body.Velocity = velocity * LaunchArcRenderer.LaunchDirection(theta, arc.reflected);
         RunTape.RecordLaunch(_body.Velocity, arc.Direction);
 
         canShoot = false;

@@ -36,6 +36,26 @@ public static class ReplayPlayer
     private const int IdleSteps = 60;
 
     /// <summary>
+    /// A headless runner of the game's scenes with <paramref name="replay"/> playing from the start of
+    /// the play scene it has opened; <paramref name="audio"/>, when given, hears the run's sounds.
+    /// The caller steps it and disposes it.
+    /// </summary>
+    public static HeadlessRunner OpenRun(Replay replay, float frameTime = Time.FixedStep, IAudioOutput? audio = null)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var host = new HeadlessRunner(GameStatics.ResetAll, frameTime: frameTime);
+        Scenes.GameScenes.RegisterAll();
+        if (audio is not null)
+        {
+            Services.Audio = audio;
+        }
+
+        RunTape.Play(replay);
+        host.Open(SceneNames.InGame);
+        return host;
+    }
+
+    /// <summary>
     /// Plays <paramref name="replay"/> at <paramref name="frameTime"/> seconds per frame (the physics
     /// step by default), with the fast-forward key held when <paramref name="fastForward"/>.
     /// </summary>
@@ -47,13 +67,9 @@ public static class ReplayPlayer
             return new ReplayOutcome($"rules version {replay.Rules}; this game plays {Replay.CurrentRules}", 0, 0, 0, 0);
         }
 
-        using var host = new HeadlessRunner(GameStatics.ResetAll, frameTime: frameTime);
-        Scenes.GameScenes.RegisterAll();
         var contacts = new ContactCount();
-        Services.Audio = contacts;
+        using var host = OpenRun(replay, frameTime, contacts);
         var input = fastForward ? new InputFrame(false, default, default(KeySet).With(Key.F)) : InputFrame.None;
-        RunTape.Play(replay);
-        host.Open(SceneNames.InGame);
 
         var clock = Stopwatch.StartNew();
         var startSteps = Time.PhysicsStepCount;
