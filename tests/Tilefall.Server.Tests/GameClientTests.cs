@@ -23,7 +23,7 @@ public sealed class GameClientTests
 
         JoinOutcome? outcome = null;
         DailyLeaderboard.Join("Ana", o => outcome = o);
-        Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.OptedIn), "never joined");
         Assert.Equal(JoinOutcome.Joined, outcome);
         var file = Path.Combine(host.DataFolder, PlayerIdentity.FileName);
         if (!OperatingSystem.IsWindows())
@@ -35,7 +35,7 @@ public sealed class GameClientTests
 
         var score = PlayDailyToTheEnd(host);
 
-        Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "no rank came back");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.LastStanding is not null), "no rank came back");
         Assert.Equal(new Standing(Today, 1, score), DailyLeaderboard.LastStanding);
         Assert.Empty(Directory.GetFiles(Path.Combine(host.DataFolder, "leaderboard-queue")));
     }
@@ -47,17 +47,17 @@ public sealed class GameClientTests
         using var host = NewHost();
         DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
         DailyLeaderboard.Join("Bo", _ => { });
-        Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.OptedIn), "never joined");
 
         // The service goes away: every request fails as a dropped connection does.
         DailyLeaderboard.Configure(Address, host.DataFolder, new Unreachable());
         var score = PlayDailyToTheEnd(host);
-        Assert.True(Until(host, () => DailyLeaderboard.Unreachable), "the failed send was not noticed");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.Unreachable), "the failed send was not noticed");
         Assert.Single(Directory.GetFiles(Path.Combine(host.DataFolder, "leaderboard-queue")));
 
         // Back, as at the next start of the game.
         DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
-        Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "the queued run was not sent");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.LastStanding is not null), "the queued run was not sent");
         Assert.Equal(score, DailyLeaderboard.LastStanding!.Value.Score);
         Assert.False(DailyLeaderboard.Unreachable);
     }
@@ -69,21 +69,21 @@ public sealed class GameClientTests
         using var host = NewHost();
         DailyLeaderboard.Configure(Address, host.DataFolder, service.Handler());
         DailyLeaderboard.Join("Ana", _ => { });
-        Assert.True(Until(host, () => DailyLeaderboard.OptedIn), "never joined");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.OptedIn), "never joined");
         var score = PlayDailyToTheEnd(host);
-        Assert.True(Until(host, () => DailyLeaderboard.LastStanding is not null), "no rank came back");
+        Assert.True(host.UntilAnswered(() => DailyLeaderboard.LastStanding is not null), "no rank came back");
 
         SceneManager.LoadScene(SceneNames.Menu);
         host.RunFrames(3);
         var ranking = SceneObject.FindFirst<DailyRankingView>()!;
         ranking.Open();
-        Assert.True(Until(host, () => ranking.lines[0].Value.Length > 0 && ranking.rank!.Value.Length > 0), "the ranking never came");
+        Assert.True(host.UntilAnswered(() => ranking.lines[0].Value.Length > 0 && ranking.rank!.Value.Length > 0), "the ranking never came");
         Assert.Equal($"1.  Ana   {score}", ranking.lines[0].Value);
         Assert.Equal("Your rank: 1", ranking.rank!.Value);
         Assert.Equal("", ranking.status!.Value);
 
         ranking.WatchBest();
-        Assert.True(Until(host, () => RunTape.PlayingBack && SceneManager.ActiveSceneName == SceneNames.InGame), "the best run did not play");
+        Assert.True(host.UntilAnswered(() => RunTape.PlayingBack && SceneManager.ActiveSceneName == SceneNames.InGame), "the best run did not play");
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class GameClientTests
 
         ranking.Open();
 
-        Assert.True(Until(host, () => ranking.status!.Value == "The leaderboard does not answer"), "no word of the missing answer");
+        Assert.True(host.UntilAnswered(() => ranking.status!.Value == "The leaderboard does not answer"), "no word of the missing answer");
         Assert.False(ranking.watchButton!.ActiveSelf);
     }
 
@@ -115,30 +115,8 @@ public sealed class GameClientTests
         host.Open(SceneNames.InGame);
         host.Step();
         var bot = new AimBot(host, 7);
-        Assert.True(host.RunUntil(() =>
-        {
-            bot.Step();
-            return RunTape.RunOver;
-        }, 60 * 60 * 30), "the run never ended");
+        Assert.True(bot.PlayUntil(() => RunTape.RunOver, 60 * 60 * 30), "the run never ended");
         return TileSpawner.score;
-    }
-
-    /// <summary>Runs frames (which hand the workers' answers to the game) until the condition holds; a minute is only reached by a fault.</summary>
-    private static bool Until(HeadlessHost host, Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 60_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline)
-            {
-                return false;
-            }
-
-            host.Step();
-            Thread.Sleep(5);
-        }
-
-        return true;
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider

@@ -93,11 +93,15 @@ public sealed class AimBot
     }
 
     /// <summary>Runs frames until the run is over; false if it was not within <paramref name="maxFrames"/>.</summary>
-    public bool PlayUntilRunOver(int maxFrames)
+    public bool PlayUntilRunOver(int maxFrames) => PlayUntil(() => RunOver, maxFrames);
+
+    /// <summary>Plays frame by frame until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool PlayUntil(Func<bool> done, int maxFrames)
     {
+        ArgumentNullException.ThrowIfNull(done);
         for (var i = 0; i < maxFrames; i++)
         {
-            if (RunOver)
+            if (done())
             {
                 return true;
             }
@@ -105,7 +109,7 @@ public sealed class AimBot
             Step();
         }
 
-        return RunOver;
+        return done();
     }
 
     /// <summary>

@@ -125,6 +125,29 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames, a moment apart so the workers get to answer (their answers reach the game through
+    /// the frame thread's queue), until <paramref name="condition"/> holds; false after a minute,
+    /// which only a fault reaches.
+    /// </summary>
+    public bool UntilAnswered(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var deadline = Environment.TickCount64 + 60_000;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > deadline)
+            {
+                return false;
+            }
+
+            Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
     {

@@ -31,7 +31,7 @@ public sealed class ServiceAnswerTests
 
         DailyLeaderboard.Join("Ana", o => outcome = o);
 
-        Assert.True(Until(host, () => outcome is not null), "the join never came back");
+        Assert.True(host.UntilAnswered(() => outcome is not null), "the join never came back");
         Assert.Equal(JoinOutcome.NoAnswer, outcome);
         Assert.False(DailyLeaderboard.OptedIn);
         Assert.False(File.Exists(Path.Combine(host.DataFolder, PlayerIdentity.FileName)));
@@ -45,7 +45,7 @@ public sealed class ServiceAnswerTests
 
         DailyLeaderboard.Join("Ana", o => outcome = o);
 
-        Assert.True(Until(host, () => outcome is not null), "the join never came back");
+        Assert.True(host.UntilAnswered(() => outcome is not null), "the join never came back");
         Assert.Equal(JoinOutcome.Refused, outcome);
     }
 
@@ -58,7 +58,7 @@ public sealed class ServiceAnswerTests
 
         DailyLeaderboard.FetchStanding(new DateOnly(2027, 1, 3), s => (asked, standing) = (true, s));
 
-        Assert.True(Until(host, () => asked), "the standing never came back");
+        Assert.True(host.UntilAnswered(() => asked), "the standing never came back");
         Assert.Null(standing);
     }
 
@@ -90,24 +90,6 @@ public sealed class ServiceAnswerTests
 
         DailyLeaderboard.Configure(Address, host.DataFolder, new Always(status, body));
         return host;
-    }
-
-    /// <summary>Runs frames (which hand the workers' answers to the game) until the condition holds; a minute is only reached by a fault.</summary>
-    private static bool Until(HeadlessHost host, Func<bool> condition)
-    {
-        var deadline = Environment.TickCount64 + 60_000;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > deadline)
-            {
-                return false;
-            }
-
-            host.Step();
-            Thread.Sleep(1);
-        }
-
-        return true;
     }
 
     /// <summary>Answers every request with the same status and body.</summary>

@@ -55,11 +55,7 @@ internal sealed record LiveRun(Replay Tape, int Score, int Contacts, ulong Trace
         host.Open(SceneNames.InGame);
         host.Step();
         var bot = new AimBot(host, 5);
-        Assert.True(host.RunUntil(() =>
-        {
-            bot.Step();
-            return RunTape.RunOver;
-        }, 60 * 60 * 30), "the run never ended");
+        Assert.True(bot.PlayUntil(() => RunTape.RunOver, 60 * 60 * 30), "the run never ended");
         return TileSpawner.score;
     }
 }
